@@ -1,0 +1,45 @@
+using System.Numerics;
+
+namespace Kelvadrome.Platform.Text;
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>How a label lays out its text. Rich text means colour and link tags are read, not drawn.</summary>
+public readonly record struct TextStyle(
+    float FontSize,
+    TextAnchor Alignment = TextAnchor.MiddleCenter,
+    bool Bold = false,
+    bool Wrap = true,
+    bool RichText = true,
+    float LineSpacing = 1f);
+
+/// <summary>
+/// The drawn characters of a label: four vertices per drawn character, in text order, in the label's
+/// local space (origin at the centre of its rectangle, y up), each quad ordered top-left, top-right,
+/// bottom-right, bottom-left. Blanks, line breaks and markup have no vertices.
+/// </summary>
+public sealed class TextMesh
+{
+    public static readonly TextMesh Empty = new([]);
+
+    public TextMesh(IReadOnlyList<Vector2> vertices) => Vertices = vertices;
+
+    public IReadOnlyList<Vector2> Vertices { get; }
+
+    public int CharacterCount => Vertices.Count / 4;
+}
+
+/// <summary>Measures and lays out label text. The window shapes with real fonts; tests use fixed metrics.</summary>
+public interface ITextLayout
+{
+    /// <summary>Width of the text on one line, markup not drawn.</summary>
+    float PreferredWidth(string text, TextStyle style);
+
+    /// <summary>Lays the text out in a rectangle of the given size.</summary>
+    TextMesh Layout(string text, TextStyle style, Vector2 rectSize);
+}
