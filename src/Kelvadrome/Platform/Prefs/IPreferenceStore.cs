@@ -1,0 +1,24 @@
+namespace Kelvadrome.Platform.Prefs;
+
+/// <summary>The persistent key-value store: 32-bit ints, 32-bit floats and texts under text keys.</summary>
+public interface IPreferenceStore
+{
+    int GetInt(string key, int defaultValue = 0);
+
+    float GetFloat(string key, float defaultValue = 0f);
+
+    string GetString(string key, string defaultValue = "");
+
+    void SetInt(string key, int value);
+
+    void SetFloat(string key, float value);
+
+    void SetString(string key, string value);
+
+    bool HasKey(string key);
+
+    void DeleteAll();
+
+    /// <summary>Writes pending changes to storage now.</summary>
+    void Save();
+}
