@@ -1,0 +1,163 @@
+using System.Numerics;
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Platform.Input;
+
+/// <summary>
+/// Turns pointer presses, moves and releases (in canvas units) into drag and tap events on the node
+/// under the pointer. The pressed node is the topmost shown node whose picture or text catches taps;
+/// drag events go to the nearest node from it upwards that handles them, and keep going there until
+/// the release, wherever the pointer goes. A press that moves less than <see cref="DragThreshold"/>
+/// before the release is a tap.
+/// </summary>
+public sealed class InputRouter
+{
+    private readonly Func<Node> _root;
+    private Node? _pressed;
+    private Vector2 _pressPosition;
+    private Component? _dragTarget;
+    private bool _dragging;
+
+    public InputRouter(Func<Node> root) => _root = root;
+
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The pointer's last known position in canvas units.</summary>
+    public Vector2 PointerPosition { get; private set; }
+
+    public bool IsPressed => _pressed != null;
+
+    public void PointerDown(Vector2 position)
+    {
+        PointerPosition = position;
+        _pressPosition = position;
+        _pressed = HitTest(position);
+        _dragging = false;
+        _dragTarget = _pressed == null ? null : FindHandler<IBeginDragHandler>(_pressed) as Component
+            ?? FindHandler<IDragHandler>(_pressed) as Component;
+    }
+
+    public void PointerMove(Vector2 position)
+    {
+        PointerPosition = position;
+        if (_pressed == null || _dragTarget == null)
+        {
+            return;
+        }
+
+        if (!_dragging)
+        {
+            if (Vector2.Distance(position, _pressPosition) < DragThreshold)
+            {
+                return;
+            }
+
+            _dragging = true;
+            (_dragTarget as IBeginDragHandler)?.OnBeginDrag(new PointerEvent(position));
+        }
+
+        if (_dragTarget.Node.Destroyed)
+        {
+            return;
+        }
+
+        (_dragTarget as IDragHandler)?.OnDrag(new PointerEvent(position));
+    }
+
+    public void PointerUp(Vector2 position)
+    {
+        PointerPosition = position;
+        var pressed = _pressed;
+        var target = _dragTarget;
+        var dragging = _dragging;
+        _pressed = null;
+        _dragTarget = null;
+        _dragging = false;
+        if (pressed == null)
+        {
+            return;
+        }
+
+        if (dragging)
+        {
+            if (target is IEndDragHandler end && !target.Node.Destroyed)
+            {
+                end.OnEndDrag(new PointerEvent(position));
+            }
+
+            return;
+        }
+
+        if (pressed.Destroyed || !pressed.ActiveInHierarchy || HitTest(position) is not { } released)
+        {
+            return;
+        }
+
+        // A tap lands on the nearest button or tap handler above the released node, if the press began under it.
+        for (var n = released; n != null; n = n.Parent)
+        {
+            var button = n.GetComponent<Button>();
+            var click = n.GetComponent<IPointerClickHandler>();
+            if (button == null && click == null)
+            {
+                continue;
+            }
+
+            if (!IsSelfOrAncestor(n, pressed))
+            {
+                return;
+            }
+
+            click?.OnPointerClick(new PointerEvent(position));
+            button?.Click();
+            return;
+        }
+    }
+
+    /// <summary>The topmost shown node under the point whose graphic catches taps, or null.</summary>
+    public Node? HitTest(Vector2 position) => HitTest(_root(), position);
+
+    private static Node? HitTest(Node node, Vector2 position)
+    {
+        if (!node.ActiveSelf || node.Destroyed)
+        {
+            return null;
+        }
+
+        for (var i = node.ChildCount - 1; i >= 0; i--)
+        {
+            if (HitTest(node.GetChild(i), position) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return node.Graphic is { RaycastTarget: true } && node.ContainsWorldPoint(position) ? node : null;
+    }
+
+    private static T? FindHandler<T>(Node node) where T : class
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n.GetComponent<T>() is { } handler)
+            {
+                return handler;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsSelfOrAncestor(Node candidate, Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n == candidate)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Platform.Particles;
+
+/// <summary>What a particle system draws its particles with: a picture tinted by a colour.</summary>
+public sealed record ParticleMaterial(string SpriteKey, Color Tint);
+
+public struct Particle
+{
+    public Vector2 Position;
+    public Vector2 Velocity;
+    public float Age;
+    public float Lifetime;
+    public float StartSize;
+    public float Spin;
+    public float Rotation;
+}
+
+/// <summary>
+/// A burst of particles in its node's local space, simulated by the engine each frame. It draws its
+/// particles with <see cref="Material"/>. It keeps its own random source so that effects never change
+/// the game's draws.
+/// </summary>
+public sealed class ParticleSystem : Component
+{
+    private static int _seed = 1;
+    private readonly System.Random _random = new(_seed++);
+    private readonly List<Particle> _particles = [];
+
+    public ParticleMaterial? Material { get; set; }
+
+    public int BurstCount { get; set; } = 12;
+
+    public float Lifetime { get; set; } = 0.6f;
+
+    public float Speed { get; set; } = 420f;
+
+    public float StartSize { get; set; } = 36f;
+
+    public float Gravity { get; set; } = -900f;
+
+    public bool IsPlaying { get; private set; }
+
+    public IReadOnlyList<Particle> Particles => _particles;
+
+    public void Play()
+    {
+        IsPlaying = true;
+        for (var i = 0; i < BurstCount; i++)
+        {
+            var angle = (float)(_random.NextDouble() * Math.PI * 2);
+            var speed = Speed * (0.35f + 0.65f * (float)_random.NextDouble());
+            _particles.Add(new Particle
+            {
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Lifetime = Lifetime * (0.6f + 0.4f * (float)_random.NextDouble()),
+                StartSize = StartSize * (0.5f + 0.5f * (float)_random.NextDouble()),
+                Spin = (float)(_random.NextDouble() * 720 - 360),
+            });
+        }
+
+        Engine.Particles.Register(this);
+    }
+
+    public void Stop()
+    {
+        IsPlaying = false;
+        _particles.Clear();
+    }
+
+    /// <summary>Advances the particles; false once none is left.</summary>
+    internal bool Step(float dt)
+    {
+        if (Node.Destroyed)
+        {
+            return false;
+        }
+
+        for (var i = _particles.Count - 1; i >= 0; i--)
+        {
+            var p = _particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                _particles.RemoveAt(i);
+                continue;
+            }
+
+            p.Velocity.Y += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
+            _particles[i] = p;
+        }
+
+        IsPlaying = _particles.Count > 0;
+        return IsPlaying;
+    }
+}
+
+/// <summary>Steps every playing particle system once per frame.</summary>
+public sealed class ParticleService
+{
+    private readonly List<ParticleSystem> _playing = [];
+
+    public int PlayingCount => _playing.Count;
+
+    internal void Register(ParticleSystem system)
+    {
+        if (!_playing.Contains(system))
+        {
+            _playing.Add(system);
+        }
+    }
+
+    internal void Update(float dt) => _playing.RemoveAll(s => !s.Step(dt));
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+
+namespace Kelvadrome.Platform.Scene;
+
+/// <summary>
+/// A scene object and UI node. Its local position is relative to its parent's origin, y up; its
+/// rectangle of <see cref="Size"/> sits on that position at <see cref="Pivot"/> (0.5, 0.5: centred).
+/// Children draw after their parent, in sibling order.
+/// </summary>
+public class Node
+{
+    private readonly List<Node> _children = [];
+    private readonly List<Component> _components = [];
+    private bool _activeSelf = true;
+
+    public Node(string name = "Node") => Name = name;
+
+    public string Name { get; set; }
+
+    public Node? Parent { get; private set; }
+
+    public IReadOnlyList<Node> Children => _children;
+
+    public int ChildCount => _children.Count;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public Vector3 LocalPosition { get; set; }
+
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>Rotation about the view axis, degrees, counter-clockwise.</summary>
+    public float Rotation { get; set; }
+
+    public Vector2 Size { get; set; }
+
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+
+    /// <summary>The first drawing component added: what the window draws for this node.</summary>
+    public Graphic? Graphic { get; private set; }
+
+    public bool Destroyed { get; private set; }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var n = this; n != null; n = n.Parent)
+            {
+                if (!n._activeSelf)
+                {
+                    return false;
+                }
+            }
+
+            return !Destroyed;
+        }
+    }
+
+    public float LocalX
+    {
+        get => LocalPosition.X;
+        set => LocalPosition = LocalPosition with { X = value };
+    }
+
+    public float LocalY
+    {
+        get => LocalPosition.Y;
+        set => LocalPosition = LocalPosition with { Y = value };
+    }
+
+    public void SetActive(bool active) => _activeSelf = active;
+
+    /// <summary>Makes this node a child of <paramref name="parent"/> (last sibling), or a root when null.</summary>
+    public void SetParent(Node? parent, bool keepWorldPosition = false)
+    {
+        var world = LocalToWorld(Vector2.Zero);
+        Parent?._children.Remove(this);
+        Parent = parent;
+        parent?._children.Add(this);
+        if (keepWorldPosition && parent != null)
+        {
+            var local = parent.WorldToLocal(world);
+            LocalPosition = new Vector3(local, LocalPosition.Z);
+        }
+    }
+
+    public T Add<T>(T child) where T : Node
+    {
+        child.SetParent(this);
+        return child;
+    }
+
+    public Node GetChild(int index) => _children[index];
+
+    /// <summary>The child with this name, or a descendant by a path of names separated by '/'.</summary>
+    public Node? Find(string path)
+    {
+        var node = this;
+        foreach (var part in path.Split('/'))
+        {
+            node = node._children.FirstOrDefault(c => c.Name == part);
+            if (node == null)
+            {
+                return null;
+            }
+        }
+
+        return node;
+    }
+
+    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null)
+        {
+            return;
+        }
+
+        var siblings = Parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public T AddComponent<T>(T component) where T : Component
+    {
+        component.Attach(this);
+        _components.Add(component);
+        if (component is Graphic g && Graphic == null)
+        {
+            Graphic = g;
+        }
+
+        return component;
+    }
+
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+        {
+            if (c is T t)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>This node's components of type T and its descendants', in hierarchy order, own first.</summary>
+    public List<T> GetComponentsInChildren<T>() where T : class
+    {
+        var found = new List<T>();
+        Collect(this, found);
+        return found;
+
+        static void Collect(Node node, List<T> into)
+        {
+            foreach (var c in node._components)
+            {
+                if (c is T t)
+                {
+                    into.Add(t);
+                }
+            }
+
+            foreach (var child in node._children)
+            {
+                Collect(child, into);
+            }
+        }
+    }
+
+    /// <summary>The transform from this node's local space to the world (canvas) space.</summary>
+    public Matrix3x2 LocalToWorldMatrix()
+    {
+        var m = LocalMatrix();
+        for (var p = Parent; p != null; p = p.Parent)
+        {
+            m *= p.LocalMatrix();
+        }
+
+        return m;
+    }
+
+    public Vector2 LocalToWorld(Vector2 local) => Vector2.Transform(local, LocalToWorldMatrix());
+
+    public Vector2 WorldToLocal(Vector2 world) =>
+        Matrix3x2.Invert(LocalToWorldMatrix(), out var inverse) ? Vector2.Transform(world, inverse) : Vector2.Zero;
+
+    /// <summary>The node's rectangle in its own space: (min x, min y, width, height).</summary>
+    public Rect LocalRect => new(-Pivot.X * Size.X, -Pivot.Y * Size.Y, Size.X, Size.Y);
+
+    public bool ContainsWorldPoint(Vector2 world) => LocalRect.Contains(WorldToLocal(world));
+
+    /// <summary>Removes the node and its subtree from the scene now. Its animations stop.</summary>
+    public static void Destroy(Node? node)
+    {
+        if (node == null || node.Destroyed)
+        {
+            return;
+        }
+
+        node.Parent?._children.Remove(node);
+        node.Parent = null;
+        node.MarkDestroyed();
+    }
+
+    private void MarkDestroyed()
+    {
+        Destroyed = true;
+        Engine.Current?.Tweens.Kill(this);
+        foreach (var c in _components)
+        {
+            c.OnDestroy();
+        }
+
+        foreach (var child in _children)
+        {
+            child.MarkDestroyed();
+        }
+    }
+
+    private Matrix3x2 LocalMatrix() =>
+        Matrix3x2.CreateScale(LocalScale.X, LocalScale.Y)
+        * Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f)
+        * Matrix3x2.CreateTranslation(LocalPosition.X, LocalPosition.Y);
+
+    public override string ToString() => Name;
+}
+
+/// <summary>An axis-aligned rectangle from its minimum corner; left and bottom edges inside, right and top outside.</summary>
+public readonly record struct Rect(float X, float Y, float Width, float Height)
+{
+    public float XMax => X + Width;
+
+    public float YMax => Y + Height;
+
+    public Vector2 Center => new(X + Width / 2, Y + Height / 2);
+
+    public bool Contains(Vector2 p) => p.X >= X && p.X < XMax && p.Y >= Y && p.Y < YMax;
+}

@@ -1,0 +1,129 @@
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Platform.Tweening;
+
+/// <summary>
+/// Tweens and callbacks placed on one timeline: inserted at a time, appended after what is there,
+/// joined to the start of the last appended step, with pauses. Each step runs its own completion
+/// when the timeline passes its end; the sequence's completion runs after the last step.
+/// </summary>
+public sealed class Sequence : Tween
+{
+    private readonly List<Step> _steps = [];
+    private float _lastAppendStart;
+
+    internal Sequence()
+        : base(null, 0f, null, null)
+    {
+        SetEase(Ease.Linear);
+    }
+
+    public Sequence Insert(float time, Tween tween)
+    {
+        Adopt(tween);
+        _steps.Add(new Step(time, tween, null));
+        Duration = Math.Max(Duration, time + tween.TotalDuration);
+        return this;
+    }
+
+    public Sequence Append(Tween tween)
+    {
+        _lastAppendStart = Duration;
+        return Insert(Duration, tween);
+    }
+
+    public Sequence Join(Tween tween) => Insert(_lastAppendStart, tween);
+
+    public Sequence AppendInterval(float seconds)
+    {
+        Duration += Math.Max(0f, seconds);
+        return this;
+    }
+
+    public Sequence AppendCallback(Action callback)
+    {
+        _steps.Add(new Step(Duration, null, callback));
+        return this;
+    }
+
+    public Sequence InsertCallback(float time, Action callback)
+    {
+        _steps.Add(new Step(time, null, callback));
+        Duration = Math.Max(Duration, time);
+        return this;
+    }
+
+    internal override void Goto(float elapsed)
+    {
+        base.Goto(elapsed);
+        foreach (var step in _steps.ToArray())
+        {
+            var local = elapsed - step.At;
+            if (local < 0f || step.Done)
+            {
+                continue;
+            }
+
+            if (step.Tween is { } tween)
+            {
+                if (tween.IsKilled)
+                {
+                    step.Done = true;
+                    continue;
+                }
+
+                tween.Goto(Math.Min(local, tween.TotalDuration));
+                if (local >= tween.TotalDuration)
+                {
+                    step.Done = true;
+                    tween.MarkComplete();
+                }
+            }
+            else
+            {
+                step.Done = true;
+                step.Callback!();
+            }
+        }
+    }
+
+    /// <summary>Stops the steps that animate <paramref name="node"/>; the rest of the timeline goes on.</summary>
+    internal void KillStepsOf(Node node)
+    {
+        foreach (var step in _steps)
+        {
+            if (step.Tween is Sequence inner)
+            {
+                inner.KillStepsOf(node);
+            }
+            else if (step.Tween != null && step.Tween.Target == node)
+            {
+                step.Tween.IsKilled = true;
+            }
+        }
+    }
+
+    private static void Adopt(Tween tween)
+    {
+        if (tween.InSequence || tween.Started)
+        {
+            throw new InvalidOperationException("a tween joins one sequence before it starts");
+        }
+
+        if (tween.Loops < 0)
+        {
+            throw new InvalidOperationException("an endless tween cannot be a step of a sequence");
+        }
+
+        tween.InSequence = true;
+        Engine.Current?.Tweens.Detach(tween);
+    }
+
+    private sealed class Step(float at, Tween? tween, Action? callback)
+    {
+        public float At { get; } = at;
+        public Tween? Tween { get; } = tween;
+        public Action? Callback { get; } = callback;
+        public bool Done { get; set; }
+    }
+}

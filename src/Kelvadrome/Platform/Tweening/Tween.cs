@@ -1,0 +1,139 @@
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Platform.Tweening;
+
+/// <summary>
+/// An animation of one value over a duration. Its state is computed from the time elapsed since it
+/// started, never by adding up frame steps, so one long frame and two short ones end in the same
+/// state. The start value is read when the tween begins (after any delay).
+/// </summary>
+public class Tween
+{
+    private readonly Action? _begin;
+    private readonly Action<float>? _apply;
+    private Action? _onComplete;
+
+    internal Tween(Node? target, float duration, Action? begin, Action<float>? apply)
+    {
+        Target = target;
+        Duration = Math.Max(0f, duration);
+        _begin = begin;
+        _apply = apply;
+    }
+
+    /// <summary>The node whose animations this belongs to: finishing or killing that node's animations includes it.</summary>
+    public Node? Target { get; private set; }
+
+    public float Duration { get; protected set; }
+
+    public Ease Ease { get; private set; } = Ease.OutQuad;
+
+    /// <summary>Number of passes; -1 repeats without end, each pass starting again from the start value.</summary>
+    public int Loops { get; private set; } = 1;
+
+    public bool IsComplete { get; private set; }
+
+    public bool IsKilled { get; internal set; }
+
+    public bool IsActive => !IsComplete && !IsKilled;
+
+    internal bool Started { get; private set; }
+
+    internal double StartTime { get; set; }
+
+    internal bool InSequence { get; set; }
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    public Tween SetLoops(int loops)
+    {
+        Loops = loops == 0 ? 1 : loops;
+        return this;
+    }
+
+    public Tween SetTarget(Node? target)
+    {
+        Target = target;
+        return this;
+    }
+
+    /// <summary>Adds an action run once when the tween completes (also when finished early).</summary>
+    public Tween OnComplete(Action action)
+    {
+        _onComplete += action;
+        return this;
+    }
+
+    /// <summary>Total length of all passes; infinite for endless loops.</summary>
+    internal float TotalDuration => Loops < 0 ? float.PositiveInfinity : Duration * Loops;
+
+    /// <summary>Shows the state at <paramref name="elapsed"/> seconds after the start.</summary>
+    internal virtual void Goto(float elapsed)
+    {
+        if (!Started)
+        {
+            Started = true;
+            _begin?.Invoke();
+        }
+
+        if (Target is { Destroyed: true })
+        {
+            return;
+        }
+
+        float t;
+        if (Duration <= 0f)
+        {
+            t = 1f;
+        }
+        else if (elapsed >= TotalDuration)
+        {
+            t = 1f;
+        }
+        else
+        {
+            t = elapsed % Duration / Duration;
+        }
+
+        _apply?.Invoke(Easing.Apply(Ease, t));
+    }
+
+    /// <summary>Jumps to the end and runs the completion once.</summary>
+    internal void Finish()
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+
+        if (Loops < 0)
+        {
+            Goto(0f);
+            if (Target is not { Destroyed: true })
+            {
+                _apply?.Invoke(Easing.Apply(Ease, 1f));
+            }
+        }
+        else
+        {
+            Goto(TotalDuration);
+        }
+
+        MarkComplete();
+    }
+
+    internal void MarkComplete()
+    {
+        if (IsComplete)
+        {
+            return;
+        }
+
+        IsComplete = true;
+        _onComplete?.Invoke();
+    }
+}

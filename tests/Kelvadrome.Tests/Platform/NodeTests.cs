@@ -1,0 +1,62 @@
+using System.Numerics;
+using Kelvadrome.Platform.Scene;
+using Xunit;
+
+namespace Kelvadrome.Tests.Platform;
+
+public class NodeTests
+{
+    private readonly TestEngine _t = new();
+
+    [Fact]
+    public void ChildrenAreFoundByNameAndPathAndKeepSiblingOrder()
+    {
+        var root = new Node("root");
+        var a = root.Add(new Node("a"));
+        var b = root.Add(new Node("b"));
+        var deep = a.Add(new Node("deep"));
+
+        Assert.Same(deep, root.Find("a/deep"));
+        Assert.Null(root.Find("a/none"));
+        b.SetAsFirstSibling();
+        Assert.Equal(["b", "a"], root.Children.Select(c => c.Name));
+        Assert.Equal(1, a.GetSiblingIndex());
+    }
+
+    [Fact]
+    public void ActiveInHierarchyFollowsEveryAncestor()
+    {
+        var root = new Node();
+        var child = root.Add(new Node());
+        root.SetActive(false);
+        Assert.True(child.ActiveSelf);
+        Assert.False(child.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void LocalAndWorldSpacesConvertThroughScaleAndPosition()
+    {
+        var parent = new Node { LocalPosition = new Vector3(100, 50, 0), LocalScale = new Vector3(2, 2, 1) };
+        var child = parent.Add(new Node { LocalPosition = new Vector3(10, 10, 0) });
+
+        Assert.Equal(new Vector2(120, 70), child.LocalToWorld(Vector2.Zero));
+        Assert.Equal(new Vector2(-10, -10), child.WorldToLocal(new Vector2(100, 50)));
+    }
+
+    [Fact]
+    public void DestroyRemovesTheSubtreeAndStopsItsAnimations()
+    {
+        var parent = _t.Engine.Root.Add(new Node());
+        var child = parent.Add(new Node());
+        var completed = false;
+        _t.Engine.Tweens.MoveLocalX(child, 100, 0.2f).OnComplete(() => completed = true);
+
+        Node.Destroy(parent);
+        _t.RunFor(0.5f);
+
+        Assert.True(child.Destroyed);
+        Assert.Empty(_t.Engine.Root.Children);
+        Assert.False(completed);
+        Assert.Equal(0f, child.LocalX);
+    }
+}
