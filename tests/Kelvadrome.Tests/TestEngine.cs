@@ -18,7 +18,7 @@ public sealed class TestEngine
     {
         Log = new MemoryLog();
         Audio = new RecordingAudio();
-        Prefs = new DictionaryPrefs();
+        Prefs = new MemoryPreferenceStore();
         Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, new NoAssets(), new FixedTextLayout(), Audio));
         Kelvadrome.State.Settings.Store = Prefs;
     }
@@ -29,7 +29,7 @@ public sealed class TestEngine
 
     public RecordingAudio Audio { get; }
 
-    public IPreferenceStore Prefs { get; }
+    public MemoryPreferenceStore Prefs { get; }
 
     public void Tick(float dt = 1f / 60f) => Engine.Tick(dt);
 
@@ -45,30 +45,5 @@ public sealed class TestEngine
         public float PreferredWidth(string text, TextStyle style) => text.Length * style.FontSize * 0.5f;
 
         public TextMesh Layout(string text, TextStyle style, Vector2 rectSize) => TextMesh.Empty;
-    }
-
-    private sealed class DictionaryPrefs : IPreferenceStore
-    {
-        private readonly Dictionary<string, object> _values = [];
-
-        public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-
-        public float GetFloat(string key, float defaultValue = 0) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
-
-        public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-
-        public void SetInt(string key, int value) => _values[key] = value;
-
-        public void SetFloat(string key, float value) => _values[key] = value;
-
-        public void SetString(string key, string value) => _values[key] = value;
-
-        public bool HasKey(string key) => _values.ContainsKey(key);
-
-        public void DeleteAll() => _values.Clear();
-
-        public void Save()
-        {
-        }
     }
 }
