@@ -36,6 +36,12 @@ public class Node
 
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Children show only inside this node's rectangle, as in a scroll view's viewport: the window
+    /// draws them with a scissor of that rectangle, and taps outside it do not reach them.
+    /// </summary>
+    public bool ClipsChildren { get; set; }
+
     /// <summary>The first drawing component added: what the window draws for this node.</summary>
     public Graphic? Graphic { get; private set; }
 
