@@ -186,6 +186,35 @@ public class Node
         }
     }
 
+    /// <summary>
+    /// A copy of this node and its whole subtree, each with copies of its components in the same
+    /// order, attached nowhere. Components copy themselves (see <see cref="Component.Copy"/>).
+    /// </summary>
+    public Node Clone()
+    {
+        var copy = new Node(Name)
+        {
+            LocalPosition = LocalPosition,
+            LocalScale = LocalScale,
+            Rotation = Rotation,
+            Size = Size,
+            Pivot = Pivot,
+            ClipsChildren = ClipsChildren,
+            _activeSelf = _activeSelf,
+        };
+        foreach (var c in _components)
+        {
+            copy.AddComponent(c.Copy());
+        }
+
+        foreach (var child in _children)
+        {
+            copy.Add(child.Clone());
+        }
+
+        return copy;
+    }
+
     /// <summary>The transform from this node's local space to the world (canvas) space.</summary>
     public Matrix3x2 LocalToWorldMatrix()
     {
