@@ -14,12 +14,13 @@ namespace Kelvadrome.Tests;
 /// <summary>A fresh headless engine for one test: in-memory store, recording audio, seeded chance.</summary>
 public sealed class TestEngine
 {
-    public TestEngine(int seed = 1234)
+    /// <param name="textLayout">Metrics for label text; by default texts have a width but no drawn characters.</param>
+    public TestEngine(int seed = 1234, ITextLayout? textLayout = null)
     {
         Log = new MemoryLog();
         Audio = new RecordingAudio();
         Prefs = new MemoryPreferenceStore();
-        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, new NoAssets(), new FixedTextLayout(), Audio));
+        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, new NoAssets(), textLayout ?? new FixedTextLayout(), Audio));
         Kelvadrome.State.Settings.Store = Prefs;
     }
 
