@@ -149,7 +149,10 @@ public static class TextLayoutEngine
                 if (i > lineStart && CanBreakBefore(shaped, i)) lastBreak = i;
                 while (wrap && i > lineStart && width + cluster.Advance > maxWidth + Slack)
                 {
-                    int at = lastBreak > lineStart ? lastBreak : ForcedBreak(shaped, lineStart, i);
+                    int at;
+                    if (lastBreak > lineStart) at = lastBreak;
+                    else if (MayForceBreakBefore(shaped, i)) at = i;
+                    else break;
                     lines.Add((lineStart, at, p.BaseLevel));
                     lineStart = at;
                     width = 0;
@@ -162,15 +165,13 @@ public static class TextLayoutEngine
     }
 
     /// <summary>
-    /// A word wider than the line breaks before the overflowing cluster, unless that would start a
-    /// line with closing punctuation or a mark that belongs to the letter before it.
+    /// A word wider than the line breaks before the overflowing cluster, except before closing
+    /// punctuation or a mark that belongs to the letter before it, or after an opening bracket:
+    /// those hang past the edge instead.
     /// </summary>
-    private static int ForcedBreak(ShapedText shaped, int lineStart, int overflowing)
-    {
-        int at = overflowing;
-        while (at - 1 > lineStart && StaysWithPrevious(FirstCodePoint(shaped, shaped.Clusters[at]))) at--;
-        return at;
-    }
+    private static bool MayForceBreakBefore(ShapedText shaped, int i) =>
+        !StaysWithPrevious(FirstCodePoint(shaped, shaped.Clusters[i])) &&
+        !TextChars.MayNotEndLine(LastCodePoint(shaped, shaped.Clusters[i - 1]));
 
     private static bool CanBreakBefore(ShapedText shaped, int i)
     {
