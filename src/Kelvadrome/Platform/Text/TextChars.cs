@@ -50,12 +50,15 @@ public static class TextChars
         (cp >= 0xFF01 && cp <= 0xFF60) ||
         (cp >= 0x20000 && cp <= 0x3FFFD);
 
-    /// <summary>Marks that may not begin a line (closing punctuation, the long-vowel mark, small kana).</summary>
+    /// <summary>
+    /// Characters that may not begin a line: closing punctuation, the long-vowel mark, small kana,
+    /// and the Thai vowels written after their consonant.
+    /// </summary>
     public static bool MayNotStartLine(int cp) =>
-        cp <= 0xFFFF && "、。，．：；？！）」』】〕〉》｝〙〗ー々ゝゞヽヾぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ・,.:;?!)]}%".Contains((char)cp);
+        cp is 0x0E30 or 0x0E32 or 0x0E33 or 0x0E45 or 0x0E46 || cp <= 0xFFFF && "、。，．：；？！）」』】〕〉》｝〙〗ー々ゝゞヽヾぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ・,.:;?!)]}%".Contains((char)cp);
 
-    /// <summary>Marks that may not end a line (opening brackets).</summary>
-    public static bool MayNotEndLine(int cp) => cp <= 0xFFFF && "（「『【〔〈《｛〘〖([{".Contains((char)cp);
+    /// <summary>Characters that may not end a line: opening brackets and the Thai vowels written before their consonant.</summary>
+    public static bool MayNotEndLine(int cp) => cp is >= 0x0E40 and <= 0x0E44 || cp <= 0xFFFF && "（「『【〔〈《｛〘〖([{".Contains((char)cp);
 
     /// <summary>Combining marks and joiners: they stay with the character before them.</summary>
     public static bool IsAttached(int cp)

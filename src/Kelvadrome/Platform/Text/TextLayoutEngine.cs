@@ -149,10 +149,8 @@ public static class TextLayoutEngine
                 if (i > lineStart && CanBreakBefore(shaped, i)) lastBreak = i;
                 while (wrap && i > lineStart && width + cluster.Advance > maxWidth + Slack)
                 {
-                    int at;
-                    if (lastBreak > lineStart) at = lastBreak;
-                    else if (MayForceBreakBefore(shaped, i)) at = i;
-                    else break;
+                    int at = lastBreak > lineStart ? lastBreak : ForcedBreak(shaped, lineStart, i);
+                    if (at <= lineStart) break;
                     lines.Add((lineStart, at, p.BaseLevel));
                     lineStart = at;
                     width = 0;
@@ -165,13 +163,23 @@ public static class TextLayoutEngine
     }
 
     /// <summary>
-    /// A word wider than the line breaks before the overflowing cluster, except before closing
-    /// punctuation or a mark that belongs to the letter before it, or after an opening bracket:
-    /// those hang past the edge instead.
+    /// A word wider than the line breaks inside itself, at the last place before the overflowing
+    /// cluster that splits no letter from its marks, starts no line with closing punctuation or a
+    /// Thai following vowel and ends none with an opening bracket or a Thai leading vowel. A word
+    /// with no such place hangs past the edge. Returns -1 for none.
     /// </summary>
-    private static bool MayForceBreakBefore(ShapedText shaped, int i) =>
-        !StaysWithPrevious(FirstCodePoint(shaped, shaped.Clusters[i])) &&
-        !TextChars.MayNotEndLine(LastCodePoint(shaped, shaped.Clusters[i - 1]));
+    private static int ForcedBreak(ShapedText shaped, int lineStart, int overflowing)
+    {
+        for (int at = overflowing; at > lineStart; at--)
+        {
+            var before = shaped.Clusters[at - 1];
+            if (IsBlank(shaped, before)) return -1;
+            if (!StaysWithPrevious(FirstCodePoint(shaped, shaped.Clusters[at])) &&
+                !TextChars.MayNotEndLine(LastCodePoint(shaped, before)))
+                return at;
+        }
+        return -1;
+    }
 
     private static bool CanBreakBefore(ShapedText shaped, int i)
     {
@@ -252,7 +260,7 @@ public static class TextLayoutEngine
             var cluster = shaped.Clusters[c];
             var line = lines[clusterLine[c]];
             bool rtl = shaped.Runs[cluster.Run].IsRightToLeft;
-            float share = cluster.Advance / cluster.Length;
+            float share = cluster.Length == 0 ? 0 : cluster.Advance / cluster.Length;
             for (int j = 0; j < cluster.Length; j++)
             {
                 if (TextChars.HasNoQuad(plain[cluster.Start + j])) continue;

@@ -42,6 +42,10 @@ public class HeadlessTextLayoutTests
     [InlineData("AD 日本", 30, "AD 日|本")]
     [InlineData("레벨 왼쪽으로", 30, "레벨|왼쪽으|로")]
     [InlineData("jeu ?", 20, "jeu ?")]
+    [InlineData("กกกเงิน", 20, "กกก|เงิน")]
+    [InlineData("กกกกะ", 20, "กกก|กะ")]
+    [InlineData("ab (cd)", 25, "ab|(cd)")]
+    [InlineData("abc(de", 20, "abc|(de")]
     [InlineData("x", 0, "x")]
     public void WrapsAtBlanksBetweenIdeographsAndInsideTooLongWords(string text, float width, string lines)
     {
