@@ -23,7 +23,7 @@ public static class TextSampleTool
         ("Korean", "5 레벨 왼쪽으로 더 많이 얻을 수 있습니다", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 70),
         ("Japanese", "5 レベルは多くを得る左、利用規約に同意する？", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 70),
         ("Thai", "แตะเพื่อดำเนินการต่อ ฟื้นคืนชีพ ที่เหลือได้รับมากขึ้น", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 80),
-        ("Vietnamese", "NGƯỜI VIỆT ẤN ẶC Ở — cấp độ còn lại để nhận được nhiều hơn", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 80),
+        ("Vietnamese", "NGƯỜI VIỆT ẤN ẶC Ở — còn lại để nhận được nhiều hơn", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 80),
         ("Russian", "5 Уровень остался получить больше ₽", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 70),
         ("Turkish", "Daha fazlasını elde etmek için 5 seviye kaldı İĞŞ ₺", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 70),
         ("Arabic", "\uFE8D\uFEDF\uFECC\uFEAE\uFE91\uFEF4\uFE94 \uFE97\uFEAE\uFEDB\uFE96 5\uFEE3\uFEB4\uFE98\uFEEE\uFEF3\uFE8E\uFE95 \uFED3\uFEB8\uFEDE AD \uFED3\uFEF2",
