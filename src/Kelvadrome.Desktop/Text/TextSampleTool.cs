@@ -23,7 +23,7 @@ public static class TextSampleTool
         ("Korean", "5 레벨 왼쪽으로 더 많이 얻을 수 있습니다", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 70),
         ("Japanese", "5 レベルは多くを得る左、利用規約に同意する？", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 70),
         ("Thai", "แตะเพื่อดำเนินการต่อ ฟื้นคืนชีพ ที่เหลือได้รับมากขึ้น", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 80),
-        ("Vietnamese", "NGƯỜI VIỆT ẤN ẶC Ở — còn lại để nhận được nhiều hơn", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 80),
+        ("Vietnamese", "NGƯỜI VIỆT ẤN ẶC Ở — nhận được nhiều hơn", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 80),
         ("Russian", "5 Уровень остался получить больше ₽", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 70),
         ("Turkish", "Daha fazlasını elde etmek için 5 seviye kaldı İĞŞ ₺", new TextStyle(40, TextAnchor.MiddleLeft), LabelWidth, 70),
         ("Arabic", "\uFE8D\uFEDF\uFECC\uFEAE\uFE91\uFEF4\uFE94 \uFE97\uFEAE\uFEDB\uFE96 5\uFEE3\uFEB4\uFE98\uFEEE\uFEF3\uFE8E\uFE95 \uFED3\uFEB8\uFEDE AD \uFED3\uFEF2",
@@ -66,6 +66,9 @@ public static class TextSampleTool
             var mesh = layout.Layout(text, style, rect);
             double first = watch.Elapsed.TotalMilliseconds;
             watch.Restart();
+            layout.Layout(text + " 2", style, rect);
+            double fresh = watch.Elapsed.TotalMilliseconds;
+            watch.Restart();
             for (int i = 0; i < 100; i++) layout.Layout(text, style, rect);
             double cached = watch.Elapsed.TotalMilliseconds / 100;
             watch.Restart();
@@ -73,8 +76,8 @@ public static class TextSampleTool
             double painted = watch.Elapsed.TotalMilliseconds;
 
             var missing = layout.MissingGlyphs(RichText.PlainText(text, true));
-            Console.WriteLine($"{name,-10} quads {mesh.CharacterCount,3}  first layout {first,7:F2} ms  cached {cached * 1000,6:F1} us  " +
-                              $"painted {painted,6:F2} ms  missing [{string.Join(" ", missing)}]");
+            Console.WriteLine($"{name,-10} quads {mesh.CharacterCount,3}  first layout {first,6:F2} ms  new text {fresh,5:F2} ms  " +
+                              $"cached {cached * 1000,5:F1} us  painted {painted,5:F2} ms  missing [{string.Join(" ", missing)}]");
 
             var caption = rasterizer.Rasterize(name, new TextStyle(28, TextAnchor.MiddleLeft), new Vector2(captionWidth, labelHeight),
                 new Vector4(0.8f, 0.8f, 0.8f, 1), 1);

@@ -125,6 +125,8 @@ public class HeadlessTextLayoutTests
     [InlineData("", 0)]
     [InlineData("Please select a payment  card", 24)]
     [InlineData("ยอมรับ นโยบาย", 12)]
+    [InlineData("Agree the <a href=https://example.org/p><color=#f9f256>Privacy Policy</color></a> & " +
+                "<a href=https://example.org/t><color=#f9f256>Terms of Use</color></a> ", 32)]
     [InlineData("C\u00F3 \U0002000B ch\u1EEF", 7)]
     public void OneQuadPerDrawnCharacterAndNoneForBlanksLineBreaksOrMarkup(string text, int quads)
     {
