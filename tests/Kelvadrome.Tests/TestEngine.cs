@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
 using Kelvadrome.Platform.Audio;
@@ -26,7 +25,7 @@ public sealed class TestEngine
         Log = new MemoryLog();
         Audio = new RecordingAudio();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, assets ?? new EmbeddedAssets(), textLayout ?? new FixedTextLayout(), Audio));
+        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, assets ?? new EmbeddedAssets(), textLayout ?? new HeadlessTextLayout(), Audio));
         Kelvadrome.State.Settings.Store = Prefs;
     }
 
@@ -45,13 +44,6 @@ public sealed class TestEngine
     public void Tick(float dt = 1f / 60f) => Engine.Tick(dt);
 
     public void RunFor(float seconds) => Engine.RunFor(seconds);
-
-    private sealed class FixedTextLayout : ITextLayout
-    {
-        public float PreferredWidth(string text, TextStyle style) => text.Length * style.FontSize * 0.5f;
-
-        public TextMesh Layout(string text, TextStyle style, Vector2 rectSize) => TextMesh.Empty;
-    }
 }
 
 public static class EngineTestExtensions
