@@ -21,7 +21,7 @@ public class TextHyperlink : Label, IPointerClickHandler
 {
     private static readonly Regex _hrefRegex = new(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline);
     private static readonly Regex _colorRegex = new(@"<color=([^>\n\s]+)>(.*?)(</color>)", RegexOptions.Singleline);
-    private static readonly Color UnderlineColor = HexToColor("f9f256");
+    private static readonly Color UnderlineColor = ColorUtil.HexToColor("f9f256");
 
     /// <summary>Height of the underline band below a link.</summary>
     private const float UnderlineHeight = 8f;
@@ -111,7 +111,11 @@ public class TextHyperlink : Label, IPointerClickHandler
         }
     }
 
-    /// <summary>Finds each link's rectangles from its characters' quads; the text going back left means a new line.</summary>
+    /// <summary>
+    /// Finds each link's rectangles from its characters' quads. A new line begins where the text goes
+    /// back left, and also where a character's top lies below the line so far: a short centred
+    /// second line can start to the right of where the link began on the first.
+    /// </summary>
     public void InitHyperlinkBox(TextMesh mesh)
     {
         var vertices = mesh.Vertices;
@@ -126,13 +130,16 @@ public class TextHyperlink : Label, IPointerClickHandler
 
             var min = vertices[i];
             var max = min;
+            var lineTop = min.Y;
             for (; i < link.EndIndex * 4 && i < vertices.Count; i++)
             {
                 var v = vertices[i];
-                if (v.X < min.X)
+                var belowTheLine = i % 4 == 0 && v.Y < lineTop;
+                if (v.X < min.X || belowTheLine)
                 {
                     link.BoxList.Add(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
                     min = max = v;
+                    lineTop = v.Y;
                 }
                 else
                 {
@@ -240,11 +247,6 @@ public class TextHyperlink : Label, IPointerClickHandler
     private static int DrawnLength(string text) => text.Count(c => !IsUndrawn(c));
 
     private static bool IsUndrawn(char c) => c is ' ' or '\n' or '\r';
-
-    private static Color HexToColor(string hex) => new(
-        int.Parse(hex.AsSpan(0, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f,
-        int.Parse(hex.AsSpan(2, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f,
-        int.Parse(hex.AsSpan(4, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f);
 
     /// <summary>One link of the text: its drawn characters, its address and its rectangles.</summary>
     public sealed class HyperlinkInfo

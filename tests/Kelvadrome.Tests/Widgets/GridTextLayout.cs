@@ -8,15 +8,17 @@ namespace Kelvadrome.Tests.Widgets;
 /// Text on a grid, so that every character's box is known: a character advances half the font size
 /// ('.' a quarter), a line is one font size high, the text starts at the rectangle's top-left corner
 /// whatever the alignment and, when wrapping, moves to the next line at the character that would
-/// cross the right edge; lines that would reach below the rectangle are cut off. Link and colour
+/// cross the right edge; lines that would reach below the rectangle are cut off, as in a label that
+/// truncates its text (the window's labels let such text overflow instead). Link and colour
 /// tags are not drawn; blanks and line breaks take no quad.
 /// </summary>
 public sealed partial class GridTextLayout : ITextLayout
 {
     public static float Advance(float fontSize, char c = 'x') => c == '.' ? fontSize / 4 : fontSize / 2;
 
+    /// <summary>The widest line, trailing blanks not counted.</summary>
     public float PreferredWidth(string text, TextStyle style) =>
-        Drawn(text, style).Where(c => c is not ('\n' or '\r')).Sum(c => Advance(style.FontSize, c));
+        Drawn(text, style).Split('\n', '\r').Max(line => line.TrimEnd(' ').Sum(c => Advance(style.FontSize, c)));
 
     public TextMesh Layout(string text, TextStyle style, Vector2 rectSize)
     {

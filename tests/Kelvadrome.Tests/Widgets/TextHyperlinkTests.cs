@@ -53,6 +53,37 @@ public sealed class TextHyperlinkTests : IDisposable
     }
 
     [Fact]
+    public void TheHeadlessLayoutDrawsTheLinksWhereTheirIndicesSay()
+    {
+        // The headless metrics: a character is half the font size wide, a line 1.2 font sizes high.
+        var t = new TestEngine();
+        var node = t.Engine.Root.Add(new Node { Size = new Vector2(1000, 100) });
+        var label = node.AddComponent(new TextHyperlink { Text = AgreementLine, FontSize = 20 });
+
+        var links = label.HyperlinkInfos;
+
+        Assert.Equal(32, label.Mesh.CharacterCount);
+        Assert.Equal([14 * 10f, 12 * 10f], links.Select(l => Assert.Single(l.BoxList).Width));
+        Assert.Equal(3 * 10f, links[1].BoxList[0].X - links[0].BoxList[0].XMax, 3); // " & "
+        Assert.All(links, l => Assert.Equal(24f, l.BoxList[0].Height, 3));
+    }
+
+    [Fact]
+    public void AShortCentredSecondLineOfALinkGetsARectangleOfItsOwn()
+    {
+        // Centred lines of at most 16 characters: "aaaa bbbbbbbbbb" from x = -75, then "cc" from x = -10.
+        var t = new TestEngine();
+        var node = t.Engine.Root.Add(new Node { Size = new Vector2(160, 100) });
+        var label = node.AddComponent(new TextHyperlink { Text = "<a href=DOC>aaaa bbbbbbbbbb cc</a>", FontSize = 20 });
+
+        var boxes = label.HyperlinkInfos.Single().BoxList;
+
+        Assert.Equal([(-75f, 150f), (-10f, 20f)], boxes.Select(b => (b.X, b.Width)));
+        Assert.Equal(boxes[0].Y, boxes[1].YMax, 3);
+        Assert.Equal(14 + 1, label.ExtraQuads.Count);
+    }
+
+    [Fact]
     public void TextWithoutLinksHasNoLinksNoUnderlineAndNoTapAction()
     {
         var label = Label(AgreementLine);
