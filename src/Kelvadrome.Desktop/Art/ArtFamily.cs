@@ -2,10 +2,50 @@ using SkiaSharp;
 
 namespace Kelvadrome.Desktop.Art;
 
-/// <summary>What every family of pictures gets while it paints: the text shaper and the key's seed.</summary>
-internal sealed class ArtContext(PictureText text)
+/// <summary>
+/// What every family of pictures gets while it paints: the text shaper, and a store of layers that
+/// many pictures share (the logo's wordmark is the same in all fourteen logos), painted once per
+/// pixel scale and then copied.
+/// </summary>
+internal sealed class ArtContext(PictureText text) : IDisposable
 {
+    private readonly Dictionary<string, SKImage> layers = new(StringComparer.Ordinal);
+
     public PictureText Text { get; } = text;
+
+    /// <summary>
+    /// Draws a shared layer covering (0, 0, width, height) in canvas units. The canvas must be only
+    /// scaled (as the painter leaves it), so the copy lands on the same pixels as a direct drawing.
+    /// </summary>
+    public void Layer(SKCanvas canvas, string name, float width, float height, Action<SKCanvas> draw)
+    {
+        var scale = canvas.TotalMatrix.ScaleX;
+        var pixelWidth = Math.Max(1, (int)MathF.Ceiling(width * scale));
+        var pixelHeight = Math.Max(1, (int)MathF.Ceiling(height * scale));
+        var key = $"{name}|{pixelWidth}x{pixelHeight}|{scale}";
+        if (!layers.TryGetValue(key, out var image))
+        {
+            using var surface = SKSurface.Create(new SKImageInfo(pixelWidth, pixelHeight, SKImageInfo.PlatformColorType, SKAlphaType.Premul))
+                ?? throw new InvalidOperationException("no raster surface");
+            surface.Canvas.Clear(SKColors.Transparent);
+            surface.Canvas.Scale(scale);
+            draw(surface.Canvas);
+            image = surface.Snapshot();
+            layers[key] = image;
+        }
+
+        canvas.DrawImage(image, new SKRect(0, 0, pixelWidth / scale, pixelHeight / scale), new SKSamplingOptions(SKFilterMode.Nearest));
+    }
+
+    public void Dispose()
+    {
+        foreach (var image in layers.Values)
+        {
+            image.Dispose();
+        }
+
+        layers.Clear();
+    }
 }
 
 /// <summary>

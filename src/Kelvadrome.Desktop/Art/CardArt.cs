@@ -52,12 +52,16 @@ internal static class CardArt
 
         canvas.Save();
         canvas.ClipPath(shape, antialias: true);
-        using (var stripe = Kit.Stroke(Kit.Alpha(SKColors.White, 0.06f), 18 * u))
+        using (var stripe = Kit.Fill(Kit.Alpha(SKColors.White, 0.06f)))
+        using (var stripes = Kit.Build(p =>
+               {
+                   for (var x = card.Left - card.Height; x < card.Right; x += 46 * u)
+                   {
+                       p.AddPoly([new(x, card.Bottom), new(x + (18 * u), card.Bottom), new(x + (18 * u) + card.Height, card.Top), new(x + card.Height, card.Top)], true);
+                   }
+               }))
         {
-            for (var x = card.Left - card.Height; x < card.Right; x += 46 * u)
-            {
-                canvas.DrawLine(x, card.Bottom, x + card.Height, card.Top, stripe);
-            }
+            canvas.DrawPath(stripes, stripe);
         }
 
         using (var glow = Kit.Fill(Kit.Radial(new SKPoint(card.Left + (130 * u), card.MidY), 170 * u, Kit.Alpha(look.Accent, 0.35f), SKColors.Transparent)))

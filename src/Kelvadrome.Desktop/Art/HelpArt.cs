@@ -30,14 +30,30 @@ internal sealed class HelpArt : ArtFamily
         canvas.Scale(width / 150f, height / 190f);
         canvas.RotateDegrees(-12, 80, 110);
 
-        using var finger = Kit.RoundPath(new SKRect(50, 12, 84, 106), 17);
-        using var fist = Kit.RoundPath(new SKRect(38, 76, 126, 158), 30);
-        using var thumb = Kit.Build(p => p.AddOval(new SKRect(24, 86, 60, 140), SKPathDirection.Clockwise));
-        using var knuckle1 = Kit.CirclePath(112, 94, 17);
-        using var knuckle2 = Kit.CirclePath(116, 116, 16);
-        using var knuckle3 = Kit.CirclePath(111, 138, 15);
-        using var hand = Union(finger, fist, thumb, knuckle1, knuckle2, knuckle3);
-        using var cuff = Kit.RoundPath(new SKRect(46, 148, 122, 182), 10);
+        using var finger = Kit.RoundPath(new SKRect(50, 10, 84, 112), 17);
+        using var palm = Kit.RoundPath(new SKRect(40, 84, 122, 162), 26);
+        using var curl1 = Kit.RoundPath(new SKRect(70, 82, 128, 108), 13);
+        using var curl2 = Kit.RoundPath(new SKRect(70, 104, 127, 130), 13);
+        using var curl3 = Kit.RoundPath(new SKRect(70, 126, 123, 152), 13);
+        using var heel = Kit.RoundPath(new SKRect(36, 108, 70, 156), 16);
+        using var hand = Union(finger, palm, curl1, curl2, curl3, heel);
+        using var cuff = Kit.RoundPath(new SKRect(46, 150, 122, 184), 10);
+        using var thumb = Kit.Build(p =>
+        {
+            p.MoveTo(38, 116);
+            p.CubicTo(55, 103, 84, 103, 94, 113);
+            p.CubicTo(101, 121, 97, 133, 86, 135);
+            p.CubicTo(74, 138, 62, 143, 52, 153);
+            p.LineTo(40, 150);
+            p.Close();
+        });
+        using var thumbEdge = Kit.Build(p =>
+        {
+            p.MoveTo(40, 115);
+            p.CubicTo(55, 103, 84, 103, 94, 113);
+            p.CubicTo(101, 121, 97, 133, 86, 135);
+            p.CubicTo(74, 138, 64, 143, 56, 150);
+        });
 
         Kit.Shadow(canvas, hand, 7, 9, 4, Kit.Alpha(Kit.Hex(0x0a0626), 0.35f));
         Kit.Shadow(canvas, cuff, 7, 9, 4, Kit.Alpha(Kit.Hex(0x0a0626), 0.35f));
@@ -45,7 +61,7 @@ internal sealed class HelpArt : ArtFamily
         using var outline = Kit.Stroke(Ink, 6);
         using var glove = Kit.Fill(Kit.Linear(new SKPoint(40, 20), new SKPoint(120, 170), Kit.Hex(0xffffff), Kit.Hex(0xf2eefc), Kit.Hex(0xcfc7ea)));
         canvas.DrawPath(cuff, outline);
-        using (var cuffFill = Kit.Fill(Kit.Vertical(new SKRect(46, 148, 122, 182), Kit.Hex(0xf6f3ff), Kit.Hex(0xc4bbe6))))
+        using (var cuffFill = Kit.Fill(Kit.Vertical(new SKRect(46, 150, 122, 184), Kit.Hex(0xf6f3ff), Kit.Hex(0xc4bbe6))))
         {
             canvas.DrawPath(cuff, cuffFill);
         }
@@ -53,15 +69,22 @@ internal sealed class HelpArt : ArtFamily
         canvas.DrawPath(hand, outline);
         canvas.DrawPath(hand, glove);
 
-        using var crease = Kit.Stroke(Kit.Alpha(Ink, 0.75f), 3.2f);
-        canvas.DrawArc(new SKRect(94, 102, 124, 130), 200, 110, false, crease);
-        canvas.DrawArc(new SKRect(92, 124, 122, 150), 200, 110, false, crease);
-        canvas.DrawArc(new SKRect(36, 96, 64, 128), 280, 100, false, crease);
+        // Creases between the curled fingers, then the thumb lying across them.
+        using var crease = Kit.Stroke(Kit.Alpha(Ink, 0.8f), 3.4f);
+        canvas.DrawLine(88, 106, 121, 105, crease);
+        canvas.DrawLine(88, 128, 119, 127, crease);
+        using (var thumbFill = Kit.Fill(Kit.Linear(new SKPoint(36, 104), new SKPoint(96, 150), Kit.Hex(0xffffff), Kit.Hex(0xe8e3f8))))
+        using (var thumbLine = Kit.Stroke(Ink, 4.5f))
+        {
+            canvas.DrawPath(thumb, thumbFill);
+            canvas.DrawPath(thumbEdge, thumbLine);
+        }
+
         using var stitch = Kit.Stroke(Kit.Alpha(Ink, 0.45f), 2.4f);
         stitch.PathEffect = SKPathEffect.CreateDash([6, 5], 0);
-        canvas.DrawLine(54, 165, 114, 165, stitch);
+        canvas.DrawLine(54, 167, 114, 167, stitch);
         using var shine = Kit.Stroke(Kit.Alpha(SKColors.White, 0.95f), 5);
-        canvas.DrawLine(60, 26, 60, 62, shine);
+        canvas.DrawLine(60, 24, 60, 62, shine);
 
         canvas.Restore();
     }

@@ -49,10 +49,10 @@ internal static class LanguageButtonArt
         if (highlighted)
         {
             Tick(canvas, body.Right - (radius * 0.95f), body.MidY, body.Height * 0.27f, u);
-            right = body.Right - (radius * 1.55f);
+            right = body.Right - (radius * 1.78f);
         }
 
-        var box = new SKRect(flagX + flagR + (16 * u), body.MidY - (body.Height * 0.27f), right, body.MidY + (body.Height * 0.27f));
+        var box = new SKRect(flagX + flagR + (14 * u), body.MidY - (body.Height * 0.27f), right, body.MidY + (body.Height * 0.27f));
         using var name = text.FittedOutline(look.Name, look.Tag, box, maxTextHeight: body.Height * 0.56f);
         if (highlighted)
         {

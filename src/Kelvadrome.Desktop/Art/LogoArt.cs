@@ -11,7 +11,14 @@ internal static class LogoArt
 {
     public const string Name = "Kelvadrome";
 
-    public static void Logo(SKCanvas canvas, float width, float height, LanguageLook look, PictureText text)
+    public static void Logo(SKCanvas canvas, float width, float height, LanguageLook look, ArtContext context)
+    {
+        context.Layer(canvas, "logo-wordmark", width, height, layer => Wordmark(layer, width, context.Text));
+        Ribbon(canvas, new SKRect(150 * width / 800f, 270 * width / 800f, 650 * width / 800f, 350 * width / 800f), look, context.Text, width / 800f);
+    }
+
+    /// <summary>The part every language shares: the lettering, the tumbling gems, the sparkles.</summary>
+    private static void Wordmark(SKCanvas canvas, float width, PictureText text)
     {
         var u = width / 800f;
 
@@ -25,7 +32,7 @@ internal static class LogoArt
         var pieces = letters.Select((path, i) =>
         {
             var tone = Palette.Blocks[i % Palette.Blocks.Length];
-            return (path, Kit.Lighter(tone.Light, 0.2f), tone.Base);
+            return (path, tone.Light, Kit.Mix(tone.Base, tone.Dark, 0.25f));
         }).ToList();
         BannerArt.Fancy(canvas, pieces, 16 * u, Palette.Ink);
         foreach (var letter in letters)
@@ -33,7 +40,6 @@ internal static class LogoArt
             letter.Dispose();
         }
 
-        Ribbon(canvas, new SKRect(150 * u, 270 * u, 650 * u, 350 * u), look, text, u);
         Kit.Sparkle(canvas, 132 * u, 58 * u, 16 * u, SKColors.White);
         Kit.Sparkle(canvas, 610 * u, 252 * u, 13 * u, SKColors.White);
         Kit.Sparkle(canvas, 720 * u, 120 * u, 10 * u, SKColors.White);

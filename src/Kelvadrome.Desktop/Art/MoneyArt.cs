@@ -212,18 +212,19 @@ internal static class MoneyArt
         canvas.Save();
         canvas.ClipPath(shape, antialias: true);
         using (var glyph = text.FittedOutline(look.CoinGlyph, look.Tag, new SKRect(0, 0, 34 * u, 34 * u)))
+        using (var repeat = Kit.Build(p =>
+               {
+                   for (var row = 0; row < 5; row++)
+                   {
+                       for (var col = 0; col < 14; col++)
+                       {
+                           p.AddPath(glyph, (col * 50 * u) + (row % 2 * 25 * u), (row * 44 * u) - (8 * u), SKPathAddMode.Append);
+                       }
+                   }
+               }))
         using (var faint = Kit.Fill(Kit.Alpha(SKColors.White, 0.09f)))
         {
-            for (var row = 0; row < 5; row++)
-            {
-                for (var col = 0; col < 14; col++)
-                {
-                    canvas.Save();
-                    canvas.Translate((col * 50 * u) + (row % 2 * 25 * u), (row * 44 * u) - (8 * u));
-                    canvas.DrawPath(glyph, faint);
-                    canvas.Restore();
-                }
-            }
+            canvas.DrawPath(repeat, faint);
         }
 
         using (var wave = Kit.Stroke(Kit.Alpha(SKColors.White, 0.16f), 1.6f * u))

@@ -30,6 +30,7 @@ internal sealed class PictureText : IDisposable
     private readonly Dictionary<string, SKTypeface?> byFamily = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SKTypeface?> byCharacter = new(StringComparer.Ordinal);
     private readonly Dictionary<SKTypeface, SKShaper> shapers = new();
+    private readonly Dictionary<string, SKPath> outlines = new(StringComparer.Ordinal);
 
     /// <summary>Shapes one line. <paramref name="lang"/> is a BCP 47 tag ("ko", "ar", "th"...).</summary>
     public ShapedLine Shape(string text, string lang, bool bold = true, bool italic = false, string family = "Noto Sans")
@@ -100,12 +101,18 @@ internal sealed class PictureText : IDisposable
         return new SKMatrix(scale, 0, dx, 0, scale, dy, 0, 0, 1);
     }
 
-    /// <summary>Shapes a line and returns its outline fitted into the box.</summary>
+    /// <summary>Shapes a line and returns its outline fitted into the box. Outlines are kept, so a sign
+    /// drawn on many coins is shaped once.</summary>
     public SKPath FittedOutline(string text, string lang, SKRect box, bool bold = true, bool italic = false,
         string family = "Noto Sans", float maxTextHeight = float.MaxValue)
     {
-        var line = Shape(text, lang, bold, italic, family);
-        using var path = Outline(line);
+        var key = $"{text}|{lang}|{bold}|{italic}|{family}";
+        if (!outlines.TryGetValue(key, out var path))
+        {
+            path = Outline(Shape(text, lang, bold, italic, family));
+            outlines[key] = path;
+        }
+
         return Kit.Transformed(path, Fit(path.TightBounds, box, maxTextHeight / ReferenceSize));
     }
 
@@ -124,6 +131,12 @@ internal sealed class PictureText : IDisposable
             }
         }
 
+        foreach (var path in outlines.Values)
+        {
+            path.Dispose();
+        }
+
+        outlines.Clear();
         shapers.Clear();
         faces.Clear();
         byFamily.Clear();

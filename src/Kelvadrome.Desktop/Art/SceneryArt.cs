@@ -179,18 +179,34 @@ internal sealed class SceneryArt : ArtFamily
     {
         var column = new SKRect(3, 3, width - 3, height - 3);
         using var shape = Kit.RoundPath(column, 16);
-        using (var body = Kit.Fill(Kit.Vertical(column, [Kit.Alpha(Kit.Hex(0xcfe6ff), 0.05f), Kit.Alpha(Kit.Hex(0xcfe6ff), 0.2f), Kit.Alpha(Kit.Hex(0xcfe6ff), 0.2f), Kit.Alpha(Kit.Hex(0xcfe6ff), 0.05f)], [0f, 0.04f, 0.96f, 1f])))
+        var light = Kit.Hex(0xbfe3ff);
+        using (var body = Kit.Fill(Kit.Vertical(column, [Kit.Alpha(light, 0.04f), Kit.Alpha(light, 0.22f), Kit.Alpha(light, 0.22f), Kit.Alpha(light, 0.06f)], [0f, 0.014f, 0.986f, 1f])))
         {
             canvas.DrawPath(shape, body);
         }
 
-        using (var glow = Kit.Stroke(Kit.Alpha(Kit.Hex(0x9fd2ff), 0.55f), 8))
+        // Light gathers at the sides of the column; the sides stay inside the 20-unit border.
+        canvas.Save();
+        canvas.ClipPath(shape, antialias: true);
+        using (var sides = Kit.Fill(Kit.Horizontal(new SKRect(column.Left, 0, column.Left + 17, 1), Kit.Alpha(light, 0.35f), Kit.Alpha(light, 0f))))
         {
-            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+            canvas.DrawRect(new SKRect(column.Left, column.Top, column.Left + 17, column.Bottom), sides);
+        }
+
+        using (var sides = Kit.Fill(Kit.Horizontal(new SKRect(column.Right - 17, 0, column.Right, 1), Kit.Alpha(light, 0f), Kit.Alpha(light, 0.35f))))
+        {
+            canvas.DrawRect(new SKRect(column.Right - 17, column.Top, column.Right, column.Bottom), sides);
+        }
+
+        canvas.Restore();
+
+        using (var glow = Kit.Stroke(Kit.Alpha(Kit.Hex(0x8fd0ff), 0.6f), 7))
+        {
+            glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
             canvas.DrawPath(shape, glow);
         }
 
-        using var edge = Kit.Stroke(Kit.Alpha(SKColors.White, 0.75f), 2.5f);
+        using var edge = Kit.Stroke(Kit.Alpha(SKColors.White, 0.8f), 2.5f);
         canvas.DrawPath(shape, edge);
     }
 
@@ -218,10 +234,12 @@ internal sealed class SceneryArt : ArtFamily
     {
         var body = new SKRect(6, 4, width - 6, height - 12);
         using var lip = Kit.RoundPath(new SKRect(body.Left, body.Top + 8, body.Right, body.Bottom + 8), 40);
+        using var outline = Kit.Stroke(Kit.Hex(0x3d2f85), 3);
         Kit.Shadow(canvas, lip, 0, 2, 2.5f, Kit.Alpha(Kit.Hex(0x100a30), 0.45f));
         using (var lipPaint = Kit.Fill(Kit.Hex(0x8f7fd6)))
         {
             canvas.DrawPath(lip, lipPaint);
+            canvas.DrawPath(lip, outline);
         }
 
         using var shape = Kit.RoundPath(body, 40);
@@ -241,10 +259,6 @@ internal sealed class SceneryArt : ArtFamily
             canvas.DrawRoundRect(paper, 32, 32, inner);
         }
 
-        using var outline = Kit.Stroke(Kit.Hex(0x3d2f85), 3);
-        canvas.DrawPath(shape, outline);
-        using var lipLine = Kit.Stroke(Kit.Hex(0x3d2f85), 3);
-        canvas.DrawPath(lip, lipLine);
         canvas.DrawPath(shape, outline);
     }
 

@@ -55,7 +55,11 @@ public sealed class SpritePainter : IDisposable
     public bool TryPaint(string key, float width, float height, float pixelsPerUnit, out SKBitmap bitmap) =>
         TryPaint(key, width, height, pixelsPerUnit, out bitmap, out _);
 
-    public void Dispose() => text.Dispose();
+    public void Dispose()
+    {
+        context.Dispose();
+        text.Dispose();
+    }
 
     private bool TryPaint(string key, float width, float height, float pixelsPerUnit, out SKBitmap bitmap, out string problem)
     {
@@ -83,7 +87,7 @@ public sealed class SpritePainter : IDisposable
     /// <summary>Paints premultiplied (what Skia draws in) and reads out straight alpha for the GPU.</summary>
     private static SKBitmap Render(int pixelWidth, int pixelHeight, float pixelsPerUnit, Action<SKCanvas> draw)
     {
-        var drawn = new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var drawn = new SKImageInfo(pixelWidth, pixelHeight, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
         using var surface = SKSurface.Create(drawn) ?? throw new InvalidOperationException("no raster surface");
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);

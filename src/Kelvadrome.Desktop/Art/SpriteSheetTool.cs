@@ -9,7 +9,7 @@ namespace Kelvadrome.Desktop.Art;
 /// <summary>
 /// "--paint-sprites OUTDIR [--ppu N]": paints every picture, writes each as a PNG, a contact sheet of
 /// all of them on mid-grey ("contact.png") and one sheet per family ("sheet-*.png"), shows the
-/// nine-slice pictures once more stretched, and prints how long painting everything takes at the
+/// nine-slice pictures once more stretched, composes a still of a game screen ("mockup.png") and prints how long painting everything takes at the
 /// window's default scale.
 /// </summary>
 public static class SpriteSheetTool
@@ -64,7 +64,12 @@ public static class SpriteSheetTool
             }
         }
 
-        Save(Sheet(cells, 8), Path.Combine(outDir, "contact.png"));
+        Save(Sheet(cells, 12), Path.Combine(outDir, "contact.png"));
+        using (var mockup = ScreenMockup.Paint(painter, DefaultWindowScale))
+        {
+            Save(mockup, Path.Combine(outDir, "mockup.png"));
+        }
+
         foreach (var group in cells.GroupBy(c => c.Group))
         {
             Save(Sheet(group.ToList(), 6), Path.Combine(outDir, $"sheet-{group.Key}.png"));
@@ -82,20 +87,26 @@ public static class SpriteSheetTool
     private static void Time(List<Sprite> all)
     {
         var best = double.MaxValue;
+        var each = new Dictionary<string, double>();
         for (var round = 0; round < 3; round++)
         {
             var clock = Stopwatch.StartNew();
             using var painter = new SpritePainter();
             foreach (var sprite in all)
             {
+                var start = clock.Elapsed.TotalMilliseconds;
                 painter.Paint(sprite, DefaultWindowScale).Dispose();
+                each[sprite.Key] = clock.Elapsed.TotalMilliseconds - start;
             }
 
             best = Math.Min(best, clock.Elapsed.TotalMilliseconds);
             Console.WriteLine($"painted {all.Count} pictures at {DefaultWindowScale.ToString(CultureInfo.InvariantCulture)} px/unit in {clock.Elapsed.TotalMilliseconds:0} ms (fresh painter, round {round + 1})");
         }
 
-        Console.WriteLine($"best: {best:0} ms");
+        Console.WriteLine($"best: {best:0} ms; slowest of the last round: " +
+            string.Join(", ", each.OrderByDescending(e => e.Value).Take(4).Select(e => $"{e.Key} {e.Value:0.0} ms")));
+        Console.WriteLine("by family: " + string.Join(", ", each.GroupBy(e => Group(e.Key)).OrderByDescending(g => g.Sum(e => e.Value))
+            .Select(g => $"{g.Key} {g.Sum(e => e.Value):0} ms")));
     }
 
     private static string Group(string key)

@@ -23,7 +23,7 @@ internal sealed class ThemeArtFamily : ArtFamily
             case "30002": MoneyArt.Pile(canvas, width, height, look, text); break;
             case "30003": MoneyArt.Wallet(canvas, width, height, look, text); break;
             case "30004": MoneyArt.Background(canvas, width, height, look, text); break;
-            case "40001": LogoArt.Logo(canvas, width, height, look, text); break;
+            case "40001": LogoArt.Logo(canvas, width, height, look, context); break;
             case "50001": LanguageButtonArt.Button(canvas, width, height, language, variant % 2 == 1, text); break;
         }
     }
