@@ -76,11 +76,37 @@ internal sealed class BlockArt : ArtFamily
 
         canvas.Restore();
 
+        // Top and bottom facets of the bevel: lit from above, shaded below.
+        canvas.Save();
+        canvas.ClipPath(bodyPath, antialias: true);
+        canvas.ClipPath(tablePath, SKClipOperation.Difference, antialias: true);
+        using (var lit = Kit.Fill(Kit.Vertical(new SKRect(body.Left, body.Top, body.Right, table.Top + (4 * unit)), Kit.Alpha(SKColors.White, 0.5f), Kit.Alpha(SKColors.White, 0.1f))))
+        {
+            canvas.DrawRect(new SKRect(body.Left, body.Top, body.Right, table.Top + (4 * unit)), lit);
+        }
+
+        using (var shade = Kit.Fill(Kit.Vertical(new SKRect(body.Left, table.Bottom - (4 * unit), body.Right, body.Bottom), Kit.Alpha(tone.Dark, 0.1f), Kit.Alpha(tone.Dark, 0.55f))))
+        {
+            canvas.DrawRect(new SKRect(body.Left, table.Bottom - (4 * unit), body.Right, body.Bottom), shade);
+        }
+
+        canvas.Restore();
+
         using (var shader = Kit.Vertical(table, [Kit.Lighter(tone.Base, 0.28f), tone.Base, Kit.Mix(tone.Base, tone.Dark, 0.25f)], [0f, 0.55f, 1f]))
         using (var paint = Kit.Fill(shader))
         {
             canvas.DrawPath(tablePath, paint);
         }
+
+        // The light source sits to the upper left: a soft bloom inside the table.
+        canvas.Save();
+        canvas.ClipPath(tablePath, antialias: true);
+        using (var bloom = Kit.Fill(Kit.Radial(new SKPoint(table.Left + (30 * unit), table.Top + (14 * unit)), 70 * unit, Kit.Alpha(Kit.Lighter(tone.Light, 0.5f), 0.45f), Kit.Alpha(tone.Light, 0f))))
+        {
+            canvas.DrawRect(table, bloom);
+        }
+
+        canvas.Restore();
 
         using (var edge = Kit.Stroke(Kit.Alpha(tone.Dark, 0.45f), 1.5f * unit))
         {

@@ -5,7 +5,7 @@ namespace Kelvadrome.Desktop.Art;
 /// <summary>
 /// The tutorial's pictures: the pointing glove, the glowing frame over the target cells and the
 /// speech-bubble panel for the instruction. The frame and the bubble are nine-slice: their corners,
-/// the frame's bright corner marks and the bubble's tail all sit inside the border.
+/// the frame's bright corner marks and the bubble's tail (in its wide left border) all sit inside the border.
 /// </summary>
 internal sealed class HelpArt : ArtFamily
 {
@@ -105,29 +105,40 @@ internal sealed class HelpArt : ArtFamily
     /// <summary>A softly glowing frame with bright corner marks; the marks stay in the corners when stretched.</summary>
     private static void Target(SKCanvas canvas, float width, float height)
     {
-        var frame = new SKRect(9, 9, width - 9, height - 9);
+        var frame = new SKRect(11, 11, width - 11, height - 11);
         const float radius = 16;
         var gold = Kit.Hex(0xffe066);
-        using (var fill = Kit.Fill(Kit.Alpha(Kit.Hex(0xfff3b0), 0.2f)))
+        using (var fill = Kit.Fill(Kit.Alpha(SKColors.White, 0.16f)))
         {
             canvas.DrawRoundRect(frame, radius, radius, fill);
         }
 
-        using (var glow = Kit.Stroke(Kit.Alpha(gold, 0.75f), 10))
+        // A warm glow inside the edges; it fades out within the border, so the middle stretches clear.
+        canvas.Save();
+        canvas.ClipRoundRect(Kit.Round(frame, radius), antialias: true);
+        using (var inner = Kit.Stroke(Kit.Alpha(gold, 0.7f), 14))
+        {
+            inner.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
+            canvas.DrawRoundRect(frame, radius, radius, inner);
+        }
+
+        canvas.Restore();
+
+        using (var glow = Kit.Stroke(Kit.Alpha(gold, 0.95f), 12))
         {
             glow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
             canvas.DrawRoundRect(frame, radius, radius, glow);
         }
 
-        using (var line = Kit.Stroke(Kit.Alpha(Kit.Hex(0xfffbe0), 0.85f), 3.5f))
+        using (var line = Kit.Stroke(Kit.Hex(0xfffbe0), 6f))
         {
             canvas.DrawRoundRect(frame, radius, radius, line);
         }
 
         // Corner marks: each follows its corner's curve and runs a little way along both edges.
-        using var mark = Kit.Stroke(SKColors.White, 7);
-        using var markShade = Kit.Stroke(Kit.Alpha(Kit.Hex(0xb36b00), 0.7f), 10);
-        const float reach = 12;
+        using var mark = Kit.Stroke(SKColors.White, 9);
+        using var markShade = Kit.Stroke(Kit.Alpha(Kit.Hex(0xb36b00), 0.75f), 13);
+        const float reach = 10;
         foreach (var (x, y, sx, sy) in new[] { (frame.Left, frame.Top, 1, 1), (frame.Right, frame.Top, -1, 1), (frame.Left, frame.Bottom, 1, -1), (frame.Right, frame.Bottom, -1, -1) })
         {
             using var corner = Kit.Build(p =>
@@ -145,14 +156,14 @@ internal sealed class HelpArt : ArtFamily
     /// <summary>A white speech bubble whose tail points down-left from its lower-left corner.</summary>
     private static void Bubble(SKCanvas canvas, float width, float height)
     {
-        var body = new SKRect(8, 6, width - 8, height - 30);
+        var body = new SKRect(8, 6, width - 8, height - 36);
         const float radius = 30;
         using var box = Kit.RoundPath(body, radius);
         using var tail = Kit.Build(p =>
         {
-            p.MoveTo(36, body.Bottom - 6);
-            p.QuadTo(34, height - 14, 22, height - 6);
-            p.QuadTo(44, height - 10, 58, body.Bottom - 6);
+            p.MoveTo(46, body.Bottom - 6);
+            p.QuadTo(46, height - 16, 26, height - 5);
+            p.QuadTo(66, height - 10, 94, body.Bottom - 6);
             p.Close();
         });
         using var bubble = box.Op(tail, SKPathOp.Union) ?? new SKPath(box);

@@ -33,7 +33,7 @@ internal static class Kit
     public static SKPaint Soft(SKColor color, float blur)
     {
         var paint = Fill(color);
-        if (blur > 0 && Environment.GetEnvironmentVariable("NOBLUR") is null)
+        if (blur > 0)
         {
             paint.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur);
         }

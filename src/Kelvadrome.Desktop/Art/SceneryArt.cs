@@ -179,8 +179,8 @@ internal sealed class SceneryArt : ArtFamily
     {
         var column = new SKRect(3, 3, width - 3, height - 3);
         using var shape = Kit.RoundPath(column, 16);
-        var light = Kit.Hex(0xbfe3ff);
-        using (var body = Kit.Fill(Kit.Vertical(column, [Kit.Alpha(light, 0.04f), Kit.Alpha(light, 0.22f), Kit.Alpha(light, 0.22f), Kit.Alpha(light, 0.06f)], [0f, 0.014f, 0.986f, 1f])))
+        var light = Kit.Hex(0x8fd3ff);
+        using (var body = Kit.Fill(Kit.Vertical(column, [Kit.Alpha(light, 0.05f), Kit.Alpha(light, 0.26f), Kit.Alpha(light, 0.26f), Kit.Alpha(light, 0.08f)], [0f, 0.014f, 0.986f, 1f])))
         {
             canvas.DrawPath(shape, body);
         }
@@ -188,12 +188,12 @@ internal sealed class SceneryArt : ArtFamily
         // Light gathers at the sides of the column; the sides stay inside the 20-unit border.
         canvas.Save();
         canvas.ClipPath(shape, antialias: true);
-        using (var sides = Kit.Fill(Kit.Horizontal(new SKRect(column.Left, 0, column.Left + 17, 1), Kit.Alpha(light, 0.35f), Kit.Alpha(light, 0f))))
+        using (var sides = Kit.Fill(Kit.Horizontal(new SKRect(column.Left, 0, column.Left + 17, 1), Kit.Alpha(light, 0.45f), Kit.Alpha(light, 0f))))
         {
             canvas.DrawRect(new SKRect(column.Left, column.Top, column.Left + 17, column.Bottom), sides);
         }
 
-        using (var sides = Kit.Fill(Kit.Horizontal(new SKRect(column.Right - 17, 0, column.Right, 1), Kit.Alpha(light, 0f), Kit.Alpha(light, 0.35f))))
+        using (var sides = Kit.Fill(Kit.Horizontal(new SKRect(column.Right - 17, 0, column.Right, 1), Kit.Alpha(light, 0f), Kit.Alpha(light, 0.45f))))
         {
             canvas.DrawRect(new SKRect(column.Right - 17, column.Top, column.Right, column.Bottom), sides);
         }

@@ -9,7 +9,8 @@ namespace Kelvadrome.Desktop.Art;
 /// Paints the game's pictures by key, once, at start-up: every key of <see cref="Sprites"/> and every
 /// "theme/&lt;id&gt;/&lt;variant&gt;" key of the picture catalogue (<see cref="ThemeArt"/>).
 /// A bitmap is ceil(width·ppu) × ceil(height·ppu) pixels, RGBA with straight alpha, ready for a
-/// raylib texture. A key nobody paints, or a painting that fails, gives a magenta-and-black
+/// raylib texture; transparent pixels at the edges carry the edge's colour so filtering leaves no
+/// dark fringe. The caller owns the bitmap. A key nobody paints, or a painting that fails, gives a magenta-and-black
 /// checker so the gap is plain on screen; <see cref="TryPaint"/> reports it and <see cref="Paint(string,float,float,float)"/>
 /// writes one error line to the log. Not thread-safe: paint from one thread.
 /// </summary>
@@ -102,6 +103,7 @@ public sealed class SpritePainter : IDisposable
             throw new InvalidOperationException("could not read the painted pixels");
         }
 
+        EdgeBleed.Apply(bitmap);
         return bitmap;
     }
 

@@ -78,6 +78,29 @@ public sealed class SpritePainterTests(PainterFixture fixture) : IClassFixture<P
         Assert.True(translucent > 20);
     }
 
+    [Fact]
+    public void TransparentPixelsBesideAShapeCarryItsColourAgainstDarkFringes()
+    {
+        using var bitmap = fixture.Painter.Paint("particle", 48, 48, 1);
+        var bytes = bitmap.GetPixelSpan();
+        var stride = bitmap.RowBytes;
+        var edge = 0;
+        for (var y = 1; y < bitmap.Height - 1; y++)
+        {
+            for (var x = 1; x < bitmap.Width - 1; x++)
+            {
+                var at = (y * stride) + (x * 4);
+                if (bytes[at + 3] == 0 && bytes[at + 3 + 4] > 0)
+                {
+                    edge++;
+                    Assert.True(bytes[at] > 200 && bytes[at + 1] > 200 && bytes[at + 2] > 200, $"black fringe at {x},{y}");
+                }
+            }
+        }
+
+        Assert.True(edge > 0);
+    }
+
     [Theory]
     [InlineData("block/5/1")]
     [InlineData("block/0/5")]
