@@ -83,6 +83,24 @@ internal static class Kit
         return copy;
     }
 
+    /// <summary>
+    /// Draws soft content (gradients, glows) at a fraction of the resolution and scales it up: the
+    /// look is the same and wide gradients cost a fraction of the time.
+    /// </summary>
+    public static void LowResolution(SKCanvas canvas, float width, float height, float factor, Action<SKCanvas> draw)
+    {
+        var scale = canvas.TotalMatrix.ScaleX * factor;
+        var pixelWidth = Math.Max(1, (int)MathF.Ceiling(width * scale));
+        var pixelHeight = Math.Max(1, (int)MathF.Ceiling(height * scale));
+        using var surface = SKSurface.Create(new SKImageInfo(pixelWidth, pixelHeight, SKImageInfo.PlatformColorType, SKAlphaType.Premul))
+            ?? throw new InvalidOperationException("no raster surface");
+        surface.Canvas.Clear(SKColors.Transparent);
+        surface.Canvas.Scale(scale);
+        draw(surface.Canvas);
+        using var image = surface.Snapshot();
+        canvas.DrawImage(image, new SKRect(0, 0, pixelWidth / scale, pixelHeight / scale), new SKSamplingOptions(SKFilterMode.Linear));
+    }
+
     /// <summary>A soft shadow of a shape, offset and blurred, drawn under it.</summary>
     public static void Shadow(SKCanvas canvas, SKPath shape, float dx, float dy, float blur, SKColor color)
     {

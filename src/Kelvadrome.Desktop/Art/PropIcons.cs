@@ -14,11 +14,19 @@ internal static class PropIcons
         var band = s * 0.105f;
         var outer = s * 0.92f;
         var inner = outer - (band * 5);
-        using (var under = Kit.Stroke(Outline, (band * 5) + (s * 0.09f)))
+        using var bow = Kit.Build(p =>
         {
-            under.StrokeCap = SKStrokeCap.Round;
-            DrawArc(canvas, arcCentre, (outer + inner) / 2, under);
+            p.ArcTo(Circle(arcCentre, outer), 180, 180, true);
+            p.ArcTo(Circle(arcCentre, inner), 0, -180, false);
+            p.Close();
+        });
+        using (var under = Kit.Stroke(Outline, s * 0.1f))
+        {
+            canvas.DrawPath(bow, under);
         }
+
+        canvas.Save();
+        canvas.ClipPath(bow, antialias: true);
 
         for (var i = 0; i < 5; i++)
         {
@@ -27,6 +35,8 @@ internal static class PropIcons
             paint.StrokeCap = SKStrokeCap.Butt;
             DrawArc(canvas, arcCentre, outer - (band * (i + 0.5f)), paint);
         }
+
+        canvas.Restore();
 
         using (var shine = Kit.Stroke(Kit.Alpha(SKColors.White, 0.4f), band * 0.35f))
         {
@@ -82,10 +92,10 @@ internal static class PropIcons
     public static void Split(SKCanvas canvas, float cx, float cy, float s)
     {
         var piece = s * 0.62f;
-        var gap = s * 0.14f;
+        var gap = s * 0.2f;
         var y = cy + (s * 0.42f);
-        Half(canvas, cx - (gap / 2) - (piece / 2), y, piece, -9, Palette.Blocks[2]);
-        Half(canvas, cx + (gap / 2) + (piece / 2), y, piece, 9, Palette.Blocks[2]);
+        Half(canvas, cx - (gap / 2) - (piece / 2), y, piece, -12, Palette.Blocks[2]);
+        Half(canvas, cx + (gap / 2) + (piece / 2), y, piece, 12, Palette.Blocks[2]);
 
         canvas.Save();
         canvas.Translate(cx, cy - (s * 0.12f));

@@ -30,41 +30,50 @@ internal sealed class SceneryArt : ArtFamily
 
     private static void Background(SKCanvas canvas, float width, float height, Random random)
     {
-        var all = new SKRect(0, 0, width, height);
-        using (var sky = Kit.Vertical(all, Palette.Sky3, [0f, 0.55f, 1f]))
-        using (var paint = Kit.Fill(sky))
-        {
-            canvas.DrawRect(all, paint);
-        }
+        var ghosts = Enumerable.Range(0, 14).Select(_ => (Size: random.Next(50f, 150f), X: random.Next(-30f, width + 30), Y: random.Next(0f, height), Cells: random.Next(1, 4), Turn: random.Next(-25f, 25f))).ToList();
+        var bokeh = Enumerable.Range(0, 26).Select(_ => (R: random.Next(10f, 55f), X: random.Next(0f, width), Y: random.Next(0f, height), Alpha: random.Next(0.06f, 0.16f))).ToList();
+        var stars = Enumerable.Range(0, 40).Select(_ => (Size: random.Next(3f, 11f), X: random.Next(0f, width), Y: random.Next(0f, height), Alpha: random.Next(0.25f, 0.7f))).ToList();
 
-        // Large soft lights: a warm one low, a cool one high, like stage lights on a calm night.
-        Glow(canvas, width * 0.15f, height * 0.18f, width * 0.75f, Kit.Alpha(Kit.Hex(0x6a7dff), 0.35f));
-        Glow(canvas, width * 0.95f, height * 0.55f, width * 0.7f, Kit.Alpha(Kit.Hex(0xc062ff), 0.28f));
-        Glow(canvas, width * 0.3f, height * 1.02f, width * 0.9f, Kit.Alpha(Kit.Hex(0xff7ab8), 0.22f));
-
-        // Light rays from the top corner.
-        canvas.Save();
-        using (var ray = Kit.Fill(Kit.Linear(new SKPoint(0, 0), new SKPoint(width * 0.6f, height * 0.5f), Kit.Alpha(SKColors.White, 0.08f), SKColors.Transparent)))
+        // Everything soft is painted at a quarter of the resolution.
+        Kit.LowResolution(canvas, width, height, 0.25f, soft =>
         {
-            for (var i = 0; i < 4; i++)
+            var all = new SKRect(0, 0, width, height);
+            using (var sky = Kit.Vertical(all, Palette.Sky3, [0f, 0.55f, 1f]))
+            using (var paint = Kit.Fill(sky))
             {
-                var a = (i * width * 0.22f) + (width * 0.05f);
-                using var beam = Kit.Polygon(new(a, 0), new(a + (width * 0.1f), 0), new(a + (width * 0.55f), height * 0.75f), new(a + (width * 0.35f), height * 0.75f));
-                canvas.DrawPath(beam, ray);
+                soft.DrawRect(all, paint);
             }
-        }
 
-        canvas.Restore();
+            // Large soft lights: a cool one high, a violet one at the side, a warm one low.
+            Glow(soft, width * 0.15f, height * 0.18f, width * 0.75f, Kit.Alpha(Kit.Hex(0x6a7dff), 0.35f));
+            Glow(soft, width * 0.95f, height * 0.55f, width * 0.7f, Kit.Alpha(Kit.Hex(0xc062ff), 0.28f));
+            Glow(soft, width * 0.3f, height * 1.02f, width * 0.9f, Kit.Alpha(Kit.Hex(0xff7ab8), 0.22f));
 
-        // Floating ghost blocks, tilted, faint.
-        for (var i = 0; i < 14; i++)
+            using (var ray = Kit.Fill(Kit.Linear(new SKPoint(0, 0), new SKPoint(width * 0.6f, height * 0.5f), Kit.Alpha(SKColors.White, 0.08f), SKColors.Transparent)))
+            {
+                for (var i = 0; i < 4; i++)
+                {
+                    var a = (i * width * 0.22f) + (width * 0.05f);
+                    using var beam = Kit.Polygon(new(a, 0), new(a + (width * 0.1f), 0), new(a + (width * 0.55f), height * 0.75f), new(a + (width * 0.35f), height * 0.75f));
+                    soft.DrawPath(beam, ray);
+                }
+            }
+
+            foreach (var (r, x, y, alpha) in bokeh)
+            {
+                Glow(soft, x, y, r, Kit.Alpha(Kit.Hex(0xd8d0ff), alpha));
+            }
+
+            using var vignette = Kit.Fill(Kit.Radial(new SKPoint(width / 2, height * 0.45f), height * 0.75f,
+                [SKColors.Transparent, SKColors.Transparent, Kit.Alpha(Kit.Hex(0x0a0820), 0.55f)], [0f, 0.6f, 1f]));
+            soft.DrawRect(all, vignette);
+        });
+
+        // Floating ghost blocks, tilted, faint; and little stars, both crisp.
+        foreach (var (size, x, y, cells, turn) in ghosts)
         {
-            var size = random.Next(50f, 150f);
-            var x = random.Next(-30f, width + 30);
-            var y = random.Next(0f, height);
-            var cells = random.Next(1, 4);
             canvas.Save();
-            canvas.RotateDegrees(random.Next(-25f, 25f), x, y);
+            canvas.RotateDegrees(turn, x, y);
             var rect = new SKRect(x - (size * cells / 2), y - (size / 2), x + (size * cells / 2), y + (size / 2));
             using var ghost = Kit.Fill(Kit.Vertical(rect, Kit.Alpha(SKColors.White, 0.07f), Kit.Alpha(SKColors.White, 0.015f)));
             using var edge = Kit.Stroke(Kit.Alpha(SKColors.White, 0.06f), 3);
@@ -73,22 +82,10 @@ internal sealed class SceneryArt : ArtFamily
             canvas.Restore();
         }
 
-        // Bokeh dots and little stars.
-        for (var i = 0; i < 26; i++)
+        foreach (var (size, x, y, alpha) in stars)
         {
-            var r = random.Next(10f, 55f);
-            Glow(canvas, random.Next(0f, width), random.Next(0f, height), r, Kit.Alpha(Kit.Hex(0xd8d0ff), random.Next(0.06f, 0.16f)));
+            Kit.Sparkle(canvas, x, y, size, Kit.Alpha(SKColors.White, alpha));
         }
-
-        for (var i = 0; i < 40; i++)
-        {
-            var size = random.Next(3f, 11f);
-            Kit.Sparkle(canvas, random.Next(0f, width), random.Next(0f, height), size, Kit.Alpha(SKColors.White, random.Next(0.25f, 0.7f)));
-        }
-
-        using var vignette = Kit.Fill(Kit.Radial(new SKPoint(width / 2, height * 0.45f), height * 0.75f,
-            [SKColors.Transparent, SKColors.Transparent, Kit.Alpha(Kit.Hex(0x0a0820), 0.55f)], [0f, 0.6f, 1f]));
-        canvas.DrawRect(all, vignette);
     }
 
     private static void Glow(SKCanvas canvas, float x, float y, float r, SKColor color)
@@ -106,7 +103,10 @@ internal sealed class SceneryArt : ArtFamily
         const float inset = 20;
         var outer = new SKRect(2, 2, width - 2, height - 2);
         using var outerPath = Kit.RoundPath(outer, 40);
-        Kit.Shadow(canvas, outerPath, 0, 0, 2, Kit.Alpha(Kit.Hex(0x0a0826), 0.6f));
+        using (var halo = Kit.Stroke(Kit.Alpha(Kit.Hex(0x0a0826), 0.45f), 4))
+        {
+            canvas.DrawPath(outerPath, halo);
+        }
 
         using (var rim = Kit.Fill(Kit.Vertical(outer, [Kit.Hex(0xb9a8ff), Kit.Hex(0x7c67e0), Kit.Hex(0x4b3aa8)], [0f, 0.4f, 1f])))
         {
@@ -160,12 +160,16 @@ internal sealed class SceneryArt : ArtFamily
             }
         }
 
-        // The well's inner shadow: darker towards every edge, deepest under the top rim.
-        using (var inner = Kit.Stroke(Kit.Alpha(Kit.Hex(0x05041a), 0.75f), 22))
+        // The well's inner shadow: darker towards every edge, deepest under the top rim. Nested
+        // lines of falling darkness look like a blur and cost far less over the whole board.
+        using (var inner = Kit.Stroke(Kit.Hex(0x05041a), 3.2f))
         {
-            inner.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 8);
-            canvas.Translate(0, 6);
-            canvas.DrawPath(wellPath, inner);
+            for (var i = 0; i < 8; i++)
+            {
+                inner.Color = Kit.Alpha(Kit.Hex(0x05041a), 0.34f * (1 - (i / 8f)) * (1 - (i / 8f)));
+                var ring = new SKRect(well.Left + (i * 3), well.Top + (i * 3) + 3, well.Right - (i * 3), well.Bottom - (i * 3));
+                canvas.DrawRoundRect(ring, Math.Max(4, 26 - (i * 3)), Math.Max(4, 26 - (i * 3)), inner);
+            }
         }
 
         canvas.Restore();
