@@ -64,6 +64,13 @@ public sealed class SpritePainter : IDisposable
 
     private bool TryPaint(string key, float width, float height, float pixelsPerUnit, out SKBitmap bitmap, out string problem)
     {
+        if (!(pixelsPerUnit > 0 && float.IsFinite(pixelsPerUnit) && width > 0 && float.IsFinite(width) && height > 0 && float.IsFinite(height)))
+        {
+            problem = $"size {width} x {height} at {pixelsPerUnit} px/unit cannot be painted";
+            bitmap = Render(1, 1, 1, canvas => canvas.Clear(Palette.Magenta));
+            return false;
+        }
+
         var pixelWidth = Math.Max(1, (int)MathF.Ceiling(width * pixelsPerUnit - 1e-3f));
         var pixelHeight = Math.Max(1, (int)MathF.Ceiling(height * pixelsPerUnit - 1e-3f));
         var family = Families.FirstOrDefault(f => f.Draws(key));

@@ -122,6 +122,21 @@ public sealed class SpritePainterTests(PainterFixture fixture) : IClassFixture<P
         Assert.Equal(new SKColor(255, 0, 255), bitmap.GetPixel(2, 2));
     }
 
+    [Theory]
+    [InlineData(0f, 8f, 8f)]
+    [InlineData(-1f, 8f, 8f)]
+    [InlineData(float.NaN, 8f, 8f)]
+    [InlineData(1f, 0f, 8f)]
+    [InlineData(1f, 8f, float.PositiveInfinity)]
+    public void ASizeThatCannotBePaintedGivesAPlaceholderInsteadOfThrowing(float ppu, float width, float height)
+    {
+        Assert.False(fixture.Painter.TryPaint("white", width, height, ppu, out var bitmap));
+        using (bitmap)
+        {
+            Assert.Equal(new SKColor(255, 0, 255), bitmap.GetPixel(0, 0));
+        }
+    }
+
     private static int VisiblePixels(SKBitmap bitmap)
     {
         var bytes = bitmap.GetPixelSpan();
