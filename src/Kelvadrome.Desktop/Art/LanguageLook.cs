@@ -4,8 +4,9 @@ namespace Kelvadrome.Desktop.Art;
 
 /// <summary>
 /// What the pictures of one interface language draw with: its name in its own script, the language
-/// tag that picks its fonts, the sign its coins and notes carry (the short everyday sign: ₩, ¥, Rp), the colours of its cards (from its flag) and of its
-/// banknotes, and the logo's subtitle. Indexed by the language number of the game's language list.
+/// tag that picks its fonts, the sign its coins and notes carry (the short everyday sign: ₩, ¥, Rp),
+/// the colours of its cards (from its flag) and of its banknotes, and the logo's subtitle. Indexed by
+/// the language number of the game's language list.
 /// </summary>
 internal sealed record LanguageLook(
     string Code,
