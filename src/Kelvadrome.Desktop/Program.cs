@@ -1,8 +1,12 @@
-class P
+using Kelvadrome.Desktop.Art;
+using Kelvadrome.Desktop.Text;
+
+internal static class Program
 {
-    static int Main(string[] args)
+    private static int Main(string[] args)
     {
-        if (Kelvadrome.Desktop.Text.TextSampleTool.Handles(args)) return Kelvadrome.Desktop.Text.TextSampleTool.Run(args);
+        if (SpriteSheetTool.Wants(args)) return SpriteSheetTool.Run(args);
+        if (TextSampleTool.Handles(args)) return TextSampleTool.Run(args);
         return 0;
     }
 }
