@@ -1,21 +1,128 @@
+using System.Globalization;
 using Kelvadrome.Platform.Prefs;
 
 namespace Kelvadrome.State;
 
-/// <summary>Every stored value of the game, read and written straight through to the preference store.</summary>
+/// <summary>
+/// Every stored value of the game, read and written straight through to the preference store. Nothing
+/// is cached, so a value written by one screen is seen by every other at once.
+/// </summary>
 public static class Settings
 {
     /// <summary>The store behind every property; the scene sets it before anything reads a value.</summary>
     public static IPreferenceStore Store { get; set; } = null!;
 
+    public static readonly string LEVEL = "LEVEL";
+    public static readonly string SCORE = "SCORE";
+    public static readonly string BEST_SCORE = "BEST_SCORE";
+    public static readonly string LEVEL_EVENT = "LEVEL_EVENT";
+    public static readonly string HAS_HELP = "HAS_HELP";
+    public static readonly string GOLD = "GOLD";
+    public static readonly string LIFE = "LIFE";
+    public static readonly string USD = "USD";
+    public static readonly string BIT_MAP_JSON = "BIT_MAP_JSON";
     public static readonly string CURRENT_THEME = "CURRENT_THEME";
 
+    /// <summary>1: sound effects and music audible; 0: both muted.</summary>
+    public static readonly string SOUND = "Sound";
+
+    /// <summary>1: vibration on; 0: off.</summary>
+    public static readonly string SHAKE = "Shake";
+
+    public const int SOUND_DEFAULT = 1;
+    public const int SHAKE_DEFAULT = 1;
+
+    /// <summary>Appended to the per-mode keys; held in memory only.</summary>
     public static int SaveMode { get; set; }
+
+    /// <summary>The current level, counted from 1 once the home screen has given a fresh install its start.</summary>
+    public static int Level
+    {
+        get => Store.GetInt(PerMode(LEVEL), 0);
+        set => Store.SetInt(PerMode(LEVEL), value);
+    }
+
+    /// <summary>The score of the run in progress.</summary>
+    public static int Score
+    {
+        get => Store.GetInt(PerMode(SCORE), 0);
+        set => Store.SetInt(PerMode(SCORE), value);
+    }
+
+    public static int BestScore
+    {
+        get => Store.GetInt(BEST_SCORE, 0);
+        set => Store.SetInt(BEST_SCORE, value);
+    }
+
+    /// <summary>How many new games were started; drives the level milestones sent to analytics.</summary>
+    public static int LevelEvent
+    {
+        get => Store.GetInt(LEVEL_EVENT, 0);
+        set => Store.SetInt(LEVEL_EVENT, value);
+    }
+
+    /// <summary>True once the guided first game has been played.</summary>
+    public static bool HasHelp
+    {
+        get => GetFlag(HAS_HELP);
+        set => SetFlag(HAS_HELP, value);
+    }
+
+    public static int Gold
+    {
+        get => Store.GetInt(GOLD, 0);
+        set => Store.SetInt(GOLD, value);
+    }
+
+    public static int Life
+    {
+        get => Store.GetInt(LIFE, 0);
+        set => Store.SetInt(LIFE, value);
+    }
+
+    /// <summary>The cash balance in US dollars.</summary>
+    public static float Usd
+    {
+        get => Store.GetFloat(USD, 0f);
+        set => Store.SetFloat(USD, value);
+    }
+
+    /// <summary>The saved board as a JSON array of blocks; an empty array when none was saved.</summary>
+    public static string BitMapJson
+    {
+        get => Store.GetString(BIT_MAP_JSON, "[]");
+        set => Store.SetString(BIT_MAP_JSON, value);
+    }
 
     /// <summary>The theme in use, or null when none was ever stored (which differs from the empty text).</summary>
     public static string? CurrentTheme
     {
-        get => Store.HasKey(CURRENT_THEME + SaveMode) ? Store.GetString(CURRENT_THEME + SaveMode) : null;
-        set => Store.SetString(CURRENT_THEME + SaveMode, value ?? "");
+        get => Store.HasKey(PerMode(CURRENT_THEME)) ? Store.GetString(PerMode(CURRENT_THEME)) : null;
+        set => Store.SetString(PerMode(CURRENT_THEME), value ?? "");
     }
+
+    /// <summary>The sound switch, <see cref="SOUND_DEFAULT"/> until the player flips it.</summary>
+    public static int Sound
+    {
+        get => Store.GetInt(SOUND, SOUND_DEFAULT);
+        set => Store.SetInt(SOUND, value);
+    }
+
+    /// <summary>The vibration switch, <see cref="SHAKE_DEFAULT"/> until the player flips it.</summary>
+    public static int Shake
+    {
+        get => Store.GetInt(SHAKE, SHAKE_DEFAULT);
+        set => Store.SetInt(SHAKE, value);
+    }
+
+    public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>The stored key of a per-mode value: the key constant followed by <see cref="SaveMode"/>.</summary>
+    public static string PerMode(string key) => key + SaveMode.ToString(CultureInfo.InvariantCulture);
+
+    // Flags are stored as 1 or 0 and only an exact 1 counts as set, so a stray value reads as off.
+    private static bool GetFlag(string key) => Store.GetInt(key, 0) == 1;
+
+    private static void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 }
