@@ -213,3 +213,8 @@ internal sealed class BoardFixture
         return blocks.OrderBy(b => b.Item1).ThenBy(b => b.Item2).ToList();
     }
 }
+
+internal static class BoardFixtureExtensions
+{
+    public static Kelvadrome.Platform.Scene.Node? HelpNode(this BoardFixture b) => b.Gm.helpNode;
+}
