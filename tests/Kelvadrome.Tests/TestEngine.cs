@@ -14,12 +14,12 @@ namespace Kelvadrome.Tests;
 /// <summary>A fresh headless engine for one test: in-memory store, recording audio, seeded chance.</summary>
 public sealed class TestEngine
 {
-    public TestEngine(int seed = 1234)
+    public TestEngine(int seed = 1234, IAssets? assets = null)
     {
         Log = new MemoryLog();
         Audio = new RecordingAudio();
         Prefs = new DictionaryPrefs();
-        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, new NoAssets(), new FixedTextLayout(), Audio));
+        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, assets ?? new NoAssets(), new FixedTextLayout(), Audio));
         Kelvadrome.State.Settings.Store = Prefs;
     }
 
