@@ -113,5 +113,19 @@ public sealed class ParticleService
         }
     }
 
-    internal void Update(float dt) => _playing.RemoveAll(s => !s.Step(dt));
+    internal void Update(float dt)
+    {
+        // An index loop rather than a capturing lambda: a frame with nothing to do allocates nothing.
+        var kept = 0;
+        for (var i = 0; i < _playing.Count; i++)
+        {
+            var system = _playing[i];
+            if (system.Step(dt))
+            {
+                _playing[kept++] = system;
+            }
+        }
+
+        _playing.RemoveRange(kept, _playing.Count - kept);
+    }
 }
