@@ -8,6 +8,8 @@ namespace Kelvadrome.Core;
 /// <summary>Restoring and saving the board, starting a run, and the end of a run.</summary>
 public sealed partial class GameManager
 {
+    private readonly List<BlockBean> _saveRecords = new(rowNum * colNum);
+
     /// <summary>Restores the saved board, or starts the tutorial or a new game.</summary>
     public void LoadBitMap()
     {
@@ -59,14 +61,21 @@ public sealed partial class GameManager
     /// <summary>Writes every block of the board, bottom row first, as the saved board.</summary>
     public void SaveBitMap()
     {
-        var records = new List<BlockBean>();
+        // The board settles after nearly every step of a turn; the records are kept between saves.
+        var count = 0;
         for (var r = 0; r < rowNum; r++)
         {
             for (var c = 0; c < colNum;)
             {
                 if (blockMap[r, c] is { } item)
                 {
-                    records.Add(new BlockBean(r, c, item.length, null, item.type));
+                    if (count == _saveRecords.Count)
+                    {
+                        _saveRecords.Add(new BlockBean());
+                    }
+
+                    var record = _saveRecords[count++];
+                    (record.row, record.col, record.length, record.type) = (r, c, item.length, item.type);
                     c += item.length;
                 }
                 else
@@ -76,7 +85,8 @@ public sealed partial class GameManager
             }
         }
 
-        Settings.BitMapJson = SavedBoard.Write(records);
+        _saveRecords.RemoveRange(count, _saveRecords.Count - count);
+        Settings.BitMapJson = SavedBoard.Write(_saveRecords);
     }
 
     /// <summary>Starts a run on the empty board; the score is left as stored.</summary>

@@ -134,7 +134,7 @@ public sealed partial class GameManager
     /// <summary>Takes every full row off the grid (bombs with their neighbours) and starts their fade. True when anything is cleared.</summary>
     public bool CheckClearLine()
     {
-        var list = new List<BlockItem>();
+        List<BlockItem>? list = null;
         var sum = 0;
         for (var r = 0; r < rowNum; r++)
         {
@@ -153,6 +153,7 @@ public sealed partial class GameManager
                     continue;
                 }
 
+                list ??= [];
                 if (block.type == 1)
                 {
                     list.AddRange(ClearBlockItemWithSpecial(block));
@@ -168,7 +169,7 @@ public sealed partial class GameManager
             }
         }
 
-        if (list.Count == 0)
+        if (list == null)
         {
             SaveBitMap();
             return false;
