@@ -180,10 +180,8 @@ public sealed partial class GameScene
 
     private static Node Picture(Node parent, string name, Sprite? sprite, Vector2 position, Vector2? size = null)
     {
-        var node = parent.Add(new Node(name) { LocalPosition = new Vector3(position, 0f) });
-        var image = node.AddComponent(new Image { Sprite = sprite });
-        node.Size = size ?? sprite?.Size ?? Vector2.Zero;
-        _ = image;
+        var node = parent.Add(new Node(name) { LocalPosition = new Vector3(position, 0f), Size = size ?? sprite?.Size ?? Vector2.Zero });
+        node.AddComponent(new Image { Sprite = sprite });
         return node;
     }
 
