@@ -3,7 +3,10 @@ using Kelvadrome;
 using Kelvadrome.Bench;
 using Kelvadrome.Core;
 using Kelvadrome.Platform;
+using Kelvadrome.Platform.Assets;
+using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Random;
+using Kelvadrome.Platform.Text;
 using Kelvadrome.State;
 
 // Headless bot play: random legal moves through the input router, animations stepped at 60 Hz, the
@@ -12,8 +15,8 @@ var turns = args.Length > 0 ? int.Parse(args[0]) : 10_000;
 var seed = args.Length > 1 ? int.Parse(args[1]) : 1;
 
 var log = new ErrorsOnlyLog();
-var prefs = new MemoryPrefs();
-var engine = new Engine(new EngineServices(log, new SeededRandom(seed), prefs, new NoAssets(), new FixedTextLayout(), new SilentAudio()));
+var prefs = new MemoryPreferenceStore();
+var engine = new Engine(new EngineServices(log, new SeededRandom(seed), prefs, new EmbeddedAssets(), new HeadlessTextLayout(), new SilentAudio()));
 Settings.Store = prefs;
 Settings.HasHelp = true;
 var scene = GameScene.Build(engine);

@@ -73,8 +73,8 @@ public sealed class Engine
 
     /// <summary>
     /// One frame: the clock moves on, then queued main-thread work, due timers and repeating calls,
-    /// per-frame calls, animations (their completions run here), particles, and as many fixed steps
-    /// as the frame covers.
+    /// per-frame calls, animations (their completions run here), particles, as many fixed steps
+    /// as the frame covers, and last the preference store writes what changed, at most once a frame.
     /// </summary>
     public void Tick(float deltaTime)
     {
@@ -85,6 +85,7 @@ public sealed class Engine
         Tweens.Update();
         Particles.Update(deltaTime);
         Timers.RunFixedSteps(deltaTime);
+        Prefs.FlushIfDirty();
     }
 
     /// <summary>Runs frames of <paramref name="step"/> seconds until <paramref name="seconds"/> have passed.</summary>

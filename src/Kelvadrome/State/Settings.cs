@@ -20,8 +20,13 @@ public static class Settings
     public static readonly string GOLD = "GOLD";
     public static readonly string LIFE = "LIFE";
     public static readonly string USD = "USD";
+    public static readonly string LOCAL_TIME = "LOCAL_TIME";
+    public static readonly string CATD_INDEX = "CATD_INDEX";
     public static readonly string BIT_MAP_JSON = "BIT_MAP_JSON";
     public static readonly string CURRENT_THEME = "CURRENT_THEME";
+
+    /// <summary>Set once the player accepted the privacy policy and terms of use; only its presence counts.</summary>
+    public static readonly string HAS_AGREE = "hasAgree";
 
     /// <summary>1: sound effects and music audible; 0: both muted.</summary>
     public static readonly string SOUND = "Sound";
@@ -29,8 +34,15 @@ public static class Settings
     /// <summary>1: vibration on; 0: off.</summary>
     public static readonly string SHAKE = "Shake";
 
+    /// <summary>Whether the music player starts audible; nothing writes it.</summary>
+    public static readonly string MUSIC = "Music";
+
+    /// <summary>Follows a theme's identifier to form the key of its unlock flag.</summary>
+    public static readonly string THEME_UNLOCK_SUFFIX = "unlock";
+
     public const int SOUND_DEFAULT = 1;
     public const int SHAKE_DEFAULT = 1;
+    public const int MUSIC_DEFAULT = 1;
 
     /// <summary>Appended to the per-mode keys; held in memory only.</summary>
     public static int SaveMode { get; set; }
@@ -88,6 +100,20 @@ public static class Settings
         set => Store.SetFloat(USD, value);
     }
 
+    /// <summary>The life clock's reference time: the time service's clock in milliseconds, as decimal text.</summary>
+    public static string LocalTime
+    {
+        get => Store.GetString(LOCAL_TIME, "");
+        set => Store.SetString(LOCAL_TIME, value);
+    }
+
+    /// <summary>The payment card the player chose; <see cref="HasKey"/> on <see cref="CATD_INDEX"/> tells whether one was.</summary>
+    public static int CardIndex
+    {
+        get => Store.GetInt(CATD_INDEX, 0);
+        set => Store.SetInt(CATD_INDEX, value);
+    }
+
     /// <summary>The saved board as a JSON array of blocks; an empty array when none was saved.</summary>
     public static string BitMapJson
     {
@@ -116,7 +142,31 @@ public static class Settings
         set => Store.SetInt(SHAKE, value);
     }
 
+    public static int Music
+    {
+        get => Store.GetInt(MUSIC, MUSIC_DEFAULT);
+        set => Store.SetInt(MUSIC, value);
+    }
+
+    /// <summary>True once the player accepted the agreement; see <see cref="RecordAgreement"/>.</summary>
+    public static bool HasAgreed => Store.HasKey(HAS_AGREE);
+
+    /// <summary>Stores the player's acceptance of the agreement as 1 under <see cref="HAS_AGREE"/>.</summary>
+    public static void RecordAgreement() => Store.SetInt(HAS_AGREE, 1);
+
+    public static string ThemeUnlockKey(string themeId) => themeId + THEME_UNLOCK_SUFFIX;
+
+    public static bool IsThemeUnlocked(string themeId) => GetFlag(ThemeUnlockKey(themeId));
+
+    public static void SetThemeUnlocked(string themeId, bool unlocked) => SetFlag(ThemeUnlockKey(themeId), unlocked);
+
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>Erases everything the game stores, agreement and switches included.</summary>
+    public static void DeleteAll() => Store.DeleteAll();
+
+    /// <summary>Writes the store to disk now rather than at the end of the frame.</summary>
+    public static void Flush() => Store.Save();
 
     /// <summary>The stored key of a per-mode value: the key constant followed by <see cref="SaveMode"/>.</summary>
     public static string PerMode(string key) => key + SaveMode.ToString(CultureInfo.InvariantCulture);

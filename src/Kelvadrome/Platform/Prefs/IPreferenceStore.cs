@@ -1,6 +1,9 @@
 namespace Kelvadrome.Platform.Prefs;
 
-/// <summary>The persistent key-value store: 32-bit ints, 32-bit floats and texts under text keys.</summary>
+/// <summary>
+/// The persistent key-value store: 32-bit ints, 32-bit floats and texts under text keys. Each key keeps
+/// the type it was last written with; reading it as another type gives the default.
+/// </summary>
 public interface IPreferenceStore
 {
     int GetInt(string key, int defaultValue = 0);
@@ -21,4 +24,10 @@ public interface IPreferenceStore
 
     /// <summary>Writes pending changes to storage now.</summary>
     void Save();
+
+    /// <summary>
+    /// Writes to storage only when something changed since the last write. The engine calls it at most
+    /// once per frame and once at exit, so a store that tracks changes should make it cheap.
+    /// </summary>
+    void FlushIfDirty() => Save();
 }
