@@ -10,6 +10,9 @@ public sealed partial class GameManager
 {
     private readonly List<BlockBean> _saveRecords = new(rowNum * colNum);
 
+    // The fade of a lost run; a restart during it abandons that run's retry offer too.
+    private Platform.Tweening.Tween? _endOfRun;
+
     /// <summary>Restores the saved board, or starts the tutorial or a new game.</summary>
     public void LoadBitMap()
     {
@@ -131,9 +134,11 @@ public sealed partial class GameManager
 
         sequence.InsertCallback(1f, () =>
         {
+            _endOfRun = null;
             BlockItem.canDrag = true;
             HomeScene.instance.ShowRetry();
         });
+        _endOfRun = sequence;
         SaveBitMap();
     }
 
@@ -154,6 +159,12 @@ public sealed partial class GameManager
     /// <summary>Abandons the board at once and gives up the run.</summary>
     public void Restart()
     {
+        if (_endOfRun != null)
+        {
+            Engine.Tweens.Kill(_endOfRun);
+            _endOfRun = null;
+        }
+
         ForgetBoard();
         foreach (var piece in Pieces())
         {

@@ -119,6 +119,30 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ARestartDuringALostRunsFadeStartsOneNewGameOnly()
+    {
+        var b = BoardFixture.Start(
+            "a.......", "a.......", "a.......", "a.......", "a.......",
+            "a.......", "a.......", "a.......", "a......b");
+        Settings.Life = 5;
+        b.SetPreview("a.......");
+        b.DragTo(b.At(0, 7), 6);
+        for (var i = 0; i < 120 && b.T.Audio.CountOf("lose") == 0; i++)
+        {
+            b.T.Tick();
+        }
+
+        b.T.RunFor(0.5f);
+        b.Gm.Restart();
+        b.T.RunFor(1f);
+        b.Settle();
+
+        Assert.Equal(1, Settings.LevelEvent);
+        Assert.Equal(4, Settings.Life);
+        Assert.Null(BoardInvariants(b));
+    }
+
+    [Fact]
     public void RestartRemovesEveryPieceAtOnceButLeavesTheBoardsOwnNodes()
     {
         var b = BoardFixture.Start(
@@ -152,5 +176,24 @@ public class LifecycleTests
         Assert.True(scene.MenuButton.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Interactable);
         Assert.True(scene.GameManager.GetMapFillRow() >= 3);
         Assert.Equal(1, GameManager.runClearNum);
+    }
+
+    /// <summary>Every grid cell of a piece points to it and the piece's own fields agree; null when they do.</summary>
+    private static string? BoardInvariants(BoardFixture b)
+    {
+        for (var r = 0; r < GameManager.rowNum; r++)
+        {
+            for (var c = 0; c < GameManager.colNum; c++)
+            {
+                if (b.Gm.blockMap[r, c] is { } p && (p.row != r || c < p.col || c >= p.col + p.length || p.Node.Destroyed))
+                {
+                    return $"cell {r},{c}";
+                }
+            }
+        }
+
+        var onBoard = b.Gm.mapUI.Children.Count(n => n.GetComponent<BlockItem>() != null);
+        var known = b.Gm.GetAllBlockItems().Count + b.Gm.newLine.OfType<BlockItem>().Distinct().Count();
+        return onBoard == known ? null : $"{onBoard} pieces under the board, {known} known";
     }
 }
