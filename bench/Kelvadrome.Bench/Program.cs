@@ -66,8 +66,14 @@ if (log.Errors.Count > 0)
     Console.Error.WriteLine("errors logged: " + string.Join(" | ", log.Errors.Distinct()));
 }
 
+// A board at rest with nothing moving: what one idle frame costs.
+engine.RunFor(2f);
+var idleBefore = GC.GetAllocatedBytesForCurrentThread();
+engine.RunFor(10f);
+var idleBytes = (GC.GetAllocatedBytesForCurrentThread() - idleBefore) / 600.0;
+
 var seconds = clock.Elapsed.TotalSeconds;
 Console.WriteLine($"turns {turns}, games {Settings.LevelEvent - gamesBefore}, frames {frames} ({(double)frames / turns:F1} per turn)");
 Console.WriteLine($"time {seconds:F3} s, {turns / seconds:F0} turns/s, {frames / seconds:F0} frames/s");
-Console.WriteLine($"allocated {(double)bytes / turns:F0} bytes per turn");
+Console.WriteLine($"allocated {(double)bytes / turns:F0} bytes per turn, {idleBytes:F0} bytes per idle frame");
 return 0;
