@@ -101,6 +101,8 @@ public sealed partial class GameScene
         var help = AddHelpNode();
         AddButtons();
         AddDialogLayer();
+        AddTopBarLanguage();
+        AddLanguageDialog();
 
         var game = Home.Add(new Node("GameManager"));
         GameManager = game.AddComponent<GameManager>();

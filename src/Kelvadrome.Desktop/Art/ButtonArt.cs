@@ -4,12 +4,12 @@ namespace Kelvadrome.Desktop.Art;
 
 /// <summary>
 /// The buttons and small icons of the game screen: the three round prop buttons (bomb, colour
-/// sweep, block split), the menu button, the plain nine-slice button, the gold coin and the video
+/// sweep, block split), the menu button, the language (globe) button, the plain nine-slice button, the gold coin and the video
 /// badge shown on buttons that play a rewarded video.
 /// </summary>
 internal sealed class ButtonArt : ArtFamily
 {
-    private static readonly string[] Keys = ["button/bomb", "button/sweep", "button/split", "button/menu", "button/plain", "icon/coin", "icon/video"];
+    private static readonly string[] Keys = ["button/bomb", "button/sweep", "button/split", "button/menu", "button/language", "button/plain", "icon/coin", "icon/video"];
 
     public override bool Draws(string key) => Keys.Contains(key);
 
@@ -34,6 +34,9 @@ internal sealed class ButtonArt : ArtFamily
                 break;
             case "button/menu":
                 MenuButton(canvas, width, height);
+                break;
+            case "button/language":
+                LanguageButton(canvas, width, height);
                 break;
             case "button/plain":
                 PlainButton(canvas, width, height, Palette.Leaf);
@@ -88,9 +91,58 @@ internal sealed class ButtonArt : ArtFamily
     private static void MenuButton(SKCanvas canvas, float width, float height)
     {
         var unit = Math.Min(width, height) / 150f;
+        var body = SquareButton(canvas, width, height, Palette.Sky);
+        var tone = Palette.Sky;
+        using var barShadow = Kit.Fill(Kit.Alpha(tone.Dark, 0.8f));
+        using var bar = Kit.Fill(SKColors.White);
+        for (var i = -1; i <= 1; i++)
+        {
+            var y = body.MidY + (i * 24 * unit);
+            var line = new SKRect(body.MidX - (34 * unit), y - (6.5f * unit), body.MidX + (34 * unit), y + (6.5f * unit));
+            canvas.DrawRoundRect(new SKRect(line.Left, line.Top + (3 * unit), line.Right, line.Bottom + (3 * unit)), 6.5f * unit, 6.5f * unit, barShadow);
+            canvas.DrawRoundRect(line, 6.5f * unit, 6.5f * unit, bar);
+        }
+    }
+
+    /// <summary>The menu button's rounded square in teal with a white globe: the language choice.</summary>
+    private static void LanguageButton(SKCanvas canvas, float width, float height)
+    {
+        var unit = Math.Min(width, height) / 150f;
+        var tone = Palette.Teal;
+        var body = SquareButton(canvas, width, height, tone);
+        var cx = body.MidX;
+        var cy = body.MidY;
+        var r = 36 * unit;
+        using var globe = Kit.Build(p =>
+        {
+            p.AddCircle(cx, cy, r);
+            p.AddOval(new SKRect(cx - (r * 0.45f), cy - r, cx + (r * 0.45f), cy + r));
+            p.MoveTo(cx, cy - r);
+            p.LineTo(cx, cy + r);
+            p.MoveTo(cx - r, cy);
+            p.LineTo(cx + r, cy);
+            var h = r * 0.5f;
+            var w = MathF.Sqrt((r * r) - (h * h));
+            p.MoveTo(cx - w, cy - h);
+            p.LineTo(cx + w, cy - h);
+            p.MoveTo(cx - w, cy + h);
+            p.LineTo(cx + w, cy + h);
+        });
+        using var shade = Kit.Stroke(Kit.Alpha(tone.Dark, 0.85f), 8 * unit);
+        canvas.Save();
+        canvas.Translate(0, 3 * unit);
+        canvas.DrawPath(globe, shade);
+        canvas.Restore();
+        using var white = Kit.Stroke(SKColors.White, 6 * unit);
+        canvas.DrawPath(globe, white);
+    }
+
+    /// <summary>A glossy rounded square with a 3D lip; gives back the face, where the emblem goes.</summary>
+    private static SKRect SquareButton(SKCanvas canvas, float width, float height, GemTone tone)
+    {
+        var unit = Math.Min(width, height) / 150f;
         var body = new SKRect(10 * unit, 8 * unit, width - (10 * unit), height - (16 * unit));
         var radius = 34 * unit;
-        var tone = Palette.Sky;
         using var lip = Kit.RoundPath(new SKRect(body.Left, body.Top + (8 * unit), body.Right, body.Bottom + (8 * unit)), radius);
         Kit.Shadow(canvas, lip, 0, 3 * unit, 3 * unit, Kit.Alpha(Kit.Hex(0x0a0626), 0.5f));
         using (var lipPaint = Kit.Fill(tone.Dark))
@@ -109,16 +161,7 @@ internal sealed class ButtonArt : ArtFamily
         }
 
         Kit.Gloss(canvas, shape, new SKRect(body.Left - (10 * unit), body.Top - (body.Height * 0.5f), body.Right + (10 * unit), body.MidY), 0.5f);
-
-        using var barShadow = Kit.Fill(Kit.Alpha(tone.Dark, 0.8f));
-        using var bar = Kit.Fill(SKColors.White);
-        for (var i = -1; i <= 1; i++)
-        {
-            var y = body.MidY + (i * 24 * unit);
-            var line = new SKRect(body.MidX - (34 * unit), y - (6.5f * unit), body.MidX + (34 * unit), y + (6.5f * unit));
-            canvas.DrawRoundRect(new SKRect(line.Left, line.Top + (3 * unit), line.Right, line.Bottom + (3 * unit)), 6.5f * unit, 6.5f * unit, barShadow);
-            canvas.DrawRoundRect(line, 6.5f * unit, 6.5f * unit, bar);
-        }
+        return body;
     }
 
     /// <summary>

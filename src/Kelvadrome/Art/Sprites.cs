@@ -60,6 +60,7 @@ public static class Sprites
         list.Add(new Sprite("button/sweep", 190, 190));
         list.Add(new Sprite("button/split", 190, 190));
         list.Add(new Sprite("button/menu", 150, 150));
+        list.Add(new Sprite("button/language", 150, 150));
         list.Add(new Sprite("button/plain", 360, 130) { Border = new Vector4(50) });
         list.Add(new Sprite("icon/coin", 80, 80));
         list.Add(new Sprite("icon/video", 64, 64));

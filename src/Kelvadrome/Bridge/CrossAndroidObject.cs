@@ -36,6 +36,9 @@ public sealed class CrossAndroidObject : Component
     /// <summary>Raised for each vibration with the pattern (off, on durations in ms) and the repeat index; the window shakes the picture.</summary>
     public event Action<long[], int>? VibratorStarted;
 
+    /// <summary>Raised with the address of every document the game asks the host to show.</summary>
+    public event Action<string>? WebPageRequested;
+
     /// <summary>Creation: records itself so that the board's start can send milestones.</summary>
     public void Awake() => Instance = this;
 
@@ -62,6 +65,13 @@ public sealed class CrossAndroidObject : Component
 
     /// <summary>The host's vibrator, handed to whoever listens (the window turns it into a shake of the picture).</summary>
     public void startVibrator(long[] pattern, int repeat) => VibratorStarted?.Invoke(pattern, repeat);
+
+    /// <summary>Asks the host to show the document at <paramref name="url"/> in its web view; the host call is a seam.</summary>
+    public void webPageShow(string url)
+    {
+        Engine.Log.Info("webPageShow: " + url);
+        WebPageRequested?.Invoke(url);
+    }
 
     internal static void ForgetInstance() => Instance = null;
 }

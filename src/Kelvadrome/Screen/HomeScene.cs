@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelvadrome.Bridge;
 using Kelvadrome.Core;
+using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 
@@ -13,7 +14,7 @@ namespace Kelvadrome.Screen;
 /// block is destroyed. The loading screen, the top bar's cash and lives groups and the dialogs join
 /// it as their screens are built; until then the operations that lead to them are seams, marked below.
 /// </summary>
-public sealed class HomeScene : Component
+public sealed partial class HomeScene : Component
 {
     public static HomeScene instance = null!;
 
@@ -41,6 +42,9 @@ public sealed class HomeScene : Component
     public Node? Life;
     public Node? Retry;
     public Node? LevelComp;
+
+    /// <summary>The language dialog.</summary>
+    public Node? Lang;
 
     /// <summary>The number of lives in the top bar, once the lives group is built.</summary>
     public Label? lifeValue;
@@ -132,7 +136,8 @@ public sealed class HomeScene : Component
         }
 
         ContinueBt?.SetActive(node != Life);
-        // Seam: the continue caption ("restart" under the retry dialog) comes from the language mode.
+        var mode = LangFactory.intstance(Public.Instance().Language);
+        SetText(ContinueBt, node == Retry ? mode.restart : mode.tip2continue);
         node.LocalScale = System.Numerics.Vector3.Zero;
         Engine.Tweens.Scale(node, 1f, 0.3f).OnComplete(() =>
         {
@@ -153,6 +158,38 @@ public sealed class HomeScene : Component
             node.SetActive(false);
             Mask?.SetActive(false);
         });
+    }
+
+    /// <summary>
+    /// The tap on the continue control (or the mask around a dialog): dismisses what is open. Nothing
+    /// is dismissed while the out-of-lives dialog is up.
+    /// </summary>
+    public void OnClickTap()
+    {
+        if (Life is { ActiveSelf: true })
+        {
+            return;
+        }
+
+        // The free-gold dialog, the menu and the cash-out dialog close here first, as they are built;
+        // the menu and the cash-out dialog then ask for an interstitial.
+        if (Lang is { ActiveSelf: true })
+        {
+            CloseDialog(Lang);
+        }
+
+        // The card-choice and card-confirmation dialogs close here, after the language dialog.
+        if (LevelComp is { ActiveSelf: true })
+        {
+            // Collecting the level reward comes with the level-complete dialog.
+            return;
+        }
+
+        if (Retry is { ActiveSelf: true })
+        {
+            GameManager.instance.NoRevive();
+            CloseDialog(Retry);
+        }
     }
 
     /// <summary>Enables or disables the props and the menu while the board moves.</summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using System.Text.RegularExpressions;
+using Kelvadrome.Bridge;
 using Kelvadrome.Platform.Input;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Text;
@@ -76,11 +77,23 @@ public class TextHyperlink : Label, IPointerClickHandler
                 if (box.Contains(point))
                 {
                     Engine.Log.Info("ASdasdsa");
-                    WebPageSeam.Open(link.Name);
+                    OpenDocument(link.Name);
                     return;
                 }
             }
         }
+    }
+
+    /// <summary>Hands the address to the device bridge; without one, the tap ends at the log line.</summary>
+    private void OpenDocument(string address)
+    {
+        if (CrossAndroidObject.Instance is { } bridge)
+        {
+            bridge.webPageShow(address);
+            return;
+        }
+
+        Engine.Log.Info("web page without a device bridge: " + address);
     }
 
     /// <summary>Rebuilds the link list from the text: drawn-character indices and addresses, in text order.</summary>

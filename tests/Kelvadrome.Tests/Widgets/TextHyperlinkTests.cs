@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvadrome.Bridge;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Text;
 using Kelvadrome.Widgets;
@@ -23,11 +24,16 @@ public sealed class TextHyperlinkTests : IDisposable
     private readonly TestEngine _t = new(textLayout: new GridTextLayout());
     private readonly List<string> _opened = [];
 
-    public TextHyperlinkTests() => WebPageSeam.webPageShow = _opened.Add;
+    public TextHyperlinkTests()
+    {
+        var bridge = _t.Engine.Root.Add(new Node("CrossAndroidObject")).AddComponent<CrossAndroidObject>();
+        bridge.Awake();
+        bridge.WebPageRequested += _opened.Add;
+    }
 
     public void Dispose()
     {
-        WebPageSeam.webPageShow = null;
+        CrossAndroidObject.ForgetInstance();
         TextHyperlink.ShowLinkBoundsForDebug = false;
     }
 
@@ -201,14 +207,16 @@ public sealed class TextHyperlinkTests : IDisposable
     }
 
     [Fact]
-    public void WithoutAHostATappedLinkOnlyWritesItsAddressToTheLog()
+    public void WithoutADeviceBridgeATappedLinkOnlyWritesItsAddressToTheLog()
     {
-        WebPageSeam.webPageShow = null;
+        CrossAndroidObject.ForgetInstance();
         Label("<a href=https://example.org/terms>terms</a>");
 
         Tap(new Vector2(-195, 45));
 
         Assert.True(_t.Log.Contains("https://example.org/terms"));
+        Assert.False(_t.Log.Contains("webPageShow"));
+        Assert.Empty(_opened);
     }
 
     [Fact]

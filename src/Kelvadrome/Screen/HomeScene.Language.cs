@@ -1,0 +1,81 @@
+using Kelvadrome.Core;
+using Kelvadrome.I18n;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.State;
+using Kelvadrome.Widgets;
+
+namespace Kelvadrome.Screen;
+
+/// <summary>The home screen's part in a change of language: every screen that exists follows the key in use.</summary>
+public sealed partial class HomeScene
+{
+    /// <summary>The level caption of the top bar.</summary>
+    public Node? LevelText;
+
+    /// <summary>The best-score caption of the top bar.</summary>
+    public Label? best;
+
+    /// <summary>
+    /// The agreement line with its privacy-policy and terms-of-use links. It belongs on the loading
+    /// screen; until that screen is built it stands in the language dialog, and follows the language
+    /// from here all the same.
+    /// </summary>
+    public Node? agreeText;
+
+    /// <summary>
+    /// Re-applies the language to every screen, always in the same order. Each refresh asks the
+    /// language factory for the mode itself; closed dialogs are refreshed as well as open ones.
+    /// </summary>
+    public void RefreshLang()
+    {
+        Engine.Log.Info("RefreshLang");
+        var mode = LangFactory.intstance(Public.Instance().Language);
+
+        // The loading screen's part, only while it exists: the agreement check box, the agreement line,
+        // the agreement dialog's texts and the logo join here with the loading screen.
+        SetAgreementLine(mode);
+
+        RefreshDialog();
+        // The cash-out dialog refreshes here (DrowCash.RefreshDialog).
+        Lang?.GetComponent<ChooseLang>()?.RefreshDialog();
+        // The menu refreshes here (Menu.RefreshDialog).
+        // The out-of-lives dialog refreshes here (DrowLife.RefreshDialog).
+        // The level-complete dialog refreshes here (LevelComp.RefreshDialog).
+        // The free-gold dialog refreshes here (GoldCoins.RefreshDialog).
+        // The card-choice dialog refreshes here (ChooseCard.RefreshDialog).
+        // The card-confirmation dialog refreshes here (ConfirmCard.RefreshDialog).
+        // The retry dialog refreshes here (Retry.RefreshDialog).
+    }
+
+    /// <summary>The top bar's captions and the continue caption in the language in use.</summary>
+    public void RefreshDialog()
+    {
+        var mode = LangFactory.intstance(Public.Instance().Language);
+        // The cash balance in the local money format and its currency icon join here with the wallet.
+        SetText(LevelText, mode.level);
+        SetText(ContinueBt, mode.tip2continue);
+        if (best != null)
+        {
+            best.Text = mode.best;
+        }
+
+        GameManager.instance.SetSafeGift();
+    }
+
+    /// <summary>The mode's agreement text with its bracket marks turned into the two links.</summary>
+    private void SetAgreementLine(AbstractLangMode mode)
+    {
+        if (agreeText?.GetComponent<TextHyperlink>() is { } line)
+        {
+            line.Text = Public.Instance().MarkAgreementLinks(mode.agreeText);
+        }
+    }
+
+    private static void SetText(Node? node, string text)
+    {
+        if (node?.GetComponent<Label>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+}
