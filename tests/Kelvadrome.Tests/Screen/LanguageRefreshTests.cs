@@ -1,0 +1,207 @@
+using System.Numerics;
+using Kelvadrome.Bridge;
+using Kelvadrome.I18n;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.State;
+using Kelvadrome.Tests.I18n;
+using Xunit;
+
+namespace Kelvadrome.Tests.Screen;
+
+[Collection(TestEngine.Collection)]
+public sealed class LanguageRefreshTests : IDisposable
+{
+    private LanguageDialog? _dialog;
+
+    public void Dispose() => _dialog?.Dispose();
+
+    private LanguageDialog Dialog(string language = "LANG_OTH") => _dialog = new LanguageDialog(language);
+
+    public static TheoryData<string> EveryKey() => new(LangKeys.All);
+
+    private static string TextOf(Node? node) => node!.GetComponent<Label>()!.Text;
+
+    [Theory]
+    [MemberData(nameof(EveryKey))]
+    public void AChosenLanguageReachesEveryCaptionAndTheAgreementLine(string key)
+    {
+        var d = Dialog();
+        var mode = LangFactory.intstance(key);
+        d.Open();
+
+        d.Choose(key);
+
+        var home = d.Scene.HomeScene;
+        Assert.Equal(mode.best, home.best!.Text);
+        Assert.Equal(mode.level, TextOf(home.LevelText));
+        Assert.Equal(mode.tip2continue, TextOf(home.ContinueBt));
+        Assert.Equal(mode.titleText, TextOf(d.Scene.ChooseLang.titleText));
+        Assert.Equal(Public.Instance().MarkAgreementLinks(mode.agreeText), d.Scene.AgreementLine.Text);
+        Assert.Equal([Public.Instance().doc1, Public.Instance().doc2], d.Scene.AgreementLine.HyperlinkInfos.Select(l => l.Name));
+    }
+
+    [Fact]
+    public void ASceneBuiltWhileALanguageIsInUseStartsInIt()
+    {
+        var d = Dialog("LANG_JP");
+
+        Assert.Equal(JPLangMode.Instance.best, d.Scene.HomeScene.best!.Text);
+        Assert.Equal(JPLangMode.Instance.titleText, TextOf(d.Scene.ChooseLang.titleText));
+        Assert.Equal("theme/50001/5", d.Picture("LANG_JP"));
+    }
+
+    [Fact]
+    public void TheRefreshIsLoggedBeforeTheLanguageDialogLogsItsButtons()
+    {
+        var d = Dialog();
+        var lines = d.LinesFromNow();
+        Public.Instance().Language = "LANG_VN";
+
+        d.Scene.HomeScene.RefreshLang();
+
+        var logged = lines();
+        Assert.Equal("INFO RefreshLang", logged[0]);
+        Assert.Equal(Enumerable.Range(0, 14).Select(i => "INFO " + (2 * i + (i == 9 ? 1 : 0))), logged.Skip(1));
+    }
+
+    [Fact]
+    public void AClosedDialogFollowsTheLanguageAsWell()
+    {
+        var d = Dialog();
+        Public.Instance().Language = "LANG_FR";
+
+        d.Scene.HomeScene.RefreshLang();
+
+        Assert.False(d.Scene.LangDialog.ActiveSelf);
+        Assert.Equal(FRLangMode.Instance.titleText, TextOf(d.Scene.ChooseLang.titleText));
+        Assert.Equal("theme/50001/21", d.Picture("LANG_FR"));
+        Assert.Equal("theme/50001/0", d.Picture("LANG_OTH"));
+    }
+
+    [Fact]
+    public void TheContinueCaptionSaysRestartOnlyUnderTheRetryDialog()
+    {
+        var d = Dialog("LANG_DE");
+        var home = d.Scene.HomeScene;
+        home.Retry = d.Scene.Home.Add(new Node("Retry"));
+        home.Retry.SetActive(false);
+
+        home.ShowDialog(home.Retry);
+        Assert.Equal(DELangMode.Instance.restart, TextOf(home.ContinueBt));
+
+        home.ShowDialog(home.Lang!);
+        Assert.Equal(DELangMode.Instance.tip2continue, TextOf(home.ContinueBt));
+    }
+
+    [Fact]
+    public void TheContinueTapClosesTheLanguageDialogAndTheMask()
+    {
+        var d = Dialog();
+        d.Open();
+
+        d.Tap(d.Scene.HomeScene.ContinueBt!);
+        d.T.RunFor(0.3f);
+
+        Assert.False(d.Scene.LangDialog.ActiveSelf);
+        Assert.False(d.Scene.HomeScene.Mask!.ActiveSelf);
+        Assert.False(d.T.Log.Contains("interstitial"));
+    }
+
+    [Theory]
+    [InlineData(-520f, 0f, true)] // the mask beside the dialog
+    [InlineData(0f, 560f, false)] // the dialog's own panel, behind its title
+    [InlineData(0f, 140f, false)] // the list, between its two columns
+    public void ATapOnTheMaskClosesTheDialogButATapOnTheDialogDoesNot(float x, float y, bool closes)
+    {
+        var d = Dialog();
+        d.Open();
+
+        d.TapAt(new Vector2(x, y));
+        d.T.RunFor(0.3f);
+
+        Assert.Equal(!closes, d.Scene.LangDialog.ActiveSelf);
+        Assert.Equal("LANG_OTH", Public.Instance().Language);
+    }
+
+    [Fact]
+    public void NothingIsDismissedWhileTheOutOfLivesDialogIsUp()
+    {
+        var d = Dialog();
+        d.Open();
+        var home = d.Scene.HomeScene;
+        home.Life = d.Scene.Home.Add(new Node("Life"));
+
+        home.OnClickTap();
+        d.T.RunFor(0.3f);
+
+        Assert.True(d.Scene.LangDialog.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheContinueTapUnderTheRetryDialogGivesUpTheRun()
+    {
+        var d = Dialog();
+        var home = d.Scene.HomeScene;
+        home.Retry = d.Scene.Home.Add(new Node("Retry"));
+        home.Retry.SetActive(false);
+        Settings.Life = 3;
+        home.ShowDialog(home.Retry);
+        d.T.RunFor(0.3f);
+
+        home.OnClickTap();
+        d.T.RunFor(0.3f);
+
+        Assert.Equal(2, Settings.Life);
+        Assert.False(home.Retry.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheEnglishAgreementLineHasItsTwoLinksAtTheirDrawnCharacters()
+    {
+        var line = Dialog().Scene.AgreementLine;
+
+        Assert.Equal(
+            [(8, 21, Public.Instance().doc1), (22, 32, Public.Instance().doc2)],
+            line.HyperlinkInfos.Select(l => (l.StartIndex, l.EndIndex, l.Name)));
+        Assert.All(line.HyperlinkInfos, l => Assert.Single(l.BoxList));
+        Assert.NotEmpty(line.ExtraQuads);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void ATappedLinkAsksTheBridgeForItsDocumentAndTheDialogStaysOpen(int link)
+    {
+        var d = Dialog();
+        var opened = new List<string>();
+        d.Scene.Bridge.WebPageRequested += opened.Add;
+        d.Open();
+        var line = d.Scene.AgreementLine;
+        var box = line.HyperlinkInfos[link].BoxList[0];
+
+        d.TapAt(line.Node.LocalToWorld(line.Node.LocalRect.Center + box.Center));
+        d.T.RunFor(0.3f);
+
+        var address = link == 0 ? Public.Instance().doc1 : Public.Instance().doc2;
+        Assert.Equal([address], opened);
+        Assert.True(d.T.Log.Contains("webPageShow: " + address));
+        Assert.True(d.Scene.LangDialog.ActiveSelf);
+        Assert.Same(d.Scene.Bridge, CrossAndroidObject.Instance);
+    }
+
+    [Fact]
+    public void ATapOnTheAgreementLineBesideTheLinksOpensNothing()
+    {
+        var d = Dialog();
+        var opened = new List<string>();
+        d.Scene.Bridge.WebPageRequested += opened.Add;
+        d.Open();
+        var line = d.Scene.AgreementLine;
+        var first = line.HyperlinkInfos[0].BoxList[0];
+
+        d.TapAt(line.Node.LocalToWorld(line.Node.LocalRect.Center + new Vector2(first.X - 30f, first.Center.Y)));
+
+        Assert.Empty(opened);
+        Assert.True(d.Scene.LangDialog.ActiveSelf);
+    }
+}
