@@ -27,6 +27,9 @@ public sealed partial class GameScene
 
     private static readonly Color LinkLine = new(0.93f, 0.95f, 1f);
 
+    /// <summary>The dialog's panel is pale; its title is written in the language buttons' ink.</summary>
+    private static readonly Color DialogInk = new(0.24f, 0.18f, 0.52f);
+
     /// <summary>The language dialog's root.</summary>
     public Node LangDialog => HomeScene.Lang!;
 
@@ -69,7 +72,7 @@ public sealed partial class GameScene
         dialog.SetActive(false);
         HomeScene.Lang = dialog;
 
-        var title = Text(dialog, "title", mode.titleText, new Vector2(0f, 490f), new Vector2(900f, 90f), 62f, Cream, bold: true);
+        var title = Text(dialog, "title", mode.titleText, new Vector2(0f, 490f), new Vector2(900f, 90f), 62f, DialogInk, bold: true);
 
         var list = dialog.Add(new Node("list") { LocalPosition = new Vector3(0f, 25f, 0f), Size = LangListSize });
         // Clear, but it catches presses between the buttons so that the whole list can be dragged.
@@ -98,6 +101,8 @@ public sealed partial class GameScene
             chooser.langs.Add(button);
         }
 
+        // The links' yellow needs a dark ground.
+        Panel(dialog, "agreeBack", new Vector2(0f, -450f), new Vector2(940f, 150f));
         var agree = dialog.Add(new Node("agreeText") { LocalPosition = new Vector3(0f, -450f, 0f), Size = new Vector2(900f, 130f) });
         agree.AddComponent(new TextHyperlink
         {
