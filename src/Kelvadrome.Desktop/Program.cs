@@ -1,1 +1,9 @@
-class P { static void Main(){} }
+using Kelvadrome.Desktop.Window;
+
+internal static class Program
+{
+    private static int Main(string[] args)
+    {
+        return GameWindow.Run(args);
+    }
+}

@@ -1,0 +1,200 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Kelvadrome.Art;
+using Kelvadrome.Desktop.Audio;
+using Kelvadrome.Desktop.Host;
+using Kelvadrome.Desktop.Input;
+using Kelvadrome.Desktop.Rendering;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Audio;
+using Kelvadrome.Platform.Prefs;
+using Kelvadrome.Platform.Random;
+using Raylib_cs;
+
+namespace Kelvadrome.Desktop.Window;
+
+/// <summary>
+/// The game in a window. One frame: read the mouse, advance the engine by the frame time, draw the
+/// node tree into the letterboxed canvas, present. Closing the window, SIGTERM or SIGINT leave the
+/// loop; the preferences are then written and everything native is let go.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const int StartWidth = 540;
+    private const int StartHeight = 960;
+
+    // A stall (a dragged window, a busy machine) must not make animations jump ahead.
+    private const float MaxFrameTime = 0.1f;
+
+    private static readonly Color BarColour = new(12, 14, 24, 255);
+    private static volatile bool _stopRequested;
+
+    private readonly WindowOptions _options;
+    private readonly FileLog _log;
+    private readonly FilePreferenceStore _prefs;
+    private readonly RaylibAudio? _audio;
+    private readonly PlainText _text;
+    private readonly Engine _engine;
+    private readonly SpriteTextures _sprites;
+    private readonly LabelTextures _labels;
+    private readonly Texture2D _white;
+    private readonly SceneRenderer _renderer;
+    private readonly MouseInput _mouse;
+    private readonly DesktopHost _host;
+    private int _faults;
+
+    private GameWindow(WindowOptions options, PlatformSettings settings, FileLog log)
+    {
+        _options = options;
+        _log = log;
+        _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(StartWidth, StartHeight, "Kelvadrome");
+        Raylib.SetWindowMinSize(StartWidth / 2, StartHeight / 2);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Rlgl.DisableBackfaceCulling();
+
+        var pixelsPerUnit = settings.TextureScale ?? new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
+        _audio = options.BareWindow ? null : new RaylibAudio(log);
+        _text = new PlainText();
+        var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
+        _engine = new Engine(new EngineServices(log, random, _prefs, new EmbeddedAssets(typeof(Engine).Assembly), _text,
+            (IAudioBackend?)_audio ?? new RecordingAudio()));
+        _host = new DesktopHost(log);
+
+        var plain = new PlainSpritePainter();
+        _sprites = new SpriteTextures(plain, plain, pixelsPerUnit, log);
+        _labels = new LabelTextures(_text, pixelsPerUnit, log);
+        _white = TextureUpload.White();
+        _renderer = new SceneRenderer(_sprites, _labels, _white);
+        _mouse = new MouseInput(_engine.Input);
+
+        if (options.BareWindow)
+        {
+            _sprites.Get(Sprites.Get("background"));
+        }
+        else
+        {
+            _sprites.PaintAll(Sprites.Every);
+            DemoScene.Build(_engine, options.FullBoard);
+        }
+    }
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var problems = new List<string>();
+        var options = WindowOptions.Parse(args, problems);
+        var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
+        using var log = new FileLog(settings.DataFolder);
+        foreach (var problem in problems)
+        {
+            log.Error(problem);
+        }
+
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        try
+        {
+            using var window = new GameWindow(options, settings, log);
+            window.Loop();
+            return 0;
+        }
+        catch (Exception e)
+        {
+            log.Error("The window stopped: " + e);
+            return 1;
+        }
+    }
+
+    private static void RequestStop(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _stopRequested = true;
+    }
+
+    private void Loop()
+    {
+        var probe = _options.BenchFrames > 0 ? new AllocationProbe(_options.BenchFrames) : null;
+        var firstFrame = true;
+        var background = Sprites.Get("background");
+        while (!_stopRequested && !Raylib.WindowShouldClose())
+        {
+            var letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (!_options.BareWindow)
+            {
+                _mouse.Poll(letterbox);
+                Advance(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                _audio?.Update();
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColour);
+            var area = letterbox.CanvasArea;
+            Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
+            var canvasToScreen = letterbox.CanvasToScreenMatrix(_host.ShakeOffset(_engine.Clock.Now));
+            if (_options.BareWindow)
+            {
+                _renderer.DrawBackground(background, canvasToScreen);
+            }
+            else
+            {
+                _renderer.Draw(_engine.Root, canvasToScreen);
+            }
+
+            Raylib.EndScissorMode();
+            Raylib.EndDrawing();
+
+            if (firstFrame)
+            {
+                firstFrame = false;
+                _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
+            }
+
+            probe?.EndFrame();
+            if (probe is { Finished: true })
+            {
+                Console.WriteLine("bench frames=" + _options.BenchFrames.ToString(CultureInfo.InvariantCulture)
+                    + " bytes-per-frame=" + probe.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture));
+                break;
+            }
+        }
+    }
+
+    private void Advance(float frameTime)
+    {
+        try
+        {
+            _engine.Tick(frameTime);
+        }
+        catch (Exception e)
+        {
+            // A fault in one frame must not close the player's game; the log keeps the first ones.
+            if (_faults++ < 10)
+            {
+                _log.Error("A frame failed: " + e);
+            }
+        }
+    }
+
+    private static double MillisecondsSinceStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
+    }
+
+    public void Dispose()
+    {
+        _prefs.Save();
+        _labels.Dispose();
+        _sprites.Dispose();
+        Raylib.UnloadTexture(_white);
+        _audio?.Dispose();
+        _text.Dispose();
+        Raylib.CloseWindow();
+        _log.Info("Window closed");
+    }
+}
