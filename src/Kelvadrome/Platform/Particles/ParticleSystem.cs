@@ -113,5 +113,15 @@ public sealed class ParticleService
         }
     }
 
-    internal void Update(float dt) => _playing.RemoveAll(s => !s.Step(dt));
+    // A plain loop: a lambda here would capture the frame time and allocate every frame.
+    internal void Update(float dt)
+    {
+        for (var i = _playing.Count - 1; i >= 0; i--)
+        {
+            if (!_playing[i].Step(dt))
+            {
+                _playing.RemoveAt(i);
+            }
+        }
+    }
 }
