@@ -19,6 +19,9 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
 
     public int Count => _entries.Count;
 
+    /// <summary>Goes up whenever a picture is made or let go: texture ids may be reused, so equal ids do not mean equal pictures.</summary>
+    public long Version { get; private set; }
+
     /// <summary>The label's current picture, or null when it shows nothing.</summary>
     public Entry? Get(Label label, long frame)
     {
@@ -66,6 +69,7 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
 
     private void Rasterize(Entry entry, in LabelLook look)
     {
+        Version++;
         entry.Release();
         entry.Look = look;
         try

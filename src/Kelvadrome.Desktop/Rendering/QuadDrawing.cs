@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kelvadrome.Platform.Scene;
-using Raylib_cs;
 using Color = Kelvadrome.Platform.Scene.Color;
 
 namespace Kelvadrome.Desktop.Rendering;
@@ -20,50 +19,41 @@ public readonly record struct Tint(byte R, byte G, byte B, byte A)
 }
 
 /// <summary>
-/// Textured quads through raylib's batch, each corner taken through a node's local-to-window
+/// Textured quads added to a frame's draw list, each corner taken through a node's local-to-picture
 /// transform, so rotation, scale, mirroring and the y flip all come out of one matrix.
 /// Rectangles are in local units with y up: (x0, y0) bottom-left, (x1, y1) top-right; texture v runs
 /// downward, so v0 is the top row of the part drawn.
 /// </summary>
 public static class QuadDrawing
 {
-    private const int Quads = 0x0007;
-
-    public static void Rect(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+    public static void Rect(DrawList list, uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
         float u0, float v0, float u1, float v1, Tint tint) =>
-        Corners(texture, m, new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
+        Corners(list, texture, m, new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
             u0, v0, u1, v1, tint);
 
     /// <summary>Any four corners, in the order top-left, top-right, bottom-right, bottom-left.</summary>
-    public static void Corners(uint texture, in Matrix3x2 m, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight,
-        Vector2 bottomLeft, float u0, float v0, float u1, float v1, Tint tint)
-    {
-        var tl = Vector2.Transform(topLeft, m);
-        var tr = Vector2.Transform(topRight, m);
-        var br = Vector2.Transform(bottomRight, m);
-        var bl = Vector2.Transform(bottomLeft, m);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
-        Rlgl.Begin(Quads);
-        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(tl.X, tl.Y);
-        Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(bl.X, bl.Y);
-        Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(br.X, br.Y);
-        Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(tr.X, tr.Y);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
-    }
+    public static void Corners(DrawList list, uint texture, in Matrix3x2 m, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight,
+        Vector2 bottomLeft, float u0, float v0, float u1, float v1, Tint tint) =>
+        list.Add(new DrawQuad
+        {
+            Texture = texture,
+            TopLeft = Vector2.Transform(topLeft, m),
+            TopRight = Vector2.Transform(topRight, m),
+            BottomRight = Vector2.Transform(bottomRight, m),
+            BottomLeft = Vector2.Transform(bottomLeft, m),
+            U0 = u0,
+            V0 = v0,
+            U1 = u1,
+            V1 = v1,
+            Tint = tint,
+        });
 
     /// <summary>
     /// A nine-slice picture over the rectangle: corners keep their size, edges stretch one way, the
     /// middle both. <paramref name="border"/> is (left, bottom, right, top) in canvas units of the
     /// sprite's native size; borders wider than the rectangle shrink in proportion.
     /// </summary>
-    public static void NineSlice(uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
+    public static void NineSlice(DrawList list, uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
         Vector4 border, Vector2 nativeSize, Tint tint)
     {
         float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
@@ -90,7 +80,7 @@ public static class QuadDrawing
                     continue;
                 }
 
-                Rect(texture, m, xs[col], ys[row + 1], xs[col + 1], ys[row], us[col], vs[row], us[col + 1], vs[row + 1], tint);
+                Rect(list, texture, m, xs[col], ys[row + 1], xs[col + 1], ys[row], us[col], vs[row], us[col + 1], vs[row + 1], tint);
             }
         }
     }

@@ -8,33 +8,40 @@ using Image = Kelvadrome.Platform.Scene.Image;
 namespace Kelvadrome.Desktop.Rendering;
 
 /// <summary>
-/// Draws the node tree every frame: shown nodes only, each parent before its children, children in
+/// Lists what the node tree shows, every frame: shown nodes only, each parent before its children, children in
 /// sibling order. A node draws its picture (image or label) and then its particles. A node whose
 /// button is switched off is dimmed by the button's disabled tint.
 /// </summary>
 public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, Texture2D white)
 {
+    private DrawList _list = new();
+
+    /// <summary>Changes whenever a texture the lists refer to was made anew.</summary>
+    public long TextureVersion => sprites.Version + labels.Version;
+
     private long _frame;
 
-    /// <summary>Draws <paramref name="root"/> and everything under it through the canvas-to-window transform.</summary>
-    public void Draw(Node root, in Matrix3x2 canvasToScreen)
+    /// <summary>
+    /// Lists the quads of <paramref name="root"/> and everything under it, through the
+    /// canvas-to-picture transform, into <paramref name="list"/>.
+    /// </summary>
+    public void Build(Node root, in Matrix3x2 canvasToPicture, DrawList list)
     {
         _frame++;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        DrawNode(root, canvasToScreen);
-        Raylib.EndBlendMode();
+        _list = list;
+        list.Clear();
+        DrawNode(root, canvasToPicture);
         labels.Sweep(_frame);
     }
 
     /// <summary>One picture filling the canvas, for the bare window the benchmark measures against.</summary>
-    public void DrawBackground(Sprite background, in Matrix3x2 canvasToScreen)
+    public void BuildBackground(Sprite background, in Matrix3x2 canvasToPicture, DrawList list)
     {
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        list.Clear();
         var texture = sprites.Get(background);
         var hw = background.Width / 2f;
         var hh = background.Height / 2f;
-        QuadDrawing.Rect(texture.Id, canvasToScreen, -hw, -hh, hw, hh, 0f, 0f, 1f, 1f, Tint.From(Color.White));
-        Raylib.EndBlendMode();
+        QuadDrawing.Rect(list, texture.Id, canvasToPicture, -hw, -hh, hw, hh, 0f, 0f, 1f, 1f, Tint.From(Color.White));
     }
 
     private void DrawNode(Node node, in Matrix3x2 parent)
@@ -85,7 +92,7 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
         var sprite = image.Sprite;
         if (sprite == null)
         {
-            QuadDrawing.Rect(white.Id, m, rect.X, rect.Y, rect.XMax, rect.YMax, 0f, 0f, 1f, 1f, tint);
+            QuadDrawing.Rect(_list, white.Id, m, rect.X, rect.Y, rect.XMax, rect.YMax, 0f, 0f, 1f, 1f, tint);
             return;
         }
 
@@ -102,13 +109,13 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
         if (sprite.Border != Vector4.Zero)
         {
             // A sliced picture that is partly filled keeps its rounded ends: the shorter bar is sliced anew.
-            QuadDrawing.NineSlice(texture, m, rect.X, rect.Y, x1, y1, sprite.Border, sprite.Size, tint);
+            QuadDrawing.NineSlice(_list, texture, m, rect.X, rect.Y, x1, y1, sprite.Border, sprite.Size, tint);
             return;
         }
 
         var u1 = horizontal ? fill : 1f;
         var v0 = horizontal ? 0f : 1f - fill;
-        QuadDrawing.Rect(texture, m, rect.X, rect.Y, x1, y1, 0f, v0, u1, 1f, tint);
+        QuadDrawing.Rect(_list, texture, m, rect.X, rect.Y, x1, y1, 0f, v0, u1, 1f, tint);
     }
 
     /// <param name="colour">What is left to apply: the picture already has the label's colour, not its alpha or a dimming.</param>
@@ -124,7 +131,7 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
         var local = Matrix3x2.CreateTranslation(centre) * m;
         if (labels.Get(label, _frame) is { } entry)
         {
-            QuadDrawing.Rect(entry.Texture.Id, local, entry.Min.X, entry.Min.Y, entry.Max.X, entry.Max.Y, 0f, 0f, 1f, 1f, tint);
+            QuadDrawing.Rect(_list, entry.Texture.Id, local, entry.Min.X, entry.Min.Y, entry.Max.X, entry.Max.Y, 0f, 0f, 1f, 1f, tint);
         }
 
         var quads = label.ExtraQuads;
@@ -132,7 +139,7 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
         {
             var q = quads[i];
             var quadTint = Tint.From(q.Color * colour);
-            QuadDrawing.Corners(white.Id, local, q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, 0f, 0f, 1f, 1f, quadTint);
+            QuadDrawing.Corners(_list, white.Id, local, q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, 0f, 0f, 1f, 1f, quadTint);
         }
     }
 
@@ -158,7 +165,7 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
             }
 
             var pm = Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(p.Position) * m;
-            QuadDrawing.Rect(texture, pm, -half, -half, half, half, 0f, 0f, 1f, 1f, tint);
+            QuadDrawing.Rect(_list, texture, pm, -half, -half, half, half, 0f, 0f, 1f, 1f, tint);
         }
     }
 

@@ -17,6 +17,9 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
 
     public int Count => _textures.Count;
 
+    /// <summary>Goes up whenever a picture is painted.</summary>
+    public long Version { get; private set; }
+
     public void PaintAll(IEnumerable<Sprite> sprites)
     {
         foreach (var sprite in sprites)
@@ -36,6 +39,7 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
 
         var w = Math.Max(1, (int)MathF.Round(width * PixelsPerUnit));
         var h = Math.Max(1, (int)MathF.Round(height * PixelsPerUnit));
+        Version++;
         texture = Paint(painter, key, w, h) ?? Paint(fallback, key, w, h) ?? default;
         _textures[key] = texture;
         return texture;

@@ -42,6 +42,8 @@ public sealed class GameWindow : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly MouseInput _mouse;
     private readonly DesktopHost _host;
+    private readonly FramePresenter _presenter = new(BarColour);
+    private readonly DrawList _bareList = new();
     private int _faults;
 
     private GameWindow(WindowOptions options, PlatformSettings settings, FileLog log)
@@ -131,22 +133,16 @@ public sealed class GameWindow : IDisposable
                 _audio?.Update();
             }
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColour);
-            var area = letterbox.CanvasArea;
-            Raylib.BeginScissorMode((int)area.X, (int)area.Y, (int)MathF.Ceiling(area.Width), (int)MathF.Ceiling(area.Height));
-            var canvasToScreen = letterbox.CanvasToScreenMatrix(_host.ShakeOffset(_engine.Clock.Now));
             if (_options.BareWindow)
             {
-                _renderer.DrawBackground(background, canvasToScreen);
+                DrawBare(letterbox, background);
             }
             else
             {
-                _renderer.Draw(_engine.Root, canvasToScreen);
+                var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
+                _renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
+                _presenter.Present(letterbox, _renderer.TextureVersion, _host.ShakeOffset(_engine.Clock.Now));
             }
-
-            Raylib.EndScissorMode();
-            Raylib.EndDrawing();
 
             if (firstFrame)
             {
@@ -162,6 +158,18 @@ public sealed class GameWindow : IDisposable
                 break;
             }
         }
+    }
+
+    /// <summary>The benchmark's floor: clear, draw the background straight to the screen, present.</summary>
+    private void DrawBare(in Letterbox letterbox, Kelvadrome.Platform.Scene.Sprite background)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        _renderer.BuildBackground(background, letterbox.CanvasToScreenMatrix(), _bareList);
+        _bareList.Paint();
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
     }
 
     private void Advance(float frameTime)
@@ -189,6 +197,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _prefs.Save();
+        _presenter.Dispose();
         _labels.Dispose();
         _sprites.Dispose();
         Raylib.UnloadTexture(_white);

@@ -39,7 +39,10 @@ public readonly struct Letterbox
     public Vector2 CanvasToScreen(Vector2 canvas) =>
         new(Center.X + canvas.X * Scale, Center.Y - canvas.Y * Scale);
 
-    /// <summary>The canvas-to-window transform, moved by <paramref name="offset"/> canvas units (the picture's shake).</summary>
-    public Matrix3x2 CanvasToScreenMatrix(Vector2 offset) =>
-        Matrix3x2.CreateTranslation(offset) * Matrix3x2.CreateScale(Scale, -Scale) * Matrix3x2.CreateTranslation(Center);
+    /// <summary>The canvas-to-window transform.</summary>
+    public Matrix3x2 CanvasToScreenMatrix() => CanvasToPictureMatrix(Center);
+
+    /// <summary>The transform from the canvas to a picture of it whose centre is at <paramref name="pictureCentre"/> pixels.</summary>
+    public Matrix3x2 CanvasToPictureMatrix(Vector2 pictureCentre) =>
+        Matrix3x2.CreateScale(Scale, -Scale) * Matrix3x2.CreateTranslation(pictureCentre);
 }

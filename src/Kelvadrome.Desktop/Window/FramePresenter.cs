@@ -1,0 +1,88 @@
+using System.Numerics;
+using Kelvadrome.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Kelvadrome.Desktop.Window;
+
+/// <summary>
+/// Puts each frame on screen. The canvas is drawn into a picture of its own size only when the
+/// frame's quads differ from the last drawn ones; otherwise the last picture is shown again, which
+/// on a software renderer costs one opaque copy instead of every blended quad. The picture moves
+/// as a whole when the host shakes it.
+/// </summary>
+public sealed class FramePresenter(Color barColour) : IDisposable
+{
+    private RenderTexture2D _picture;
+    private DrawList _shown = new();
+    private DrawList _next = new();
+    private long _shownVersion = -1;
+    private bool _valid;
+
+    /// <summary>The list to fill with this frame's quads, in picture pixels.</summary>
+    public DrawList Next => _next;
+
+    /// <summary>How many frames had to be drawn anew.</summary>
+    public long Redraws { get; private set; }
+
+    /// <summary>The size and centre of the picture for this window, and the transform into it.</summary>
+    public static (int Width, int Height, Matrix3x2 CanvasToPicture) Layout(in Letterbox letterbox)
+    {
+        var area = letterbox.CanvasArea;
+        var width = Math.Max(1, (int)MathF.Round(area.Width));
+        var height = Math.Max(1, (int)MathF.Round(area.Height));
+        return (width, height, letterbox.CanvasToPictureMatrix(new Vector2(width / 2f, height / 2f)));
+    }
+
+    /// <param name="textureVersion">Changes when textures behind the quads were made anew.</param>
+    /// <param name="shake">Offset of the whole picture, in canvas units.</param>
+    public void Present(in Letterbox letterbox, long textureVersion, Vector2 shake)
+    {
+        var (width, height, _) = Layout(letterbox);
+        if (!_valid || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        {
+            if (_picture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(_picture);
+            }
+
+            _picture = Raylib.LoadRenderTexture(width, height);
+            Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
+            _valid = false;
+        }
+
+        if (!_valid || textureVersion != _shownVersion || !_next.SameAs(_shown))
+        {
+            Raylib.BeginTextureMode(_picture);
+            Raylib.ClearBackground(barColour);
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            _next.Paint();
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            (_shown, _next) = (_next, _shown);
+            _shownVersion = textureVersion;
+            _valid = true;
+            Redraws++;
+        }
+
+        var area = letterbox.CanvasArea;
+        var at = new Vector2(MathF.Round(area.X + shake.X * letterbox.Scale), MathF.Round(area.Y - shake.Y * letterbox.Scale));
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(barColour);
+
+        // The picture is opaque: copying it without blending is the cheapest way to the screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), at, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (_picture.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_picture);
+        }
+    }
+}
