@@ -10,7 +10,7 @@ namespace Kelvadrome.Desktop.Rendering;
 /// size, colour or outline changes. Alpha is applied when drawing, so fading a label costs nothing.
 /// Pictures of labels that have not been drawn for a while (destroyed, hidden) are let go.
 /// </summary>
-public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUnit, ILog log) : IDisposable
+public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUnit, ILog log) : ILabelPictures, IDisposable
 {
     private const int UnusedFrames = 120;
 
@@ -22,8 +22,7 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
     /// <summary>Goes up whenever a picture is made or let go: texture ids may be reused, so equal ids do not mean equal pictures.</summary>
     public long Version { get; private set; }
 
-    /// <summary>The label's current picture, or null when it shows nothing.</summary>
-    public Entry? Get(Label label, long frame)
+    public bool TryGet(Label label, long frame, out LabelPicture picture)
     {
         var look = new LabelLook(label.Text, label.Style, label.Node.Size, label.Color.WithAlpha(1f),
             label.OutlineColor, label.OutlineWidth, pixelsPerUnit);
@@ -39,10 +38,10 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
         }
 
         entry.LastFrame = frame;
-        return entry.Texture.Id == 0 ? null : entry;
+        picture = new LabelPicture(entry.Texture.Id, entry.Min, entry.Max);
+        return entry.Texture.Id != 0;
     }
 
-    /// <summary>Lets go of the pictures of labels not drawn recently; call once per frame.</summary>
     public void Sweep(long frame)
     {
         if (frame % UnusedFrames != 0)

@@ -1,9 +1,6 @@
 using System.Numerics;
 using Kelvadrome.Platform.Particles;
 using Kelvadrome.Platform.Scene;
-using Raylib_cs;
-using Color = Kelvadrome.Platform.Scene.Color;
-using Image = Kelvadrome.Platform.Scene.Image;
 
 namespace Kelvadrome.Desktop.Rendering;
 
@@ -12,7 +9,7 @@ namespace Kelvadrome.Desktop.Rendering;
 /// sibling order. A node draws its picture (image or label) and then its particles. A node whose
 /// button is switched off is dimmed by the button's disabled tint.
 /// </summary>
-public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, Texture2D white)
+public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels, uint white)
 {
     private DrawList _list = new();
 
@@ -38,10 +35,10 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
     public void BuildBackground(Sprite background, in Matrix3x2 canvasToPicture, DrawList list)
     {
         list.Clear();
-        var texture = sprites.Get(background);
+        var texture = sprites.TextureOf(background.Key, background.Width, background.Height);
         var hw = background.Width / 2f;
         var hh = background.Height / 2f;
-        QuadDrawing.Rect(list, texture.Id, canvasToPicture, -hw, -hh, hw, hh, 0f, 0f, 1f, 1f, Tint.From(Color.White));
+        QuadDrawing.Rect(list, texture, canvasToPicture, -hw, -hh, hw, hh, 0f, 0f, 1f, 1f, Tint.From(Color.White));
     }
 
     private void DrawNode(Node node, in Matrix3x2 parent)
@@ -92,11 +89,11 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
         var sprite = image.Sprite;
         if (sprite == null)
         {
-            QuadDrawing.Rect(_list, white.Id, m, rect.X, rect.Y, rect.XMax, rect.YMax, 0f, 0f, 1f, 1f, tint);
+            QuadDrawing.Rect(_list, white, m, rect.X, rect.Y, rect.XMax, rect.YMax, 0f, 0f, 1f, 1f, tint);
             return;
         }
 
-        var texture = sprites.Get(sprite).Id;
+        var texture = sprites.TextureOf(sprite.Key, sprite.Width, sprite.Height);
         var fill = Math.Clamp(image.FillAmount, 0f, 1f);
         if (fill <= 0f)
         {
@@ -129,9 +126,9 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
 
         var centre = label.Node.LocalRect.Center;
         var local = Matrix3x2.CreateTranslation(centre) * m;
-        if (labels.Get(label, _frame) is { } entry)
+        if (labels.TryGet(label, _frame, out var picture))
         {
-            QuadDrawing.Rect(_list, entry.Texture.Id, local, entry.Min.X, entry.Min.Y, entry.Max.X, entry.Max.Y, 0f, 0f, 1f, 1f, tint);
+            QuadDrawing.Rect(_list, picture.Texture, local, picture.Min.X, picture.Min.Y, picture.Max.X, picture.Max.Y, 0f, 0f, 1f, 1f, tint);
         }
 
         var quads = label.ExtraQuads;
@@ -139,7 +136,7 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
         {
             var q = quads[i];
             var quadTint = Tint.From(q.Color * colour);
-            QuadDrawing.Corners(_list, white.Id, local, q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, 0f, 0f, 1f, 1f, quadTint);
+            QuadDrawing.Corners(_list, white, local, q.TopLeft, q.TopRight, q.BottomRight, q.BottomLeft, 0f, 0f, 1f, 1f, quadTint);
         }
     }
 
@@ -151,7 +148,7 @@ public sealed class SceneRenderer(SpriteTextures sprites, LabelTextures labels, 
             return;
         }
 
-        var texture = sprites.Get(material.SpriteKey, system.StartSize, system.StartSize).Id;
+        var texture = sprites.TextureOf(material.SpriteKey, system.StartSize, system.StartSize);
         var list = system.Particles;
         for (var i = 0; i < list.Count; i++)
         {

@@ -9,7 +9,7 @@ namespace Kelvadrome.Desktop.Rendering;
 /// painted at start-up; a key first seen while drawing is painted then, once. A key the painter
 /// cannot paint gets the plain picture of <paramref name="fallback"/> and one log line.
 /// </summary>
-public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallback, float pixelsPerUnit, ILog log) : IDisposable
+public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallback, float pixelsPerUnit, ILog log) : ISpriteTextures, IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
@@ -29,6 +29,8 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     }
 
     public Texture2D Get(Sprite sprite) => Get(sprite.Key, sprite.Width, sprite.Height);
+
+    public uint TextureOf(string key, float width, float height) => Get(key, width, height).Id;
 
     public Texture2D Get(string key, float width, float height)
     {

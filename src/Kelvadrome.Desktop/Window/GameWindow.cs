@@ -72,7 +72,7 @@ public sealed class GameWindow : IDisposable
         _sprites = new SpriteTextures(plain, plain, pixelsPerUnit, log);
         _labels = new LabelTextures(_text, pixelsPerUnit, log);
         _white = TextureUpload.White();
-        _renderer = new SceneRenderer(_sprites, _labels, _white);
+        _renderer = new SceneRenderer(_sprites, _labels, _white.Id);
         _mouse = new MouseInput(_engine.Input);
 
         if (options.BareWindow)
