@@ -26,7 +26,7 @@ public static class ClipSynth
             var frequency = 220f - 120f * MathF.Min(1f, t / 0.08f);
             var body = MathF.Sin(2f * MathF.PI * frequency * t) * MathF.Exp(-t * 30f);
             var click = ((float)noise.NextDouble() * 2f - 1f) * MathF.Exp(-t * 400f) * 0.3f;
-            return (body + click) * 0.7f;
+            return (body + click) * 0.7f * Attack(t);
         });
     }
 
