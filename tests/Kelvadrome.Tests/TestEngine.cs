@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
 using Kelvadrome.Platform.Audio;
@@ -6,20 +5,27 @@ using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Random;
 using Kelvadrome.Platform.Text;
+using Xunit;
 
-[assembly: Xunit.CollectionBehavior(DisableTestParallelization = true)]
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
 
 namespace Kelvadrome.Tests;
 
-/// <summary>A fresh headless engine for one test: in-memory store, recording audio, seeded chance.</summary>
+/// <summary>
+/// A fresh headless engine for one test: the game's shipped data, preferences in memory, recording
+/// audio, a log kept in memory, a fixed seed. Building one resets the stored settings' store.
+/// </summary>
 public sealed class TestEngine
 {
-    public TestEngine(int seed = 1234)
+    /// <summary>Tests that build an engine or set the preference store share statics and never run side by side.</summary>
+    public const string Collection = "Engine statics";
+
+    public TestEngine(int seed = 1234, ITextLayout? textLayout = null, IPreferenceStore? prefs = null, IAssets? assets = null)
     {
         Log = new MemoryLog();
         Audio = new RecordingAudio();
-        Prefs = new MemoryPreferenceStore();
-        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, new NoAssets(), new FixedTextLayout(), Audio));
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, assets ?? new EmbeddedAssets(), textLayout ?? new HeadlessTextLayout(), Audio));
         Kelvadrome.State.Settings.Store = Prefs;
     }
 
@@ -29,21 +35,21 @@ public sealed class TestEngine
 
     public RecordingAudio Audio { get; }
 
-    public MemoryPreferenceStore Prefs { get; }
+    public IPreferenceStore Prefs { get; }
+
+    /// <summary>Builds a fresh engine and hands back only the engine.</summary>
+    public static Engine Create(IPreferenceStore? prefs = null, IAssets? assets = null, int seed = 1) =>
+        new TestEngine(seed, prefs: prefs, assets: assets).Engine;
 
     public void Tick(float dt = 1f / 60f) => Engine.Tick(dt);
 
     public void RunFor(float seconds) => Engine.RunFor(seconds);
-
-    private sealed class NoAssets : IAssets
-    {
-        public string? LoadText(string name) => null;
-    }
-
-    private sealed class FixedTextLayout : ITextLayout
-    {
-        public float PreferredWidth(string text, TextStyle style) => text.Length * style.FontSize * 0.5f;
-
-        public TextMesh Layout(string text, TextStyle style, Vector2 rectSize) => TextMesh.Empty;
-    }
 }
+
+public static class EngineTestExtensions
+{
+    public static MemoryLog Log(this Engine engine) => (MemoryLog)engine.Log;
+}
+
+[CollectionDefinition(TestEngine.Collection, DisableParallelization = true)]
+public sealed class EngineStaticsCollection;

@@ -18,6 +18,7 @@ public readonly record struct LabelLook(
 /// <summary>
 /// A rasterised label: the bitmap and where it lies in the label's local space (canvas units, y up,
 /// origin at the centre of the label's rectangle; <see cref="X"/>, <see cref="Y"/> the bottom-left).
+/// The rasteriser owns the bitmap: it stays valid until the next request, long enough to copy it into a texture.
 /// </summary>
 public sealed record RasterizedLabel(SKBitmap Bitmap, float X, float Y, float Width, float Height);
 

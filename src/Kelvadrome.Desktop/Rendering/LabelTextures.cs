@@ -79,10 +79,7 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
                 return;
             }
 
-            using (picture.Bitmap)
-            {
-                entry.Texture = TextureUpload.FromBitmap(picture.Bitmap);
-            }
+            entry.Texture = TextureUpload.FromBitmap(picture.Bitmap);
 
             entry.Min = new Vector2(picture.X, picture.Y);
             entry.Max = new Vector2(picture.X + picture.Width, picture.Y + picture.Height);

@@ -7,6 +7,8 @@ using Kelvadrome.Desktop.Host;
 using Kelvadrome.Desktop.Input;
 using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Platform;
+using Kelvadrome.Desktop.Text;
+using Kelvadrome.Platform.Assets;
 using Kelvadrome.Platform.Audio;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Random;
@@ -34,7 +36,8 @@ public sealed class GameWindow : IDisposable
     private readonly FileLog _log;
     private readonly FilePreferenceStore _prefs;
     private readonly RaylibAudio? _audio;
-    private readonly PlainText _text;
+    private readonly SkiaTextLayout _text;
+    private readonly TextRasterizer _textRasterizer;
     private readonly Engine _engine;
     private readonly SpriteTextures _sprites;
     private readonly LabelTextures _labels;
@@ -62,15 +65,16 @@ public sealed class GameWindow : IDisposable
 
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
         _audio = options.BareWindow ? null : new RaylibAudio(log);
-        _text = new PlainText();
+        _text = new SkiaTextLayout(log);
+        _textRasterizer = new TextRasterizer(_text);
         var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        _engine = new Engine(new EngineServices(log, random, _prefs, new EmbeddedAssets(typeof(Engine).Assembly), _text,
+        _engine = new Engine(new EngineServices(log, random, _prefs, new EmbeddedAssets(), _text,
             (IAudioBackend?)_audio ?? new RecordingAudio()));
         _host = new DesktopHost(log);
 
         var plain = new PlainSpritePainter();
         _sprites = new SpriteTextures(plain, plain, pixelsPerUnit, log);
-        _labels = new LabelTextures(_text, pixelsPerUnit, log);
+        _labels = new LabelTextures(new SkiaLabelRasterizer(_textRasterizer), pixelsPerUnit, log);
         _white = TextureUpload.White();
         _renderer = new SceneRenderer(_sprites, _labels, _white.Id);
         _mouse = new MouseInput(_engine.Input);
@@ -202,6 +206,7 @@ public sealed class GameWindow : IDisposable
         _sprites.Dispose();
         Raylib.UnloadTexture(_white);
         _audio?.Dispose();
+        _textRasterizer.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
         _log.Info("Window closed");

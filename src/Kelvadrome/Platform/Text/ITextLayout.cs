@@ -21,7 +21,13 @@ public readonly record struct TextStyle(
 /// <summary>
 /// The drawn characters of a label: four vertices per drawn character, in text order, in the label's
 /// local space (origin at the centre of its rectangle, y up), each quad ordered top-left, top-right,
-/// bottom-right, bottom-left. Blanks, line breaks and markup have no vertices.
+/// bottom-right, bottom-left. Blanks (" "), line breaks and markup have no vertices; every other
+/// character has one quad, and a character outside the basic plane two, as it counts two in the
+/// text's length.
+/// A quad spans its character's share of the advance of the glyphs drawn for it (a ligature or a
+/// letter with its marks shares its width among its characters) and the full height of its line,
+/// so the quads of one line share their top and bottom. Right-to-left text runs to the left in
+/// text order.
 /// </summary>
 public sealed class TextMesh
 {
@@ -37,9 +43,16 @@ public sealed class TextMesh
 /// <summary>Measures and lays out label text. The window shapes with real fonts; tests use fixed metrics.</summary>
 public interface ITextLayout
 {
-    /// <summary>Width of the text on one line, markup not drawn.</summary>
+    /// <summary>
+    /// Width of the text unwrapped, markup not drawn: the widest of its lines (text between line
+    /// breaks), trailing blanks not counted.
+    /// </summary>
     float PreferredWidth(string text, TextStyle style);
 
-    /// <summary>Lays the text out in a rectangle of the given size.</summary>
+    /// <summary>
+    /// Lays the text out in a rectangle of the given size: wrapped at blanks (and between
+    /// ideographs) to its width when the style wraps and the width is positive, each line aligned by
+    /// the anchor, trailing blanks not counted. Text that does not fit overflows; nothing is cut.
+    /// </summary>
     TextMesh Layout(string text, TextStyle style, Vector2 rectSize);
 }

@@ -1,0 +1,195 @@
+using System.Globalization;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.Widgets;
+
+namespace Kelvadrome.I18n;
+
+/// <summary>
+/// Everything one interface language shows: its texts, its pictures, its currency. Screens copy fields
+/// from the mode the factory hands out at each refresh and keep none, so a mode never changes after
+/// it is built. Every language sets all texts in its constructor.
+/// </summary>
+public abstract class AbstractLangMode : ILangMode
+{
+    public Sprite? cardIcon1;
+    public Sprite? cardIcon2;
+    public Sprite? card1;
+    public Sprite? card2;
+    public Sprite? moneyPile;
+    public Sprite? moneyIcon;
+
+    /// <summary>Never filled.</summary>
+    public Sprite? moneyUnit;
+
+    public Sprite? WalletIcon;
+    public Sprite? MoneyBG;
+    public Sprite? logo;
+
+    public string tip2continue = "";
+    public string level = "";
+    public string receive = "";
+    public string remaining = "";
+    public string videoFail = "";
+    public string restart = "";
+    public string best = "";
+    public string menu = "";
+    public string language = "";
+    public string titleText = "";
+    public string moneyMark = "";
+
+    /// <summary>The letter that the cash labels' picture font draws as this language's currency sign.</summary>
+    public string moneyFont = "";
+
+    public string drowDesc = "";
+    public string btText = "";
+    public string drowDialogText = "";
+    public string cardTitle = "";
+    public string cardDesc = "";
+    public string cardClickText = "";
+    public string ORText = "";
+    public string confirmTitle = "";
+    public string confirmDesc = "";
+    public string confirmClickText = "";
+    public string revive = "";
+    public string sound = "";
+    public string retry = "";
+    public string shake = "";
+
+    /// <summary>Local currency per US dollar.</summary>
+    protected float EXCHANGE_RATE;
+
+    public string PrivacyPolicy = "";
+    public string TermsofUse = "";
+
+    /// <summary>"[" … "]" marks the privacy-policy words, "[[" … "]" the terms-of-use words.</summary>
+    public string agreeText = "";
+
+    public string agreeDialogText = "";
+    public string agreeDialogTitle = "";
+    public string yes = "";
+    public string no = "";
+
+    /// <summary>The longest amount text the cash labels have room for.</summary>
+    private const int MoneyWidth = 6;
+
+    /// <summary>Thousand steps for amounts too long to show whole; lower case, so that they never read as the picture font's currency letters "A" to "L".</summary>
+    private static readonly (string Suffix, double Scale)[] Magnitudes =
+    [
+        ("k", 1e3),
+        ("m", 1e6),
+        ("b", 1e9),
+        ("t", 1e12),
+    ];
+
+    protected AbstractLangMode(LangEnum lang)
+    {
+        EXCHANGE_RATE = 1f;
+        var catalogue = ThemeResource.Instance;
+        var variant = (int)lang;
+        cardIcon1 = Picture(catalogue, "10001", variant);
+        cardIcon2 = Picture(catalogue, "10002", variant);
+        card1 = Picture(catalogue, "20001", variant);
+        card2 = Picture(catalogue, "20002", variant);
+        moneyIcon = Picture(catalogue, "30001", variant);
+        moneyPile = Picture(catalogue, "30002", variant);
+        WalletIcon = Picture(catalogue, "30003", variant);
+        MoneyBG = Picture(catalogue, "30004", variant);
+        logo = Picture(catalogue, "40001", variant);
+    }
+
+    /// <summary>
+    /// The amount in local currency, rounded to three decimals and cut to six characters: "0.050",
+    /// "12.346", "123.45", "12345". Amounts that need more than six characters before the decimal point
+    /// (minus sign included) are shown in thousand steps instead ("1.235m", "12.34m", "123.4b"), so the
+    /// magnitude stays right; beyond trillions as a power of ten ("2e15").
+    /// </summary>
+    public string moneyDecode(float value)
+    {
+        if (value == 0f)
+        {
+            return "0";
+        }
+
+        var amount = value * EXCHANGE_RATE;
+        if (!float.IsFinite(amount))
+        {
+            Engine.Current?.Log.Error($"moneyDecode: {value} dollars is no amount; shown as 0");
+            return "0";
+        }
+
+        var text = amount.ToString("#0.000", CultureInfo.InvariantCulture);
+        if (text.IndexOf('.') > MoneyWidth)
+        {
+            return Abbreviated(amount);
+        }
+
+        if (text.Length > MoneyWidth)
+        {
+            text = text[..MoneyWidth];
+        }
+
+        if (text.EndsWith('.'))
+        {
+            Engine.Current?.Log.Info("moneyDecode: " + text);
+            text = text[..^1];
+        }
+
+        return text;
+    }
+
+    /// <summary>The sentence that says that <paramref name="level"/> more levels are to be played to get more.</summary>
+    public abstract string descDecode(int level);
+
+    /// <summary>The level count as plain decimal digits, whatever the player's culture.</summary>
+    protected static string Count(int level) => level.ToString(CultureInfo.InvariantCulture);
+
+    private static string Abbreviated(float amount)
+    {
+        var sign = amount < 0 ? "-" : "";
+        var magnitude = Math.Abs((double)amount);
+        var room = MoneyWidth - sign.Length - 1;
+
+        var step = 0;
+        while (step < Magnitudes.Length - 1 && magnitude >= Magnitudes[step + 1].Scale)
+        {
+            step++;
+        }
+
+        for (; step < Magnitudes.Length; step++)
+        {
+            var scaled = (magnitude / Magnitudes[step].Scale).ToString("#0.000", CultureInfo.InvariantCulture);
+            if (scaled.IndexOf('.') > 3)
+            {
+                // Rounding carried the amount into the next thousand step.
+                continue;
+            }
+
+            if (scaled.Length > room)
+            {
+                scaled = scaled[..room];
+            }
+
+            return sign + scaled.TrimEnd('.') + Magnitudes[step].Suffix;
+        }
+
+        return sign + magnitude.ToString("0e0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A missing theme leaves the picture out; an empty catalogue has already said so once.</summary>
+    private static Sprite? Picture(ThemeResource catalogue, string themeId, int variant)
+    {
+        var theme = catalogue[themeId];
+        if (theme is null)
+        {
+            if (catalogue.ThemeCount > 0)
+            {
+                Engine.Current?.Log.Error($"The picture catalogue has no theme {themeId}; the language's picture is left out");
+            }
+
+            return null;
+        }
+
+        return theme.GetSprite(variant);
+    }
+}

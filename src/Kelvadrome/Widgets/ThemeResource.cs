@@ -1,0 +1,164 @@
+using System.Text.Json;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.State;
+
+namespace Kelvadrome.Widgets;
+
+/// <summary>
+/// The catalogue of pictures that change with the interface language, shipped as the data asset
+/// "ThemeResource" and loaded once, on first use. Read-only at run time apart from the stored unlock
+/// flags and the current theme.
+/// </summary>
+public sealed class ThemeResource
+{
+    public const string AssetName = "ThemeResource";
+
+    private static ThemeResource? instance;
+
+    private readonly List<Theme> themes;
+
+    internal ThemeResource(IEnumerable<Theme> themes) => this.themes = themes.ToList();
+
+    /// <summary>
+    /// The loaded catalogue. A catalogue that cannot be loaded is logged and stands in as an empty one
+    /// (every lookup gives no theme); it is not kept, so a later call tries the asset again.
+    /// </summary>
+    public static ThemeResource Instance
+    {
+        get
+        {
+            if (instance is not null)
+            {
+                return instance;
+            }
+
+            var engine = Engine.Current;
+            var loaded = Parse(engine?.Assets.LoadText(AssetName), engine?.Log);
+            if (loaded is null)
+            {
+                return new ThemeResource([]);
+            }
+
+            instance = loaded;
+            return instance;
+        }
+    }
+
+    public IReadOnlyList<Theme> Themes => themes;
+
+    public int ThemeCount => themes.Count;
+
+    /// <summary>The theme at the position clamped into the list; null only for an empty catalogue.</summary>
+    public Theme? this[int position] => themes.Count == 0 ? null : themes[Math.Clamp(position, 0, themes.Count - 1)];
+
+    /// <summary>The first theme with exactly this identifier.</summary>
+    public Theme? this[string id] => themes.FirstOrDefault(t => string.Equals(t.id, id, StringComparison.Ordinal));
+
+    public int GetIndex(Theme theme) => themes.IndexOf(theme);
+
+    /// <summary>
+    /// The theme in use: the first theme while none (or the empty text) is stored, otherwise the theme with
+    /// the stored identifier, none when no theme has it. Writing null stores the empty text.
+    /// </summary>
+    public Theme? CurrentTheme
+    {
+        get
+        {
+            var stored = Settings.CurrentTheme;
+            return string.IsNullOrEmpty(stored) ? this[0] : this[stored];
+        }
+        set => Settings.CurrentTheme = value?.id;
+    }
+
+    /// <summary>Makes sure the first theme is unlocked and tells every theme its position.</summary>
+    public void Initialize()
+    {
+        if (themes.Count > 0 && !themes[0].unlock)
+        {
+            themes[0].Unlock();
+        }
+
+        for (var i = 0; i < themes.Count; i++)
+        {
+            themes[i].Index = i;
+        }
+    }
+
+    public void GenerateID()
+    {
+        foreach (var theme in themes)
+        {
+            theme.GenerateID();
+        }
+    }
+
+    /// <summary>
+    /// Reads the catalogue's JSON. Anything malformed (bad JSON, no themes, a theme without pictures'
+    /// size, an empty picture key) rejects the whole catalogue with one error line, because a half-read
+    /// catalogue would hand out wrong variant numbers.
+    /// </summary>
+    internal static ThemeResource? Parse(string? json, ILog? log)
+    {
+        if (json is null)
+        {
+            log?.Error($"The picture catalogue \"{AssetName}\" is not shipped; pictures that change with the language are left out");
+            return null;
+        }
+
+        CatalogueData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize<CatalogueData>(json);
+        }
+        catch (JsonException e)
+        {
+            log?.Error($"The picture catalogue \"{AssetName}\" is not valid JSON ({e.Message}); pictures that change with the language are left out");
+            return null;
+        }
+
+        var problem = Check(data);
+        if (problem is not null)
+        {
+            log?.Error($"The picture catalogue \"{AssetName}\" is malformed: {problem}; pictures that change with the language are left out");
+            return null;
+        }
+
+        return new ThemeResource(data!.themes!.Select(t =>
+            new Theme(t!.id, t.name, t.sprites!.Select(key => new Sprite(key!, t.width, t.height)))));
+    }
+
+    private static string? Check(CatalogueData? data)
+    {
+        if (data?.themes is null || data.themes.Count == 0)
+        {
+            return "it lists no themes";
+        }
+
+        for (var i = 0; i < data.themes.Count; i++)
+        {
+            var theme = data.themes[i];
+            if (theme is null)
+            {
+                return $"theme {i} is empty";
+            }
+
+            if (!(theme.width > 0 && theme.height > 0 && float.IsFinite(theme.width) && float.IsFinite(theme.height)))
+            {
+                return $"theme {theme.id} has no usable picture size";
+            }
+
+            if (theme.sprites is null || theme.sprites.Any(string.IsNullOrEmpty))
+            {
+                return $"theme {theme.id} has a missing picture key";
+            }
+        }
+
+        return null;
+    }
+
+    private sealed record CatalogueData(List<ThemeData?>? themes);
+
+    private sealed record ThemeData(string? id, string? name, float width, float height, List<string?>? sprites);
+}

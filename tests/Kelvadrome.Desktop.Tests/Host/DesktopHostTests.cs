@@ -1,0 +1,40 @@
+using System.Numerics;
+using Kelvadrome.Desktop.Host;
+using Kelvadrome.Platform.Log;
+using Xunit;
+
+namespace Kelvadrome.Desktop.Tests.Host;
+
+public class DesktopHostTests
+{
+    [Fact]
+    public void AVibrationShakesThePictureBrieflyAndThenItRestsWhereItWas()
+    {
+        var host = new DesktopHost(new MemoryLog());
+        Assert.Equal(Vector2.Zero, host.ShakeOffset(10.0));
+
+        host.Vibrate(200, now: 10.0);
+        var during = new List<Vector2>();
+        for (var t = 10.01; t < 10.2; t += 0.02)
+        {
+            during.Add(host.ShakeOffset(t));
+        }
+
+        Assert.Contains(during, o => o.Length() > 3f);
+        Assert.All(during, o => Assert.True(o.Length() <= 20f));
+        Assert.Equal(Vector2.Zero, host.ShakeOffset(10.2));
+    }
+
+    [Theory]
+    [InlineData(5, 0.1)]
+    [InlineData(300, 0.3)]
+    [InlineData(5000, 0.5)]
+    public void TheShakeLastsAsLongAsTheVibrationWithinLimits(long milliseconds, double seconds)
+    {
+        var host = new DesktopHost(new MemoryLog());
+        host.Vibrate(milliseconds, now: 0);
+
+        Assert.NotEqual(Vector2.Zero, host.ShakeOffset(seconds - 0.01));
+        Assert.Equal(Vector2.Zero, host.ShakeOffset(seconds + 0.001));
+    }
+}
