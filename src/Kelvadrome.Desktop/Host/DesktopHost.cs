@@ -15,11 +15,21 @@ public sealed class DesktopHost(ILog log)
 
     public ILog Log { get; } = log;
 
-    /// <summary>The phone would buzz for <paramref name="milliseconds"/>; the picture shakes as long, at most half a second.</summary>
-    public void Vibrate(long milliseconds, double now)
+    /// <summary>
+    /// The phone's vibrator with a pattern of off and on durations in milliseconds: the picture shakes
+    /// as long as the pattern buzzes, from a tenth to half a second (a repeating pattern, endless on a
+    /// phone, is cut at half a second).
+    /// </summary>
+    public void StartVibrator(long[] pattern, int repeat, double now)
     {
+        var on = 0L;
+        for (var i = 1; i < pattern.Length; i += 2)
+        {
+            on += Math.Max(0L, pattern[i]);
+        }
+
         _shakeStart = now;
-        _shakeLength = Math.Clamp(milliseconds / 1000f, 0.1f, 0.5f);
+        _shakeLength = repeat >= 0 ? 0.5f : Math.Clamp(on / 1000f, 0.1f, 0.5f);
     }
 
     /// <summary>How far the picture is moved now, in canvas units; zero when not shaking.</summary>

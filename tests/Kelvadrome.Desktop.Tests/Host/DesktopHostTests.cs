@@ -13,7 +13,7 @@ public class DesktopHostTests
         var host = new DesktopHost(new MemoryLog());
         Assert.Equal(Vector2.Zero, host.ShakeOffset(10.0));
 
-        host.Vibrate(200, now: 10.0);
+        host.StartVibrator([0, 200], -1, now: 10.0);
         var during = new List<Vector2>();
         for (var t = 10.01; t < 10.2; t += 0.02)
         {
@@ -26,13 +26,15 @@ public class DesktopHostTests
     }
 
     [Theory]
-    [InlineData(5, 0.1)]
-    [InlineData(300, 0.3)]
-    [InlineData(5000, 0.5)]
-    public void TheShakeLastsAsLongAsTheVibrationWithinLimits(long milliseconds, double seconds)
+    [InlineData(new long[] { 0, 5 }, -1, 0.1)]
+    [InlineData(new long[] { 0, 150 }, -1, 0.15)]
+    [InlineData(new long[] { 100, 100, 50, 200 }, -1, 0.3)]
+    [InlineData(new long[] { 0, 5000 }, -1, 0.5)]
+    [InlineData(new long[] { 0, 100 }, 0, 0.5)]
+    public void TheShakeLastsAsLongAsThePatternBuzzesWithinLimits(long[] pattern, int repeat, double seconds)
     {
         var host = new DesktopHost(new MemoryLog());
-        host.Vibrate(milliseconds, now: 0);
+        host.StartVibrator(pattern, repeat, now: 0);
 
         Assert.NotEqual(Vector2.Zero, host.ShakeOffset(seconds - 0.01));
         Assert.Equal(Vector2.Zero, host.ShakeOffset(seconds + 0.001));
