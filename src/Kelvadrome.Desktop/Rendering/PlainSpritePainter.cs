@@ -13,8 +13,10 @@ public sealed class PlainSpritePainter : ISpritePainter
         new(0xE8, 0x5D, 0x75), new(0xF2, 0xB1, 0x3C), new(0x4F, 0xC3, 0x8A), new(0x4A, 0x9B, 0xE8), new(0xA0, 0x6C, 0xE0),
     ];
 
-    public SKBitmap Paint(string key, int width, int height, float pixelsPerUnit)
+    public SKBitmap Paint(string key, float unitsWide, float unitsHigh, float pixelsPerUnit)
     {
+        var width = Math.Max(1, (int)MathF.Ceiling(unitsWide * pixelsPerUnit - 1e-3f));
+        var height = Math.Max(1, (int)MathF.Ceiling(unitsHigh * pixelsPerUnit - 1e-3f));
         var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);

@@ -39,15 +39,13 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
             return texture;
         }
 
-        var w = Math.Max(1, (int)MathF.Round(width * PixelsPerUnit));
-        var h = Math.Max(1, (int)MathF.Round(height * PixelsPerUnit));
         Version++;
-        texture = Paint(painter, key, w, h) ?? Paint(fallback, key, w, h) ?? default;
+        texture = Paint(painter, key, width, height) ?? Paint(fallback, key, width, height) ?? default;
         _textures[key] = texture;
         return texture;
     }
 
-    private Texture2D? Paint(ISpritePainter with, string key, int w, int h)
+    private Texture2D? Paint(ISpritePainter with, string key, float w, float h)
     {
         try
         {
