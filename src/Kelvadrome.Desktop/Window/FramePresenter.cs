@@ -21,6 +21,9 @@ public sealed class FramePresenter(Color barColour) : IDisposable
     /// <summary>The list to fill with this frame's quads, in picture pixels.</summary>
     public DrawList Next => _next;
 
+    /// <summary>Makes the next frame draw anew, whatever its quads (the textures behind them were replaced).</summary>
+    public void Invalidate() => _valid = false;
+
     /// <summary>How many frames had to be drawn anew.</summary>
     public long Redraws { get; private set; }
 

@@ -39,10 +39,7 @@ public sealed class GameWindow : IDisposable
     private readonly SkiaTextLayout _text;
     private readonly TextRasterizer _textRasterizer;
     private readonly Engine _engine;
-    private readonly SpriteTextures _sprites;
-    private readonly LabelTextures _labels;
-    private readonly Texture2D _white;
-    private readonly SceneRenderer _renderer;
+    private readonly ScenePictures _pictures;
     private readonly MouseInput _mouse;
     private readonly DesktopHost _host;
     private readonly FramePresenter _presenter = new(BarColour);
@@ -73,19 +70,11 @@ public sealed class GameWindow : IDisposable
         _host = new DesktopHost(log);
 
         var plain = new PlainSpritePainter();
-        _sprites = new SpriteTextures(plain, plain, pixelsPerUnit, log);
-        _labels = new LabelTextures(new SkiaLabelRasterizer(_textRasterizer), pixelsPerUnit, log);
-        _white = TextureUpload.White();
-        _renderer = new SceneRenderer(_sprites, _labels, _white.Id);
+        _pictures = new ScenePictures(plain, plain, new SkiaLabelRasterizer(_textRasterizer),
+            options.BareWindow ? [Sprites.Get("background")] : Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
         _mouse = new MouseInput(_engine.Input);
-
-        if (options.BareWindow)
+        if (!options.BareWindow)
         {
-            _sprites.Get(Sprites.Get("background"));
-        }
-        else
-        {
-            _sprites.PaintAll(Sprites.Every);
             DemoScene.Build(_engine, options.FullBoard);
         }
     }
@@ -143,9 +132,14 @@ public sealed class GameWindow : IDisposable
             }
             else
             {
+                if (_pictures.FollowScale(letterbox.Scale))
+                {
+                    _presenter.Invalidate();
+                }
+
                 var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
-                _renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
-                _presenter.Present(letterbox, _renderer.TextureVersion, _host.ShakeOffset(_engine.Clock.Now));
+                _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
+                _presenter.Present(letterbox, _pictures.Renderer.TextureVersion, _host.ShakeOffset(_engine.Clock.Now));
             }
 
             if (firstFrame)
@@ -170,7 +164,7 @@ public sealed class GameWindow : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColour);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _renderer.BuildBackground(background, letterbox.CanvasToScreenMatrix(), _bareList);
+        _pictures.Renderer.BuildBackground(background, letterbox.CanvasToScreenMatrix(), _bareList);
         _bareList.Paint();
         Raylib.EndBlendMode();
         Raylib.EndDrawing();
@@ -202,9 +196,7 @@ public sealed class GameWindow : IDisposable
     {
         _prefs.Save();
         _presenter.Dispose();
-        _labels.Dispose();
-        _sprites.Dispose();
-        Raylib.UnloadTexture(_white);
+        _pictures.Dispose();
         _audio?.Dispose();
         _textRasterizer.Dispose();
         _text.Dispose();
