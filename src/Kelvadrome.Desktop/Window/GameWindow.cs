@@ -6,8 +6,8 @@ using Kelvadrome.Desktop.Audio;
 using Kelvadrome.Desktop.Host;
 using Kelvadrome.Desktop.Input;
 using Kelvadrome.Desktop.Rendering;
-using Kelvadrome.Platform;
 using Kelvadrome.Desktop.Text;
+using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
 using Kelvadrome.Platform.Audio;
 using Kelvadrome.Platform.Prefs;
@@ -119,27 +119,16 @@ public sealed class GameWindow : IDisposable
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
             var letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (!_options.BareWindow)
-            {
-                _mouse.Poll(letterbox);
-                Advance(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
-                _audio?.Update();
-            }
-
             if (_options.BareWindow)
             {
                 DrawBare(letterbox, background);
             }
             else
             {
-                if (_pictures.FollowScale(letterbox.Scale))
-                {
-                    _presenter.Invalidate();
-                }
-
-                var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
-                _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
-                _presenter.Present(letterbox, _pictures.Renderer.TextureVersion, _host.ShakeOffset(_engine.Clock.Now));
+                _mouse.Poll(letterbox);
+                Advance(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
+                _audio?.Update();
+                Draw(letterbox);
             }
 
             if (firstFrame)
@@ -156,6 +145,18 @@ public sealed class GameWindow : IDisposable
                 break;
             }
         }
+    }
+
+    private void Draw(in Letterbox letterbox)
+    {
+        if (_pictures.FollowScale(letterbox.Scale))
+        {
+            _presenter.Invalidate();
+        }
+
+        var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
+        _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
+        _presenter.Present(letterbox, _pictures.Renderer.TextureVersion, _host.ShakeOffset(_engine.Clock.Now));
     }
 
     /// <summary>The benchmark's floor: clear, draw the background straight to the screen, present.</summary>
@@ -194,7 +195,7 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        _prefs.Save();
+        _prefs.FlushIfDirty();
         _presenter.Dispose();
         _pictures.Dispose();
         _audio?.Dispose();
