@@ -1,3 +1,4 @@
+using Kelvadrome.Desktop.Art;
 using Kelvadrome.Desktop.Text;
 using Kelvadrome.Desktop.Window;
 
@@ -5,6 +6,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        if (SpriteSheetTool.Wants(args)) return SpriteSheetTool.Run(args);
         if (TextSampleTool.Handles(args)) return TextSampleTool.Run(args);
         return GameWindow.Run(args);
     }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using Kelvadrome.Art;
+using Kelvadrome.Desktop.Art;
 using Kelvadrome.Desktop.Audio;
 using Kelvadrome.Desktop.Host;
 using Kelvadrome.Desktop.Input;
@@ -39,6 +40,7 @@ public sealed class GameWindow : IDisposable
     private readonly SkiaTextLayout _text;
     private readonly TextRasterizer _textRasterizer;
     private readonly Engine _engine;
+    private readonly SpritePainter _art;
     private readonly ScenePictures _pictures;
     private readonly MouseInput _mouse;
     private readonly DesktopHost _host;
@@ -69,8 +71,8 @@ public sealed class GameWindow : IDisposable
             (IAudioBackend?)_audio ?? new RecordingAudio()));
         _host = new DesktopHost(log);
 
-        var plain = new PlainSpritePainter();
-        _pictures = new ScenePictures(plain, plain, new SkiaLabelRasterizer(_textRasterizer),
+        _art = new SpritePainter(log);
+        _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), new SkiaLabelRasterizer(_textRasterizer),
             options.BareWindow ? [Sprites.Get("background")] : Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
         _mouse = new MouseInput(_engine.Input);
         if (!options.BareWindow)
@@ -198,6 +200,7 @@ public sealed class GameWindow : IDisposable
         _prefs.FlushIfDirty();
         _presenter.Dispose();
         _pictures.Dispose();
+        _art.Dispose();
         _audio?.Dispose();
         _textRasterizer.Dispose();
         _text.Dispose();

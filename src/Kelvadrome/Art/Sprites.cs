@@ -66,7 +66,8 @@ public static class Sprites
 
         list.Add(new Sprite("help/hand", 150, 190));
         list.Add(new Sprite("help/target", 120, 120) { Border = new Vector4(30) });
-        list.Add(new Sprite("help/panel", 900, 200) { Border = new Vector4(60) });
+        // The bubble's tail sits in the wide left border, so stretching never bends it.
+        list.Add(new Sprite("help/panel", 900, 200) { Border = new Vector4(110, 60, 60, 60) });
 
         return list.ToDictionary(s => s.Key);
     }

@@ -79,6 +79,19 @@ public class InputTests
         Assert.Null(_t.Engine.Input.HitTest(new Vector2(50, 0)));
     }
 
+    [Fact]
+    public void ChildrenOfAClippingNodeCatchTapsOnlyInsideItsRectangle()
+    {
+        var viewport = Box(_t.Engine.Root, 0, 0, 100, 100);
+        viewport.ClipsChildren = true;
+        var page = Box(viewport, 100, 0, 300, 100); // reaches from x = -50 to 250, mostly hidden
+
+        Assert.Same(page, _t.Engine.Input.HitTest(new Vector2(40, 0)));
+        Assert.Null(_t.Engine.Input.HitTest(new Vector2(60, 0)));
+        viewport.ClipsChildren = false;
+        Assert.Same(page, _t.Engine.Input.HitTest(new Vector2(60, 0)));
+    }
+
     private void Tap(Vector2 p)
     {
         _t.Engine.Input.PointerDown(p);

@@ -59,4 +59,39 @@ public class NodeTests
         Assert.False(completed);
         Assert.Equal(0f, child.LocalX);
     }
+
+    [Fact]
+    public void CloneCopiesTheSubtreeWithComponentsThatNoLongerShareState()
+    {
+        var clicks = new List<string>();
+        var original = _t.Engine.Root.Add(new Node("title")
+        {
+            LocalPosition = new Vector3(5, 6, 0),
+            Size = new Vector2(300, 80),
+            Pivot = new Vector2(0, 1),
+            ClipsChildren = true,
+        });
+        var label = original.AddComponent(new Label { Text = "Play", Color = new Color(1, 0, 0) });
+        original.AddComponent<Button>().AddListener(() => clicks.Add("play"));
+        original.Add(new Node("badge")).SetActive(false);
+
+        var copy = original.Clone();
+        copy.GetComponent<Button>()!.AddListener(() => clicks.Add("copy only"));
+        var copiedLabel = copy.GetComponent<Label>()!;
+        copiedLabel.Text = "____";
+
+        Assert.Null(copy.Parent);
+        Assert.Equal(("title", new Vector3(5, 6, 0), new Vector2(300, 80), new Vector2(0, 1), true),
+            (copy.Name, copy.LocalPosition, copy.Size, copy.Pivot, copy.ClipsChildren));
+        Assert.Same(copiedLabel, copy.Graphic);
+        Assert.Same(copy, copiedLabel.Node);
+        Assert.Equal(new Color(1, 0, 0), copiedLabel.Color);
+        Assert.Equal("Play", label.Text);
+        Assert.False(copy.Find("badge")!.ActiveSelf);
+        Assert.NotSame(original.Find("badge"), copy.Find("badge"));
+
+        original.GetComponent<Button>()!.Click();
+        copy.GetComponent<Button>()!.Click();
+        Assert.Equal(["play", "play", "copy only"], clicks);
+    }
 }

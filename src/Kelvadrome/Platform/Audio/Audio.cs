@@ -28,6 +28,14 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>A copied source has the same settings and plays nothing yet.</summary>
+    protected internal override Component Copy()
+    {
+        var copy = (AudioSource)base.Copy();
+        copy.IsPlaying = false;
+        return copy;
+    }
+
     public void PlayOneShot(AudioClip clip)
     {
         if (!Mute && Volume > 0f)

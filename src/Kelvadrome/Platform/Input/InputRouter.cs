@@ -124,6 +124,12 @@ public sealed class InputRouter
             return null;
         }
 
+        // What a clipping node hides cannot be tapped.
+        if (node.ClipsChildren && !node.ContainsWorldPoint(position))
+        {
+            return null;
+        }
+
         for (var i = node.ChildCount - 1; i >= 0; i--)
         {
             if (HitTest(node.GetChild(i), position) is { } hit)

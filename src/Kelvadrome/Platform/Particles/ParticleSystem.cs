@@ -69,6 +69,17 @@ public sealed class ParticleSystem : Component
         _particles.Clear();
     }
 
+    /// <summary>A copied system has the same settings, no particles and a random source of its own.</summary>
+    protected internal override Component Copy() => new ParticleSystem
+    {
+        Material = Material,
+        BurstCount = BurstCount,
+        Lifetime = Lifetime,
+        Speed = Speed,
+        StartSize = StartSize,
+        Gravity = Gravity,
+    };
+
     /// <summary>Advances the particles; false once none is left.</summary>
     internal bool Step(float dt)
     {

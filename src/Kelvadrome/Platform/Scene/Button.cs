@@ -3,7 +3,7 @@ namespace Kelvadrome.Platform.Scene;
 /// <summary>A tappable node. A tap runs the click actions when the button is interactable.</summary>
 public sealed class Button : Component
 {
-    private readonly List<Action> _onClick = [];
+    private List<Action> _onClick = [];
 
     public bool Interactable { get; set; } = true;
 
@@ -13,6 +13,14 @@ public sealed class Button : Component
     public void AddListener(Action action) => _onClick.Add(action);
 
     public void RemoveAllListeners() => _onClick.Clear();
+
+    /// <summary>A copied button runs the same click actions, from a list of its own.</summary>
+    protected internal override Component Copy()
+    {
+        var copy = (Button)base.Copy();
+        copy._onClick = [.. _onClick];
+        return copy;
+    }
 
     /// <summary>A tap on the button: runs the actions if it is interactable and shown.</summary>
     public void Click()

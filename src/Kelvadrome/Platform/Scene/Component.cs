@@ -19,6 +19,18 @@ public abstract class Component
         OnAttached();
     }
 
+    /// <summary>
+    /// A copy of this component for a copied node, not yet attached to any. The default copies every
+    /// field as it stands; a component holding state of its own node (lists, caches, scheduled calls)
+    /// overrides this so that its copy starts fresh.
+    /// </summary>
+    protected internal virtual Component Copy()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy.Node = null!;
+        return copy;
+    }
+
     /// <summary>Runs once, when the component joins its node.</summary>
     protected virtual void OnAttached()
     {

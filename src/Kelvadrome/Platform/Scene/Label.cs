@@ -17,7 +17,7 @@ public class Label : Graphic
     private TextStyle _style = new(40f);
     private TextMesh? _mesh;
     private Vector2 _meshSize;
-    private readonly List<ColoredQuad> _extraQuads = [];
+    private List<ColoredQuad> _extraQuads = [];
 
     public string Text
     {
@@ -99,6 +99,15 @@ public class Label : Graphic
         _mesh = _text.Length == 0 ? TextMesh.Empty : Engine.TextLayout.Layout(_text, _style, _meshSize);
         _extraQuads.Clear();
         OnMeshBuilt(_mesh, _extraQuads);
+    }
+
+    /// <summary>A copied label lays its text out again for its own node.</summary>
+    protected internal override Component Copy()
+    {
+        var copy = (Label)base.Copy();
+        copy._extraQuads = [];
+        copy._mesh = null;
+        return copy;
     }
 
     /// <summary>Runs after every mesh build; may add quads to draw over the text.</summary>

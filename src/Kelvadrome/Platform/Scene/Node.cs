@@ -36,6 +36,12 @@ public class Node
 
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// Children show only inside this node's rectangle, as in a scroll view's viewport: the window
+    /// draws them with a scissor of that rectangle, and taps outside it do not reach them.
+    /// </summary>
+    public bool ClipsChildren { get; set; }
+
     /// <summary>The first drawing component added: what the window draws for this node.</summary>
     public Graphic? Graphic { get; private set; }
 
@@ -178,6 +184,35 @@ public class Node
                 Collect(child, into);
             }
         }
+    }
+
+    /// <summary>
+    /// A copy of this node and its whole subtree, each with copies of its components in the same
+    /// order, attached nowhere. Components copy themselves (see <see cref="Component.Copy"/>).
+    /// </summary>
+    public Node Clone()
+    {
+        var copy = new Node(Name)
+        {
+            LocalPosition = LocalPosition,
+            LocalScale = LocalScale,
+            Rotation = Rotation,
+            Size = Size,
+            Pivot = Pivot,
+            ClipsChildren = ClipsChildren,
+            _activeSelf = _activeSelf,
+        };
+        foreach (var c in _components)
+        {
+            copy.AddComponent(c.Copy());
+        }
+
+        foreach (var child in _children)
+        {
+            copy.Add(child.Clone());
+        }
+
+        return copy;
     }
 
     /// <summary>The transform from this node's local space to the world (canvas) space.</summary>

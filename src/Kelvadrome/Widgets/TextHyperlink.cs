@@ -1,0 +1,266 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
+using Kelvadrome.Platform.Input;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Text;
+
+namespace Kelvadrome.Widgets;
+
+/// <summary>
+/// A label whose text may hold links, written "&lt;a href=ADDRESS&gt;words&lt;/a&gt;" with the words
+/// optionally inside a colour element. Every time the text is laid out, each link's rectangles are
+/// found from the drawn characters (one per line the link covers) and underlined in the link colour;
+/// a tap inside a rectangle opens the link's document in the host. The agreement line of the loading
+/// screen uses it for the privacy-policy and terms-of-use links.
+/// Rectangles, underlines and taps are all in mesh space: the label's local space moved so that its
+/// origin sits at the centre of the label's rectangle.
+/// </summary>
+public class TextHyperlink : Label, IPointerClickHandler
+{
+    private static readonly Regex _hrefRegex = new(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline);
+    private static readonly Regex _colorRegex = new(@"<color=([^>\n\s]+)>(.*?)(</color>)", RegexOptions.Singleline);
+    private static readonly Color UnderlineColor = ColorUtil.HexToColor("f9f256");
+
+    /// <summary>Height of the underline band below a link.</summary>
+    private const float UnderlineHeight = 8f;
+
+    /// <summary>How far each underline piece reaches past the next, so the pieces join without gaps.</summary>
+    private const float UnderlineOverlap = 5f;
+
+    private List<HyperlinkInfo> _hyperlinkInfoList = [];
+    private bool _showTestBound = ShowLinkBoundsForDebug;
+    private bool _started;
+
+    /// <summary>
+    /// Developer switch: hyperlink texts created while it is on show their link rectangles as
+    /// translucent boxes when they start. Off in the game the player gets.
+    /// </summary>
+    public static bool ShowLinkBoundsForDebug { get; set; }
+
+    /// <summary>The links of the current text, in text order (the text is laid out first if it changed).</summary>
+    public IReadOnlyList<HyperlinkInfo> HyperlinkInfos
+    {
+        get
+        {
+            _ = Mesh;
+            return _hyperlinkInfoList;
+        }
+    }
+
+    /// <summary>The first enable. With the debug switch on, the link rectangles of the text as it stands now get boxes.</summary>
+    public void Start()
+    {
+        if (_started)
+        {
+            return;
+        }
+
+        _started = true;
+        if (_showTestBound)
+        {
+            _ = Mesh;
+            AddVisibleBound();
+        }
+    }
+
+    public void OnPointerClick(PointerEvent e)
+    {
+        _ = Mesh;
+        var point = Node.WorldToLocal(e.Position) - MeshOrigin;
+        foreach (var link in _hyperlinkInfoList)
+        {
+            foreach (var box in link.BoxList)
+            {
+                if (box.Contains(point))
+                {
+                    Engine.Log.Info("ASdasdsa");
+                    WebPageSeam.Open(link.Name);
+                    return;
+                }
+            }
+        }
+    }
+
+    /// <summary>Rebuilds the link list from the text: drawn-character indices and addresses, in text order.</summary>
+    public void GetOutputText(string text)
+    {
+        _hyperlinkInfoList.Clear();
+        var counted = new StringBuilder();
+        var read = 0;
+        foreach (Match match in _hrefRegex.Matches(text))
+        {
+            counted.Append(text, read, match.Index - read);
+            DeleteUndrawn(counted);
+            var content = match.Groups[2].Value;
+            if (_colorRegex.Match(content) is { Success: true } colored)
+            {
+                content = colored.Groups[2].Value;
+            }
+
+            var start = counted.Length;
+            _hyperlinkInfoList.Add(new HyperlinkInfo
+            {
+                StartIndex = start,
+                EndIndex = start + DrawnLength(content),
+                Name = match.Groups[1].Value,
+            });
+            counted.Append(content);
+            read = match.Index + match.Length;
+        }
+    }
+
+    /// <summary>
+    /// Finds each link's rectangles from its characters' quads. A new line begins where the text goes
+    /// back left, and also where a character's top lies below the line so far: a short centred
+    /// second line can start to the right of where the link began on the first.
+    /// </summary>
+    public void InitHyperlinkBox(TextMesh mesh)
+    {
+        var vertices = mesh.Vertices;
+        foreach (var link in _hyperlinkInfoList)
+        {
+            link.BoxList.Clear();
+            var i = link.StartIndex * 4;
+            if (i < 0 || i >= vertices.Count)
+            {
+                continue;
+            }
+
+            var min = vertices[i];
+            var max = min;
+            var lineTop = min.Y;
+            for (; i < link.EndIndex * 4 && i < vertices.Count; i++)
+            {
+                var v = vertices[i];
+                var belowTheLine = i % 4 == 0 && v.Y < lineTop;
+                if (v.X < min.X || belowTheLine)
+                {
+                    link.BoxList.Add(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+                    min = max = v;
+                    lineTop = v.Y;
+                }
+                else
+                {
+                    min = Vector2.Min(min, v);
+                    max = Vector2.Max(max, v);
+                }
+            }
+
+            link.BoxList.Add(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
+    }
+
+    /// <summary>Lays an underline along the bottom of every link rectangle.</summary>
+    public void DrowUnderLine(List<ColoredQuad> quads)
+    {
+        float? strokeWidth = null;
+        foreach (var link in _hyperlinkInfoList)
+        {
+            foreach (var box in link.BoxList)
+            {
+                strokeWidth ??= UnderscoreWidth();
+                MeshUnderLine(quads, new Vector2(box.X, box.Y), new Vector2(box.XMax, box.Y), strokeWidth.Value);
+            }
+        }
+    }
+
+    /// <summary>One translucent box per link rectangle, a random colour per link, for checking the tap areas by eye.</summary>
+    public void AddVisibleBound()
+    {
+        var random = Engine.Random;
+        foreach (var link in _hyperlinkInfoList)
+        {
+            var color = new Color(random.Value(), random.Value(), random.Value(), 0.2f);
+            foreach (var box in link.BoxList)
+            {
+                var node = new Node(string.Format(CultureInfo.InvariantCulture, "GOBoundBox[{0}]", link.Name))
+                {
+                    Size = new Vector2(box.Width, box.Height),
+                    LocalPosition = new Vector3(box.Center + MeshOrigin, 0),
+                };
+                node.SetParent(Node, keepWorldPosition: false);
+                node.AddComponent(new Image { Color = color, RaycastTarget = false });
+            }
+        }
+    }
+
+    protected override void OnMeshBuilt(TextMesh mesh, List<ColoredQuad> extraQuads)
+    {
+        GetOutputText(Text);
+        InitHyperlinkBox(mesh);
+        DrowUnderLine(extraQuads);
+    }
+
+    protected internal override Component Copy()
+    {
+        var copy = (TextHyperlink)base.Copy();
+        copy._hyperlinkInfoList = [];
+        copy._started = false;
+        return copy;
+    }
+
+    /// <summary>Pieces as wide as one underscore of the label's own style, from the left edge while a whole one still fits.</summary>
+    private static void MeshUnderLine(List<ColoredQuad> quads, Vector2 start, Vector2 end, float w)
+    {
+        // Without a measurable underscore the pieces would never advance.
+        if (w <= 0f)
+        {
+            return;
+        }
+
+        var y = start.Y;
+        for (var x = start.X; x < end.X - w; x += w)
+        {
+            quads.Add(new ColoredQuad(
+                new Vector2(x, y),
+                new Vector2(x + w + UnderlineOverlap, y),
+                new Vector2(x + w + UnderlineOverlap, y - UnderlineHeight),
+                new Vector2(x, y - UnderlineHeight),
+                UnderlineColor));
+        }
+    }
+
+    private float UnderscoreWidth()
+    {
+        var vertices = Engine.TextLayout.Layout("_", Style, Node.Size).Vertices;
+        return vertices.Count < 2 ? 0f : vertices[1].X - vertices[0].X;
+    }
+
+    private Vector2 MeshOrigin => Node.LocalRect.Center;
+
+    private static void DeleteUndrawn(StringBuilder text)
+    {
+        var kept = 0;
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (!IsUndrawn(text[i]))
+            {
+                text[kept++] = text[i];
+            }
+        }
+
+        text.Length = kept;
+    }
+
+    private static int DrawnLength(string text) => text.Count(c => !IsUndrawn(c));
+
+    private static bool IsUndrawn(char c) => c is ' ' or '\n' or '\r';
+
+    /// <summary>One link of the text: its drawn characters, its address and its rectangles.</summary>
+    public sealed class HyperlinkInfo
+    {
+        /// <summary>Index of the link's first drawn character.</summary>
+        public int StartIndex;
+
+        /// <summary>One past the link's last drawn character.</summary>
+        public int EndIndex;
+
+        /// <summary>The document address.</summary>
+        public string Name = "";
+
+        /// <summary>One rectangle per line the link covers, in mesh space.</summary>
+        public List<Rect> BoxList = [];
+    }
+}
