@@ -53,17 +53,23 @@ public sealed partial class GameProcess : IDisposable
     }
 
     /// <summary>The stored text under <paramref name="key"/>, or null when the file or the key is not there.</summary>
-    public string? StoredText(string key)
+    public string? StoredText(string key) => Stored(key, "text", e => e.GetString());
+
+    /// <summary>The stored whole number under <paramref name="key"/>, or null when the file or the key is not there.</summary>
+    public int? StoredInt(string key) => Stored<int?>(key, "int", e => e.GetInt32());
+
+    // The store replaces its file in one rename, so every read sees a whole file.
+    private T? Stored<T>(string key, string kind, Func<JsonElement, T> read)
     {
         if (!File.Exists(PrefsPath))
         {
-            return null;
+            return default;
         }
 
         using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
-        return doc.RootElement.GetProperty("values").TryGetProperty(key, out var entry) && entry.TryGetProperty("text", out var text)
-            ? text.GetString()
-            : null;
+        return doc.RootElement.GetProperty("values").TryGetProperty(key, out var entry) && entry.TryGetProperty(kind, out var value)
+            ? read(value)
+            : default;
     }
 
     /// <summary>Polls until <paramref name="done"/> holds, or fails after <paramref name="within"/>.</summary>
@@ -84,6 +90,25 @@ public sealed partial class GameProcess : IDisposable
 
             Thread.Sleep(100);
         }
+    }
+
+    /// <summary>Polls <paramref name="read"/> until it has kept the same value for <paramref name="quiet"/>, and returns it.</summary>
+    public T WaitUntilSettled<T>(Func<T> read, TimeSpan quiet, TimeSpan within)
+    {
+        var value = read();
+        var since = Stopwatch.StartNew();
+        WaitUntil(() =>
+        {
+            var now = read();
+            if (!EqualityComparer<T>.Default.Equals(now, value))
+            {
+                value = now;
+                since.Restart();
+            }
+
+            return since.Elapsed >= quiet;
+        }, within, "a settled value");
+        return value;
     }
 
     public string LogText() => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";

@@ -77,7 +77,13 @@ public sealed class GameWindow : IDisposable
         _mouse = new MouseInput(_engine.Input);
         if (!options.BareWindow)
         {
-            DemoScene.Build(_engine, options.FullBoard);
+            if (options.FullBoard)
+            {
+                BenchBoard.Prepare(_prefs, log);
+            }
+
+            var scene = GameScene.Build(_engine);
+            scene.Bridge.VibratorStarted += (pattern, repeat) => _host.StartVibrator(pattern, repeat, _engine.Clock.Now);
         }
     }
 

@@ -19,13 +19,12 @@ public struct Particle
 
 /// <summary>
 /// A burst of particles in its node's local space, simulated by the engine each frame. It draws its
-/// particles with <see cref="Material"/>. It keeps its own random source so that effects never change
-/// the game's draws.
+/// particles with <see cref="Material"/>. Particles draw from a source of their own so that effects
+/// never change the game's draws; one source serves every system, as bursts are made by the dozen.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private static int _seed = 1;
-    private readonly System.Random _random = new(_seed++);
+    private static readonly System.Random SharedRandom = new(1);
     private readonly List<Particle> _particles = [];
 
     public ParticleMaterial? Material { get; set; }
@@ -47,16 +46,17 @@ public sealed class ParticleSystem : Component
     public void Play()
     {
         IsPlaying = true;
+        _particles.EnsureCapacity(_particles.Count + BurstCount);
         for (var i = 0; i < BurstCount; i++)
         {
-            var angle = (float)(_random.NextDouble() * Math.PI * 2);
-            var speed = Speed * (0.35f + 0.65f * (float)_random.NextDouble());
+            var angle = (float)(SharedRandom.NextDouble() * Math.PI * 2);
+            var speed = Speed * (0.35f + 0.65f * (float)SharedRandom.NextDouble());
             _particles.Add(new Particle
             {
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
-                Lifetime = Lifetime * (0.6f + 0.4f * (float)_random.NextDouble()),
-                StartSize = StartSize * (0.5f + 0.5f * (float)_random.NextDouble()),
-                Spin = (float)(_random.NextDouble() * 720 - 360),
+                Lifetime = Lifetime * (0.6f + 0.4f * (float)SharedRandom.NextDouble()),
+                StartSize = StartSize * (0.5f + 0.5f * (float)SharedRandom.NextDouble()),
+                Spin = (float)(SharedRandom.NextDouble() * 720 - 360),
             });
         }
 
@@ -124,15 +124,19 @@ public sealed class ParticleService
         }
     }
 
-    // A plain loop: a lambda here would capture the frame time and allocate every frame.
     internal void Update(float dt)
     {
-        for (var i = _playing.Count - 1; i >= 0; i--)
+        // An index loop rather than a capturing lambda: a frame with nothing to do allocates nothing.
+        var kept = 0;
+        for (var i = 0; i < _playing.Count; i++)
         {
-            if (!_playing[i].Step(dt))
+            var system = _playing[i];
+            if (system.Step(dt))
             {
-                _playing.RemoveAt(i);
+                _playing[kept++] = system;
             }
         }
+
+        _playing.RemoveRange(kept, _playing.Count - kept);
     }
 }

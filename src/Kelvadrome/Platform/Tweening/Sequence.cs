@@ -56,8 +56,10 @@ public sealed class Sequence : Tween
     internal override void Goto(float elapsed)
     {
         base.Goto(elapsed);
-        foreach (var step in _steps.ToArray())
+        // By index: a step's completion may add steps, and a frame should not copy the timeline.
+        for (var i = 0; i < _steps.Count; i++)
         {
+            var step = _steps[i];
             var local = elapsed - step.At;
             if (local < 0f || step.Done)
             {

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Kelvadrome.Core;
+using Kelvadrome.Platform;
+
+namespace Kelvadrome.Bench;
+
+/// <summary>Plays random legal moves through the real input router, as a player's pointer would.</summary>
+internal sealed class Bot(GameScene scene, Random choice)
+{
+    private readonly List<(BlockItem Piece, int Col)> _moves = [];
+
+    private Engine Engine => scene.Engine;
+
+    private GameManager Gm => scene.GameManager;
+
+    public static bool AtRest => GameManager.canClick && BlockItem.canDrag && BlockItem.moveNum == 0;
+
+    /// <summary>Ticks at 60 Hz until the board is at rest; false if it never gets there.</summary>
+    public bool Settle(ref long frames)
+    {
+        for (var i = 0; i < 60 * 60; i++)
+        {
+            Engine.Tick(1f / 60f);
+            frames++;
+            if (AtRest)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Drags a random movable piece to a random column it can reach; false when no move exists.</summary>
+    public bool Move()
+    {
+        CollectMoves();
+        if (_moves.Count == 0)
+        {
+            return false;
+        }
+
+        var (piece, col) = _moves[choice.Next(_moves.Count)];
+        var input = Engine.Input;
+        var start = Gm.mapUI.LocalToWorld(new Vector2(piece.Node.LocalX, piece.Node.LocalY));
+        var target = BlockItem.GetPosition(piece.row, col, piece.length).X - piece.Node.LocalX;
+        var direction = MathF.Sign(target);
+        var pointer = start;
+        input.PointerDown(pointer);
+        pointer.X += 12f * direction;
+        input.PointerMove(pointer);
+        for (var moved = 0f; MathF.Abs(target - moved) > 0.5f;)
+        {
+            var step = Math.Clamp(target - moved, -100f, 100f);
+            moved += step;
+            pointer.X += step;
+            input.PointerMove(pointer);
+        }
+
+        input.PointerUp(pointer);
+        return piece.col == col;
+    }
+
+    private void CollectMoves()
+    {
+        _moves.Clear();
+        var map = Gm.blockMap;
+        for (var r = 0; r < GameManager.rowNum; r++)
+        {
+            for (var c = 0; c < GameManager.colNum;)
+            {
+                var piece = map[r, c];
+                if (piece == null)
+                {
+                    c++;
+                    continue;
+                }
+
+                if (piece.canMove)
+                {
+                    for (var left = c - 1; left >= 0 && map[r, left] == null; left--)
+                    {
+                        _moves.Add((piece, left));
+                    }
+
+                    for (var right = c + piece.length; right < GameManager.colNum && map[r, right] == null; right++)
+                    {
+                        _moves.Add((piece, right - piece.length + 1));
+                    }
+                }
+
+                c += piece.length;
+            }
+        }
+    }
+}

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Kelvadrome.Platform.Input;
+
+namespace Kelvadrome.Core;
+
+/// <summary>
+/// The sideways drag: the piece follows the pointer at most one cell per event, never past a wall or
+/// another block, and the grid follows it column by column. Letting go in another column is a move.
+/// </summary>
+public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    // A drag that began while the board was busy is refused as a whole gesture, so that a turn's
+    // rules only ever meet pieces at rest in their cells.
+    private bool _dragRefused;
+
+    public void OnBeginDrag(PointerEvent e)
+    {
+        _dragRefused = false;
+        if (!canMove || AnotherIsDragged())
+        {
+            return;
+        }
+
+        // Preview pieces are not on the board yet, and nothing moves until the turn has ended.
+        if (row < 0 || !GameManager.canClick || moveNum > 0 || !canDrag)
+        {
+            _dragRefused = true;
+            return;
+        }
+
+        currentDragBlockItem = this;
+        var p = PointerX();
+        var x0 = Node.LocalX;
+        preX = x0;
+        offsetX = x0 - p;
+        RecordInitialState();
+    }
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (!canMove || !canDrag || _dragRefused || currentDragBlockItem != this)
+        {
+            return;
+        }
+
+        var gm = GameManager.instance;
+        var p = PointerX();
+        var dx = p + offsetX - preX;
+        var x = PositionX(dx);
+        Node.LocalPosition = Node.LocalPosition with { X = x };
+        var c = GetSTDCol(x);
+        if (c != col)
+        {
+            gm.ClearMapBlock(row, col, length);
+            col = c;
+            gm.AddMapBlock(row, c, length, this);
+        }
+
+        preX = p + offsetX;
+        gm.MoveTouchRadar(GetPosition(row, col, length));
+    }
+
+    public void OnEndDrag(PointerEvent e)
+    {
+        if (_dragRefused)
+        {
+            _dragRefused = false;
+            return;
+        }
+
+        if (!canMove || currentDragBlockItem != this)
+        {
+            return;
+        }
+
+        var gm = GameManager.instance;
+        if (type == 2)
+        {
+            // A guided piece is only let go on its target; elsewhere it stays in hand.
+            if (col != helpCol)
+            {
+                return;
+            }
+
+            gm.helpNode?.SetActive(false);
+            if (helpCol == 4 && length == 4)
+            {
+                gm.HelpAnmi(4);
+            }
+        }
+
+        gm.HideShadow();
+        gm.HideTouchRadar();
+        currentDragBlockItem = null;
+        MoveToSTDPosition();
+        if (!CheckState())
+        {
+            return;
+        }
+
+        PlayDragEnd();
+        GameManager.canClick = false;
+        riseNum++;
+        moveStatus = MoveStatusEnum.CHECK;
+        gm.BitMapFall();
+    }
+
+    public void RecordInitialState()
+    {
+        var gm = GameManager.instance;
+        startPosition = Node.LocalPosition;
+        gm.ShowShadow(startPosition, image.Sprite, new Vector2(GameManager.cellWidth * length, GameManager.cellWidth));
+        gm.BeginTouchRadar(startPosition, length * GameManager.cellWidth);
+    }
+
+    /// <summary>The new x for a drag step: at most one cell, and not past a wall or a neighbour's edge.</summary>
+    public float PositionX(float dx)
+    {
+        var map = GameManager.instance.blockMap;
+        var s = GetPosition(row, col, length).X;
+        var x = Node.LocalX;
+        if (dx < 0)
+        {
+            x += MathF.Max(dx, -cellWidth);
+            if (col == 0)
+            {
+                return MathF.Max(s, x);
+            }
+
+            var left = map[row, col - 1];
+            return left == null || left == this ? x : MathF.Max(s, x);
+        }
+
+        if (dx > 0)
+        {
+            x += MathF.Min(dx, cellWidth);
+            if (col == GameManager.colNum - length)
+            {
+                return MathF.Min(s, x);
+            }
+
+            var right = map[row, col + length];
+            return right == null || right == this ? x : MathF.Min(s, x);
+        }
+
+        return x;
+    }
+
+    /// <summary>The column whose standard place is nearest to <paramref name="x"/>; a midpoint goes left.</summary>
+    public int GetSTDCol(float x)
+    {
+        var a = (int)(x - length * (cellWidth / 2));
+        var c = a / cellWidth;
+        return x - cellWidth * c > cellWidth * (length + 1) / 2 ? c + 1 : c;
+    }
+
+    public void MoveToSTDPosition() => Node.LocalPosition = GetPosition(row, col, length);
+
+    /// <summary>True when the piece now stands in another column than the one its drag began in.</summary>
+    public bool CheckState() => col != GetSTDCol(startPosition.X);
+
+    private float PointerX() => GameManager.instance.mapUI.WorldToLocal(Engine.Input.PointerPosition).X;
+
+    private bool AnotherIsDragged()
+    {
+        if (currentDragBlockItem is { } other && other.Node.Destroyed)
+        {
+            currentDragBlockItem = null;
+        }
+
+        return currentDragBlockItem != null && currentDragBlockItem != this;
+    }
+}

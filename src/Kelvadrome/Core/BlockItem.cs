@@ -1,0 +1,193 @@
+using System.Numerics;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.Screen;
+
+namespace Kelvadrome.Core;
+
+/// <summary>
+/// A block piece on the board or in the preview row: its place in the grid, its colour and type, its
+/// picture, its animated falls and rises. Its sideways drag is in the other half of this class.
+/// </summary>
+public sealed partial class BlockItem : Component
+{
+    /// <summary>Normal pictures: index length + 4 × colour (1 … 20); index 0 is never shown.</summary>
+    public List<Sprite> blockImages = [];
+
+    /// <summary>Bomb pictures by length (1 … 4).</summary>
+    public List<Sprite> specialBlockImages = [];
+
+    /// <summary>Pictures of the end of a run, by length (1 … 4).</summary>
+    public List<Sprite> FailBlockImages = [];
+
+    /// <summary>Local position when the current drag began.</summary>
+    public Vector3 startPosition;
+
+    public int cellWidth;
+
+    /// <summary>Grid row; −1 while waiting in the preview row.</summary>
+    public int row = -1;
+
+    /// <summary>Grid column of the leftmost cell.</summary>
+    public int col;
+
+    public int length = 1;
+
+    /// <summary>Colour index "0" … "4".</summary>
+    public string color = "";
+
+    /// <summary>0 normal, 1 bomb, 2 guided tutorial block.</summary>
+    public int type;
+
+    /// <summary>Pointer-derived x of the previous drag event.</summary>
+    public float preX;
+
+    /// <summary>Piece x minus pointer x when the drag began.</summary>
+    public float offsetX;
+
+    /// <summary>False for the fixed pieces of the tutorial.</summary>
+    public bool canMove = true;
+
+    /// <summary>The column a guided piece must be let go on.</summary>
+    public int helpCol;
+
+    /// <summary>Rows still to rise in the current turn.</summary>
+    public static int riseNum;
+
+    public static MoveStatusEnum moveStatus = MoveStatusEnum.FALL;
+
+    /// <summary>Fall and rise animations now running; the one that brings it to 0 continues the turn.</summary>
+    public static int moveNum;
+
+    /// <summary>Off while cleared pieces fade and while a lost run's pieces fade.</summary>
+    public static bool canDrag = true;
+
+    /// <summary>The piece being dragged, if any; at most one at a time.</summary>
+    public static BlockItem? currentDragBlockItem;
+
+    private static readonly string[] ColourTexts = ["0", "1", "2", "3", "4"];
+
+    private Image? _image;
+    private Action? _fallDone;
+    private Action? _riseDone;
+
+    public Image image => _image ??= Node.GetComponent<Image>()
+        ?? throw new InvalidOperationException("a block piece needs an image");
+
+    /// <summary>A fresh board is at rest: no rows owed, nothing moving, nothing dragged.</summary>
+    internal static void ResetTurnState()
+    {
+        riseNum = 0;
+        moveStatus = MoveStatusEnum.FALL;
+        moveNum = 0;
+        canDrag = true;
+        currentDragBlockItem = null;
+    }
+
+    /// <summary>The centre of a span of <paramref name="size"/> cells in the board's space.</summary>
+    public static Vector3 GetPosition(int row, int col, int size) => new(
+        GameManager.cellWidth * col + GameManager.cellWidth * size / 2,
+        GameManager.minPos + GameManager.cellWidth * row,
+        1f);
+
+    /// <summary>Set-up of a new piece: places it, draws its colour and maybe makes it a bomb.</summary>
+    public void init(int length, int col, int row)
+    {
+        this.col = col;
+        this.length = length;
+        this.row = row;
+        cellWidth = GameManager.cellWidth;
+        Node.Size = new Vector2(length * GameManager.cellWidth, GameManager.cellWidth);
+        Node.LocalScale = Vector3.One;
+        var position = GetPosition(row, col, length);
+        if (row == -1)
+        {
+            position.Y -= 15f;
+        }
+
+        Node.LocalPosition = position;
+        image.Sprite = blockImages[getBlockImage()];
+        var d = Engine.Random.Range(1, 100);
+        type = d < GameManager.instance.currentScoreConfig.special_block_ratio ? 1 : 0;
+        if (type == 1)
+        {
+            image.Sprite = specialBlockImages[length];
+        }
+    }
+
+    /// <summary>Draws the colour and answers the index of its picture.</summary>
+    public int getBlockImage()
+    {
+        var k = Engine.Random.Range(0, 4);
+        color = ColourTexts[k];
+        return length + 4 * k;
+    }
+
+    public void SetFailImage() => image.Sprite = FailBlockImages[length];
+
+    public void SetBombImage()
+    {
+        type = 1;
+        image.Sprite = specialBlockImages[length];
+    }
+
+    /// <summary>Shows the normal picture of the piece's colour again (a bomb that comes back as a plain block).</summary>
+    internal void SetNormalImage()
+    {
+        type = 0;
+        image.Sprite = blockImages[length + 4 * int.Parse(color)];
+    }
+
+    public void Fall(int row) => MoveToRow(row, _fallDone ??= FallDone);
+
+    public void Rise(int row) => MoveToRow(row, _riseDone ??= RiseDone);
+
+    /// <summary>Tops the owed rows up so the board reaches the band's fewest occupied rows.</summary>
+    public static void RiseNumMinSet()
+    {
+        var gm = GameManager.instance;
+        var filled = gm.GetMapFillRow();
+        if (filled < gm.currentScoreConfig.minRow)
+        {
+            riseNum = gm.currentScoreConfig.minRow - filled;
+        }
+    }
+
+    private void MoveToRow(int row, Action done)
+    {
+        // A block is met once per cell it covers; only the first meeting moves it.
+        if (row == this.row)
+        {
+            return;
+        }
+
+        moveNum++;
+        this.row = row;
+        Engine.Tweens.MoveLocal(Node, GetPosition(row, col, length), 0.3f).OnComplete(done);
+    }
+
+    private void FallDone()
+    {
+        moveNum--;
+        if (moveNum == 0)
+        {
+            GameManager.instance.OnFallSettled();
+        }
+    }
+
+    private void RiseDone()
+    {
+        moveNum--;
+        if (moveNum == 0)
+        {
+            GameManager.instance.OnRiseSettled();
+        }
+    }
+
+    private static void PlayDragEnd()
+    {
+        if (SoundBase.Instance is { } bank)
+        {
+            bank.PlayOnce(bank.dragEnd);
+        }
+    }
+}

@@ -1,0 +1,268 @@
+using Kelvadrome.Screen;
+using Kelvadrome.State;
+
+namespace Kelvadrome.Core;
+
+/// <summary>The grid, the difficulty bands and the making and rising of rows.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>The ten bands by score threshold, in constructor order of <see cref="ScoreConfig"/>.</summary>
+    private static readonly (string Key, ScoreConfig Values)[] BandTable =
+    [
+        ("200", new ScoreConfig(30, 80, 45, 90, 100, 0, 0, 1, 3)),
+        ("500", new ScoreConfig(30, 80, 45, 80, 100, 5, 0, 2, 4)),
+        ("1000", new ScoreConfig(30, 80, 50, 85, 100, 8, 3, 2, 4)),
+        ("2000", new ScoreConfig(30, 90, 45, 85, 95, 5, 5, 3, 5)),
+        ("4000", new ScoreConfig(30, 90, 45, 80, 95, 8, 3, 3, 5)),
+        ("7000", new ScoreConfig(30, 90, 40, 70, 90, 5, 5, 4, 6)),
+        ("11000", new ScoreConfig(60, 90, 40, 70, 95, 8, 3, 4, 6)),
+        ("16000", new ScoreConfig(60, 90, 35, 55, 90, 5, 5, 4, 6)),
+        ("22000", new ScoreConfig(60, 90, 35, 65, 80, 5, 3, 4, 6)),
+        ("29000", new ScoreConfig(70, 100, 20, 50, 80, 8, 5, 4, 6)),
+    ];
+
+    /// <summary>The bands by the decimal text of their threshold.</summary>
+    public readonly Dictionary<string, ScoreConfig> scoreConfigs = [];
+
+    /// <summary>The thresholds, ascending.</summary>
+    public readonly List<int> scoreIndex = [];
+
+    /// <summary>The band in force.</summary>
+    public ScoreConfig currentScoreConfig = new();
+
+    private readonly List<int> _lengths = new(8);
+    private readonly List<int> _starts = new(8);
+    private readonly string[] _indexKeys = new string[BandTable.Length];
+
+    public void AddMapBlock(int row, int col, int length, BlockItem g)
+    {
+        for (var i = 0; i < length; i++)
+        {
+            blockMap[row, col + i] = g;
+        }
+    }
+
+    public void ClearMapBlock(int row, int col, int length)
+    {
+        for (var i = 0; i < length; i++)
+        {
+            blockMap[row, col + i] = null;
+        }
+    }
+
+    /// <summary>How many rows hold at least one block.</summary>
+    public int GetMapFillRow()
+    {
+        var filled = 0;
+        for (var r = 0; r < rowNum; r++)
+        {
+            for (var c = 0; c < colNum; c++)
+            {
+                if (blockMap[r, c] != null)
+                {
+                    filled++;
+                    break;
+                }
+            }
+        }
+
+        return filled;
+    }
+
+    /// <summary>Every block on the board once: rows upwards, left to right within a row.</summary>
+    public List<BlockItem> GetAllBlockItems()
+    {
+        var items = new List<BlockItem>();
+        for (var r = 0; r < rowNum; r++)
+        {
+            for (var c = 0; c < colNum;)
+            {
+                if (blockMap[r, c] is { } item)
+                {
+                    items.Add(item);
+                    c += item.length;
+                }
+                else
+                {
+                    c++;
+                }
+            }
+        }
+
+        return items;
+    }
+
+    /// <summary>A new piece under the board node, placed at once; the caller writes the grid or the preview row.</summary>
+    public BlockItem CreateBlock(int length, int col, int row)
+    {
+        var node = blockItemTemplate.Instantiate(mapUI);
+        var item = node.GetComponent<BlockItem>()
+            ?? throw new InvalidOperationException("the block template has no BlockItem");
+        item.init(length, col, row);
+        return item;
+    }
+
+    /// <summary>A random column where a block of <paramref name="length"/> fits into <paramref name="tmp"/>, or −1.</summary>
+    public int GetBlockIndex(int length, BlockItem?[] tmp)
+    {
+        _starts.Clear();
+        for (var p = 0; p <= tmp.Length - length; p++)
+        {
+            var free = true;
+            for (var i = 0; i < length; i++)
+            {
+                if (tmp[p + i] != null)
+                {
+                    free = false;
+                    break;
+                }
+            }
+
+            if (free)
+            {
+                _starts.Add(p);
+            }
+        }
+
+        return _starts.Count == 0 ? -1 : _starts[Engine.Random.Range(0, _starts.Count - 1)];
+    }
+
+    public void InitConfig()
+    {
+        scoreConfigs.Clear();
+        scoreIndex.Clear();
+        foreach (var (key, values) in BandTable)
+        {
+            scoreConfigs.Add(key, Copy(values));
+        }
+
+        foreach (var key in scoreConfigs.Keys)
+        {
+            scoreIndex.Add(int.Parse(key, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        scoreIndex.Sort();
+        for (var i = 0; i < scoreIndex.Count; i++)
+        {
+            _indexKeys[i] = Text(scoreIndex[i]);
+        }
+    }
+
+    /// <summary>The band is the first whose threshold is above the stored score; from 29000 on, the last.</summary>
+    public void CheckCurScoreConfig()
+    {
+        var s = Settings.Score;
+        for (var i = 0; i < scoreIndex.Count; i++)
+        {
+            if (s < scoreIndex[i])
+            {
+                currentScoreConfig = scoreConfigs[_indexKeys[i]];
+                return;
+            }
+        }
+
+        currentScoreConfig = scoreConfigs["29000"];
+    }
+
+    /// <summary>A random preview row from the band: a few empty cells, longest blocks placed first.</summary>
+    public void FillBlockItem()
+    {
+        var band = currentScoreConfig;
+        var a = Engine.Random.Range(1, 100);
+        var empty = a > band.empty_2 ? 3 : a > band.empty_1 ? 2 : 1;
+        var n = colNum - empty;
+        var failures = 0;
+        _lengths.Clear();
+        while (n > 0)
+        {
+            var d = Engine.Random.Range(1, 100);
+            var length = d > band.ratio_3 ? 4 : d > band.ratio_2 ? 3 : d > band.ratio_1 ? 2 : 1;
+            if (length <= n)
+            {
+                _lengths.Add(length);
+                n -= length;
+            }
+            else if (++failures > 100)
+            {
+                _lengths.Add(1);
+                n -= 1;
+            }
+        }
+
+        _lengths.Sort(static (x, y) => y.CompareTo(x));
+        foreach (var length in _lengths)
+        {
+            var col = GetBlockIndex(length, newLine);
+            if (col == -1)
+            {
+                continue;
+            }
+
+            var item = CreateBlock(length, col, -1);
+            for (var i = 0; i < length; i++)
+            {
+                newLine[col + i] = item;
+            }
+        }
+    }
+
+    /// <summary>Moves every row up by one; the top row's old references are overwritten.</summary>
+    public void BitMapRise()
+    {
+        HomeScene.instance.CilckEnable(false);
+        for (var r = rowNum - 1; r >= 1; r--)
+        {
+            for (var c = 0; c < colNum; c++)
+            {
+                var item = blockMap[r - 1, c];
+                blockMap[r, c] = item;
+                item?.Rise(r);
+            }
+        }
+    }
+
+    /// <summary>Moves the board up and the preview row into row 0.</summary>
+    public void BitMapCreateRow()
+    {
+        BitMapRise();
+        for (var c = 0; c < colNum; c++)
+        {
+            var item = newLine[c];
+            blockMap[0, c] = item;
+            item?.Rise(0);
+        }
+
+        Array.Clear(newLine);
+    }
+
+    /// <summary>A row rises, and the next preview row is made: pre-set when one is due, else random.</summary>
+    public void AddRow()
+    {
+        BitMapCreateRow();
+        if (CheckSpecialLine())
+        {
+            FillSpecialLineBlockItem();
+        }
+        else
+        {
+            FillBlockItem();
+        }
+    }
+
+    private static ScoreConfig Copy(ScoreConfig b) => new(b.empty_1, b.empty_2, b.ratio_1, b.ratio_2, b.ratio_3,
+        b.special_block_ratio, b.special_line_ratio, b.blockScore, b.minRow);
+
+    /// <summary>The table's own fewest-rows value of a band.</summary>
+    private static int TableMinRow(string key)
+    {
+        foreach (var (k, values) in BandTable)
+        {
+            if (k == key)
+            {
+                return values.minRow;
+            }
+        }
+
+        return new ScoreConfig().minRow;
+    }
+}

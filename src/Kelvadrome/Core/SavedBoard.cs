@@ -1,0 +1,131 @@
+using System.Text.Json;
+
+namespace Kelvadrome.Core;
+
+/// <summary>
+/// The saved board's text: a JSON array of blocks (row, col, length, color, type) listed from the
+/// bottom row up. Reading it checks that every block lies on the board and that none overlap, so a
+/// damaged save can never put the grid in a state the rules do not expect.
+/// </summary>
+public static class SavedBoard
+{
+    /// <summary>Where a stored board that could not be used is kept, so that it is never lost.</summary>
+    public static readonly string BIT_MAP_JSON_BAD = "BIT_MAP_JSON_BAD";
+
+    public static string Write(List<BlockBean> blocks) => JsonSerializer.Serialize(blocks, BlockBeanJson.Default.ListBlockBean);
+
+    /// <summary>
+    /// Reads the stored text. True with the blocks when it is a usable board (an empty list for "[]"
+    /// or a JSON null); false with the reason otherwise.
+    /// </summary>
+    public static bool TryRead(string text, out List<BlockBean> blocks, out string problem)
+    {
+        blocks = [];
+        problem = "";
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text);
+        }
+        catch (JsonException e)
+        {
+            problem = "not JSON (" + e.Message + ")";
+            return false;
+        }
+
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind == JsonValueKind.Null)
+            {
+                return true;
+            }
+
+            if (root.ValueKind != JsonValueKind.Array)
+            {
+                problem = "not an array";
+                return false;
+            }
+
+            var cells = new bool[GameManager.rowNum, GameManager.colNum];
+            var index = 0;
+            foreach (var element in root.EnumerateArray())
+            {
+                if (!TryBlock(element, out var block, out problem) || !Fits(block, cells, out problem))
+                {
+                    problem = "block " + index + ": " + problem;
+                    blocks = [];
+                    return false;
+                }
+
+                blocks.Add(block);
+                index++;
+            }
+        }
+
+        return true;
+    }
+
+    private static bool TryBlock(JsonElement element, out BlockBean block, out string problem)
+    {
+        block = new BlockBean();
+        problem = "";
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            problem = "not an object";
+            return false;
+        }
+
+        if (!TryInt(element, "row", out block.row, ref problem)
+            || !TryInt(element, "col", out block.col, ref problem)
+            || !TryInt(element, "length", out block.length, ref problem)
+            || !TryInt(element, "type", out block.type, ref problem))
+        {
+            return false;
+        }
+
+        if (block.type is < 0 or > 2)
+        {
+            problem = "unknown type " + block.type;
+            return false;
+        }
+
+        return true;
+    }
+
+    private static bool TryInt(JsonElement element, string name, out int value, ref string problem)
+    {
+        value = 0;
+        if (element.TryGetProperty(name, out var member) && member.ValueKind == JsonValueKind.Number && member.TryGetInt32(out value))
+        {
+            return true;
+        }
+
+        problem = "\"" + name + "\" is not a whole number";
+        return false;
+    }
+
+    private static bool Fits(BlockBean block, bool[,] cells, out string problem)
+    {
+        problem = "";
+        if (block.row < 0 || block.row >= GameManager.rowNum || block.col < 0 || block.length < 1 || block.length > 4
+            || block.col + block.length > GameManager.colNum)
+        {
+            problem = $"off the board (row {block.row}, col {block.col}, length {block.length})";
+            return false;
+        }
+
+        for (var c = block.col; c < block.col + block.length; c++)
+        {
+            if (cells[block.row, c])
+            {
+                problem = $"overlaps another block at row {block.row}, col {c}";
+                return false;
+            }
+
+            cells[block.row, c] = true;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,47 @@
+using Kelvadrome.Bridge;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.State;
+
+namespace Kelvadrome.Screen;
+
+/// <summary>
+/// The vibration switch. Its start applies the stored switch; the board asks it for a short
+/// vibration each time blocks are destroyed. The switch's toggle and icons come with the menu.
+/// </summary>
+public sealed class ShakeButton : Component
+{
+    /// <summary>Whether destroyed blocks vibrate; off until a switch has started.</summary>
+    public static bool shakeOn;
+
+    public Image? soundIcon;
+    public Sprite? toggleOnIcon;
+    public Sprite? toggleOffIcon;
+
+    internal static void Reset() => shakeOn = false;
+
+    public void Start()
+    {
+        var value = Settings.Shake;
+        Engine.Log.Info("Shake: " + value);
+        shakeOn = value != 0;
+        if (soundIcon != null)
+        {
+            soundIcon.Sprite = shakeOn ? toggleOnIcon : toggleOffIcon;
+        }
+    }
+
+    /// <summary>One short vibration, when vibration is on.</summary>
+    public static void Shake()
+    {
+        var log = Engine.Current.Log;
+        if (!shakeOn)
+        {
+            log.Info("no Shake");
+            return;
+        }
+
+        log.Info("Shake");
+        CrossAndroidObject.Instance?.Shake();
+    }
+}

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Kelvadrome.Core;
+using Xunit;
+
+namespace Kelvadrome.Tests.Core;
+
+public class DragTests
+{
+    [Theory]
+    // The right wall and the left wall.
+    [InlineData(".....aaa", 5, new[] { 60f, 60f, 60f, 60f }, 5, 780f)]
+    [InlineData("aaa.....", 0, new[] { -60f, -60f, -80f }, 0, 180f)]
+    // A neighbour one free cell away: exactly one column, however far the pointer goes.
+    [InlineData("aa.b....", 0, new[] { 60f, 60f, 60f, 60f, 60f, 60f }, 1, 240f)]
+    [InlineData("b..aa...", 3, new[] { -60f, -60f, -60f, -60f, -60f }, 1, 240f)]
+    // A fast jump moves at most one cell per event.
+    [InlineData("a.......", 0, new[] { 500f }, 1, 180f)]
+    [InlineData("a.......", 0, new[] { 500f, 500f }, 2, 300f)]
+    // An exact midpoint goes to the left-hand column; one unit more goes right.
+    [InlineData("a.......", 0, new[] { 60f }, 0, 120f)]
+    [InlineData("a.......", 0, new[] { 61f }, 1, 121f)]
+    [InlineData("aa......", 0, new[] { 60f }, 0, 180f)]
+    [InlineData("..aa....", 2, new[] { -60f }, 1, 300f)]
+    // Away and back again.
+    [InlineData("..a.....", 2, new[] { 120f, -120f }, 2, 300f)]
+    public void ThePieceFollowsThePointerWithinWallsAndNeighbours(string row, int col, float[] moves, int expectedCol, float expectedX)
+    {
+        var b = BoardFixture.Start(row);
+        var piece = b.At(0, col);
+
+        b.Press(piece, moves[0] > 0 ? 12f : -12f);
+        foreach (var dx in moves)
+        {
+            b.MoveBy(dx);
+        }
+
+        Assert.Equal(expectedX, piece.Node.LocalX, 3);
+        Assert.Equal(expectedCol, piece.col);
+        Assert.All(Enumerable.Range(expectedCol, piece.length), c => Assert.Same(piece, b.Gm.blockMap[0, c]));
+        Assert.Equal(piece.length, Enumerable.Range(0, 8).Count(c => b.Gm.blockMap[0, c] == piece));
+    }
+
+    [Fact]
+    public void ReleaseSnapsToTheColumnAndAMoveStartsATurn()
+    {
+        var b = BoardFixture.Start(
+            "aa......",
+            "aaa.bbbb");
+        var piece = b.At(1, 0);
+
+        b.Press(piece);
+        b.MoveBy(100f);
+        b.Release();
+
+        Assert.Equal(1, piece.col);
+        Assert.Equal(BlockItem.GetPosition(1, 1, 2), piece.Node.LocalPosition);
+        Assert.False(GameManager.canClick);
+        Assert.Equal(1, b.T.Audio.CountOf("dragEnd"));
+        Assert.False(b.Gm.shadow.ActiveSelf);
+        Assert.False(b.Gm.touchRadar.ActiveSelf);
+        Assert.Null(BlockItem.currentDragBlockItem);
+    }
+
+    [Fact]
+    public void ReleasingInTheStartingColumnStartsNoTurn()
+    {
+        var b = BoardFixture.Start("...a....");
+        var piece = b.At(0, 3);
+
+        b.Press(piece);
+        b.MoveBy(120f);
+        b.MoveBy(-130f);
+        b.Release();
+
+        Assert.Equal(3, piece.col);
+        Assert.Equal(0, BlockItem.riseNum);
+        Assert.True(GameManager.canClick);
+        Assert.Equal(0, b.T.Audio.CountOf("dragEnd"));
+    }
+
+    [Fact]
+    public void ShadowStaysWhereTheDragBeganAndTheHighlightFollowsTheColumn()
+    {
+        var b = BoardFixture.Start("aa......");
+        var piece = b.At(0, 0);
+
+        b.Press(piece);
+        Assert.True(b.Gm.shadow.ActiveSelf);
+        Assert.Equal(piece.Node.LocalPosition, b.Gm.shadow.LocalPosition);
+        Assert.Same(piece.image.Sprite, b.Gm.shadow.GetComponent<Kelvadrome.Platform.Scene.Image>()!.Sprite);
+        Assert.Equal(new Vector2(240f, 120f), b.Gm.shadow.Size);
+        Assert.Equal(new Vector3(120f, 589f, 1f), b.Gm.touchRadar.LocalPosition);
+        Assert.Equal(new Vector2(240f, 1210f), b.Gm.touchRadar.Size);
+
+        b.MoveBy(100f);
+        b.MoveBy(100f);
+
+        Assert.Equal(new Vector3(120f, 60f, 1f), b.Gm.shadow.LocalPosition);
+        Assert.Equal(new Vector3(360f, 589f, 1f), b.Gm.touchRadar.LocalPosition);
+    }
+
+    [Fact]
+    public void APieceThatCannotMoveIgnoresEveryDragEvent()
+    {
+        var b = BoardFixture.Start("a.......");
+        var piece = b.At(0, 0);
+        piece.canMove = false;
+
+        b.Press(piece);
+        b.MoveBy(120f);
+        b.Release();
+
+        Assert.Equal(60f, piece.Node.LocalX);
+        Assert.Equal(0, piece.col);
+        Assert.Null(BlockItem.currentDragBlockItem);
+        Assert.False(b.Gm.shadow.ActiveSelf);
+    }
+
+    [Fact]
+    public void ADragThatStartsWhilePiecesMoveIsRefusedUntilTheTurnHasEnded()
+    {
+        var b = BoardFixture.Start(
+            "aa......",
+            "....aaaa",
+            "a.......");
+        b.SetPreview("........");
+        var mover = b.At(1, 4);
+        var other = b.At(0, 0);
+
+        b.DragTo(b.At(2, 0), 2);
+        b.T.Tick();
+        Assert.True(BlockItem.moveNum > 0);
+
+        b.Press(other);
+        b.MoveBy(120f);
+        b.Release();
+        Assert.Equal(0, other.col);
+        Assert.Equal(60f, other.Node.LocalX);
+
+        b.Settle();
+        b.Press(other);
+        b.MoveBy(120f);
+        b.Release();
+        Assert.Equal(1, other.col);
+        Assert.Equal(4, mover.col);
+    }
+
+    [Fact]
+    public void PreviewPiecesCannotBeDragged()
+    {
+        var b = BoardFixture.Start("a.......");
+        b.SetPreview("a.......");
+        var preview = b.Gm.newLine[0]!;
+
+        b.Press(preview);
+        b.MoveBy(120f);
+        b.Release();
+
+        Assert.Equal(0, preview.col);
+        Assert.Equal(60f, preview.Node.LocalX);
+        Assert.Null(BlockItem.currentDragBlockItem);
+    }
+
+    [Theory]
+    [InlineData(1, 60f, 0)]
+    [InlineData(1, 120f, 0)]
+    [InlineData(1, 121f, 1)]
+    [InlineData(1, 900f, 7)]
+    [InlineData(3, 180f, 0)]
+    [InlineData(3, 240f, 0)]
+    [InlineData(3, 241f, 1)]
+    [InlineData(4, 720f, 4)]
+    public void SnappingPicksTheNearestColumnWithAMidpointGoingLeft(int length, float x, int col)
+    {
+        var b = BoardFixture.Start("a.......");
+        var piece = b.At(0, 0);
+        piece.length = length;
+
+        Assert.Equal(col, piece.GetSTDCol(x));
+    }
+}

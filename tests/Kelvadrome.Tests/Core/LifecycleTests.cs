@@ -1,0 +1,199 @@
+using Kelvadrome.Art;
+using Kelvadrome.Core;
+using Kelvadrome.State;
+using Xunit;
+
+namespace Kelvadrome.Tests.Core;
+
+public class LifecycleTests
+{
+    [Theory]
+    [InlineData(5, false)]
+    [InlineData(6, true)]
+    [InlineData(7, false)]
+    [InlineData(0, true)]
+    [InlineData(299, true)]
+    [InlineData(300, false)]
+    public void ANewGameReportsTheMilestoneCountsOfGamesStarted(int before, bool reported)
+    {
+        var t = new TestEngine();
+        Settings.HasHelp = true;
+        Settings.LevelEvent = before;
+
+        GameScene.Build(t.Engine);
+
+        Assert.Equal(before + 1, Settings.LevelEvent);
+        Assert.Equal(reported, t.Log.Contains("TrackLevel: " + (before + 1)));
+        Assert.Equal(reported ? 1 : 0, t.Log.Lines.Count(l => l.Contains("TrackLevel", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ARunEndsWhenATurnEndsWithTheTopRowOccupied()
+    {
+        var b = BoardFixture.Start(350, 1234,
+            "a.......", "a.......", "a.......", "a.......", "a.......",
+            "a.......", "a.......", "a.......", "a......b");
+        Settings.BestScore = 100;
+        Settings.Life = 5;
+        b.SetPreview("a.......");
+        var pieces = b.Gm.GetAllBlockItems();
+
+        b.DragTo(b.At(0, 7), 6);
+        for (var i = 0; i < 120 && b.T.Audio.CountOf("lose") == 0; i++)
+        {
+            b.T.Tick();
+        }
+
+        Assert.Equal(1, b.T.Audio.CountOf("lose"));
+        Assert.False(BlockItem.canDrag);
+        Assert.All(pieces, p => Assert.Same(Sprites.Fail(p.length), p.image.Sprite));
+        Assert.Equal("[]", Settings.BitMapJson);
+        Assert.Empty(b.Picture());
+        Assert.Equal(350, Settings.Score);
+
+        b.T.RunFor(0.5f);
+        Assert.All(pieces, p => Assert.InRange(p.image.Alpha, 0.55f, 0.7f));
+        b.T.RunFor(0.5f);
+        Assert.All(pieces, p => Assert.True(p.Node.Destroyed));
+
+        // Until the retry dialog exists, the run is given up at once and a new game starts.
+        Assert.Equal(350, Settings.BestScore);
+        Assert.Equal(0, Settings.Score);
+        Assert.Equal(4, Settings.Life);
+        Assert.Equal(1, Settings.LevelEvent);
+        Assert.True(BlockItem.canDrag);
+        b.Settle();
+        Assert.True(b.Gm.GetMapFillRow() >= 3);
+    }
+
+    [Fact]
+    public void ARowRisingIntoTheTopRowDuringATurnDoesNotEndTheRun()
+    {
+        var b = BoardFixture.Start(
+            "aa......", "aa......", "aa......", "aa......",
+            "aa......", "aa......", "aa......", "aa......", "a.....b.");
+        b.SetPreview(".aaaabbb");
+
+        b.DragTo(b.At(0, 6), 7);
+        Assert.False(b.Gm.BitMapCheckFillable());
+
+        b.Settle();
+        Assert.Equal(0, b.T.Audio.CountOf("lose"));
+        Assert.True(b.Gm.BitMapCheckFillable());
+        Assert.Equal(8, b.Gm.GetMapFillRow());
+        Assert.Equal(16, Settings.Score);
+    }
+
+    [Theory]
+    [InlineData(120, 300, 300, 4)]
+    [InlineData(500, 300, 500, 4)]
+    public void GivingUpKeepsTheBestScoreResetsTheScoreSpendsALifeAndStartsANewGame(int best, int score, int bestAfter, int lifeAfter)
+    {
+        var b = BoardFixture.Start(score, 1234, "a.......");
+        Settings.BestScore = best;
+        Settings.Life = 5;
+        b.Gm.Restart();
+
+        Assert.Equal(bestAfter, Settings.BestScore);
+        if (bestAfter != best)
+        {
+            Assert.Equal(bestAfter.ToString(), b.Gm.bestScoreText.Text);
+        }
+
+        Assert.Equal(0, Settings.Score);
+        Assert.Equal("0", b.Gm.scoreText.Text);
+        Assert.Equal(lifeAfter, Settings.Life);
+        Assert.Equal(1, Settings.LevelEvent);
+    }
+
+    [Fact]
+    public void GivingUpWithNoLifeLeftKeepsTheCountAtZeroAndStillStartsANewGame()
+    {
+        var b = BoardFixture.Start("a.......");
+        Settings.Life = 0;
+
+        b.Gm.NoRevive();
+
+        Assert.Equal(0, Settings.Life);
+        Assert.Equal(1, Settings.LevelEvent);
+    }
+
+    [Fact]
+    public void ARestartDuringALostRunsFadeStartsOneNewGameOnly()
+    {
+        var b = BoardFixture.Start(
+            "a.......", "a.......", "a.......", "a.......", "a.......",
+            "a.......", "a.......", "a.......", "a......b");
+        Settings.Life = 5;
+        b.SetPreview("a.......");
+        b.DragTo(b.At(0, 7), 6);
+        for (var i = 0; i < 120 && b.T.Audio.CountOf("lose") == 0; i++)
+        {
+            b.T.Tick();
+        }
+
+        b.T.RunFor(0.5f);
+        b.Gm.Restart();
+        b.T.RunFor(1f);
+        b.Settle();
+
+        Assert.Equal(1, Settings.LevelEvent);
+        Assert.Equal(4, Settings.Life);
+        Assert.Null(BoardInvariants(b));
+    }
+
+    [Fact]
+    public void RestartRemovesEveryPieceAtOnceButLeavesTheBoardsOwnNodes()
+    {
+        var b = BoardFixture.Start(
+            "aa......",
+            "aaa.bbbb");
+        var old = b.Gm.GetAllBlockItems().Concat(b.Gm.newLine.OfType<BlockItem>()).ToList();
+
+        b.Gm.Restart();
+
+        Assert.All(old, p => Assert.True(p.Node.Destroyed));
+        Assert.NotNull(b.Gm.mapUI.Find("map"));
+        Assert.NotNull(b.Gm.mapUI.Find("TouchRadar"));
+        Assert.NotNull(b.Gm.mapUI.Find("shadow"));
+        b.Settle();
+        Assert.True(b.Gm.GetMapFillRow() >= 3);
+        Assert.DoesNotContain(b.Gm.GetAllBlockItems(), old.Contains);
+    }
+
+    [Fact]
+    public void ANewGameRisesRowsUntilTheBandsMinimumAndThenHandsOverToThePlayer()
+    {
+        var t = new TestEngine();
+        Settings.HasHelp = true;
+        var scene = GameScene.Build(t.Engine);
+
+        Assert.False(GameManager.canClick);
+        Assert.False(scene.BombButton.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Interactable);
+        t.RunFor(2f);
+
+        Assert.True(GameManager.canClick);
+        Assert.True(scene.MenuButton.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Interactable);
+        Assert.True(scene.GameManager.GetMapFillRow() >= 3);
+        Assert.Equal(1, GameManager.runClearNum);
+    }
+
+    /// <summary>Every grid cell of a piece points to it and the piece's own fields agree; null when they do.</summary>
+    private static string? BoardInvariants(BoardFixture b)
+    {
+        for (var r = 0; r < GameManager.rowNum; r++)
+        {
+            for (var c = 0; c < GameManager.colNum; c++)
+            {
+                if (b.Gm.blockMap[r, c] is { } p && (p.row != r || c < p.col || c >= p.col + p.length || p.Node.Destroyed))
+                {
+                    return $"cell {r},{c}";
+                }
+            }
+        }
+
+        var onBoard = b.Gm.mapUI.Children.Count(n => n.GetComponent<BlockItem>() != null);
+        var known = b.Gm.GetAllBlockItems().Count + b.Gm.newLine.OfType<BlockItem>().Distinct().Count();
+        return onBoard == known ? null : $"{onBoard} pieces under the board, {known} known";
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Kelvadrome.Core;
+using Kelvadrome.State;
+using Xunit;
+
+namespace Kelvadrome.Tests.Core;
+
+public class TutorialTests
+{
+    [Fact]
+    public void TheGuidedFirstGameLeadsThroughThreeHintsToItsEnd()
+    {
+        var b = BoardFixture.FreshInstall();
+        var help = b.Gm.helpNode!;
+        var hand = help.Find("shou")!;
+
+        // (length, target column, highlight position, highlight width, hand start, panel position)
+        (int, int, Vector3, float, Vector3, Vector3)[] hints =
+        [
+            (2, 3, new(0f, -884f, 0f), 240f, new(-238f, -884f, 0f), new(0f, -22f, 0f)),
+            (1, 4, new(60f, -884f, 0f), 120f, new(180f, -884f, 0f), new(0f, 95f, 0f)),
+            (4, 4, new(240f, -884f, 0f), 480f, new(-240f, -884f, 0f), new(0f, 215f, 0f)),
+        ];
+
+        Assert.Equal(hints[0].Item5, hand.LocalPosition);
+        foreach (var (length, target, area, width, handStart, panel) in hints)
+        {
+            b.Settle();
+            Assert.False(Settings.HasHelp);
+            Assert.True(help.ActiveSelf);
+            Assert.Equal(area, help.Find("targetArea")!.LocalPosition);
+            Assert.Equal(new Vector2(width, 120f), help.Find("targetArea")!.Size);
+            Assert.Equal(panel, help.Find("top")!.LocalPosition);
+            if (length != 2)
+            {
+                // The hand slides from over the piece towards the target, again and again.
+                Assert.Equal(handStart, hand.LocalPosition);
+                b.T.RunFor(0.5f);
+                Assert.InRange(MathF.Abs(hand.LocalX), 1f, MathF.Abs(handStart.X) * 0.5f);
+                b.T.RunFor(0.51f);
+                Assert.InRange(MathF.Abs(hand.LocalX), MathF.Abs(handStart.X) * 0.9f, MathF.Abs(handStart.X));
+            }
+
+            Assert.InRange(hand.LocalX / handStart.X, 0f, 1f);
+
+            var movable = b.Gm.GetAllBlockItems().Where(p => p.canMove).ToList();
+            var guided = Assert.Single(movable);
+            Assert.Equal((2, length, target), (guided.type, guided.length, guided.helpCol));
+            // The hand starts over the guided piece: the tutorial node stands 480 right of the board's origin.
+            Assert.InRange(guided.Node.LocalX - (handStart.X + 480f), -5f, 5f);
+
+            b.DragTo(guided, target);
+            Assert.False(help.ActiveSelf && !Settings.HasHelp);
+        }
+
+        b.Settle();
+        Assert.True(Settings.HasHelp);
+        Assert.True(help.Destroyed);
+        Assert.Null(b.Gm.helpNode);
+        Assert.Equal(3, b.Gm.scoreConfigs["200"].minRow);
+    }
+
+    [Fact]
+    public void TheTutorialTopsTheBoardUpToTwoRowsAtFirst()
+    {
+        var b = BoardFixture.FreshInstall();
+        b.Settle();
+
+        Assert.Equal([".aa.....", "aaa..bbb"], b.Picture());
+        Assert.Equal(2, b.Gm.currentScoreConfig.minRow);
+        Assert.Equal(6, b.Gm.currentSpecialLine!.Count);
+    }
+
+    [Fact]
+    public void AGuidedPieceLetGoOffItsTargetStaysInHandAndBlocksOtherDrags()
+    {
+        var b = BoardFixture.FreshInstall();
+        b.Settle();
+        var guided = b.At(1, 1);
+        var startX = guided.Node.LocalX;
+
+        b.Press(guided);
+        b.MoveBy(100f);
+        b.Release();
+
+        Assert.Equal(2, guided.col);
+        Assert.NotEqual(BlockItem.GetPosition(1, 2, 2).X, guided.Node.LocalX);
+        Assert.True(guided.Node.LocalX > startX);
+        Assert.Same(guided, BlockItem.currentDragBlockItem);
+        Assert.True(b.Gm.shadow.ActiveSelf);
+        Assert.True(GameManager.canClick);
+        Assert.Equal(0, BlockItem.riseNum);
+
+        // Picked up again, it is let go on its target, and the move is made.
+        b.Press(guided);
+        b.MoveBy(120f);
+        b.Release();
+        Assert.Equal(3, guided.col);
+        Assert.Null(BlockItem.currentDragBlockItem);
+        Assert.False(GameManager.canClick);
+        Assert.False(b.Gm.helpNode!.ActiveSelf);
+    }
+
+    [Fact]
+    public void FixedPiecesCannotBeDragged()
+    {
+        var b = BoardFixture.FreshInstall();
+        b.Settle();
+        var fixedPiece = b.At(0, 0);
+
+        b.Press(fixedPiece);
+        b.MoveBy(240f);
+        b.Release();
+
+        Assert.False(fixedPiece.canMove);
+        Assert.Equal(0, fixedPiece.col);
+        Assert.Equal(BlockItem.GetPosition(0, 0, 3), fixedPiece.Node.LocalPosition);
+    }
+
+    [Fact]
+    public void EveryStartBeforeTheTutorialIsCompleteBeginsItAnew()
+    {
+        var b = BoardFixture.FreshInstall();
+        b.Settle();
+        b.DragTo(b.At(1, 1), 3);
+        b.Settle();
+
+        var again = GameScene.Build(b.T.Engine);
+
+        Assert.Equal(8, again.GameManager.currentSpecialLine!.Count + 1);
+        Assert.True(again.HelpNode!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ARunLostDuringTheTutorialIsFollowedByAnOrdinaryGameWithoutAHint()
+    {
+        var b = BoardFixture.FreshInstall();
+        b.Settle();
+
+        b.Gm.Restart();
+
+        Assert.Null(b.Gm.currentSpecialLine);
+        Assert.False(b.Gm.helpNode!.ActiveSelf);
+        Assert.Equal(3, b.Gm.scoreConfigs["200"].minRow);
+        b.Settle();
+        Assert.False(b.Gm.helpNode!.ActiveSelf);
+        Assert.All(b.Gm.GetAllBlockItems(), p => Assert.True(p.canMove));
+    }
+}
