@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Kelvadrome.Desktop.Window;
 
 /// <summary>
-/// Puts each frame on screen. The canvas is drawn into a picture of its own size only when the
-/// frame's quads differ from the last drawn ones; otherwise the last picture is shown again, which
-/// on a software renderer costs one opaque copy instead of every blended quad. The picture moves
+/// Puts each frame on screen. The canvas is kept as a picture of its own size, drawn anew only where
+/// the frame's quads differ from the last drawn ones; an unchanged frame shows the last picture
+/// again, which on a software renderer costs one opaque copy instead of every blended quad. The picture moves
 /// as a whole when the host shakes it.
 /// </summary>
 public sealed class FramePresenter(Color barColour) : IDisposable
@@ -53,13 +53,25 @@ public sealed class FramePresenter(Color barColour) : IDisposable
             _valid = false;
         }
 
-        if (!_valid || textureVersion != _shownVersion || !_next.SameAs(_shown))
+        var full = !_valid || textureVersion != _shownVersion;
+        var changed = DrawList.ChangedArea(_shown, _next, out var min, out var max);
+        if (full || changed)
         {
             Raylib.BeginTextureMode(_picture);
+            if (!full)
+            {
+                Clip(min, max, width, height);
+            }
+
             Raylib.ClearBackground(barColour);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
             _next.Paint();
             Raylib.EndBlendMode();
+            if (!full)
+            {
+                Raylib.EndScissorMode();
+            }
+
             Raylib.EndTextureMode();
             (_shown, _next) = (_next, _shown);
             _shownVersion = textureVersion;
@@ -79,6 +91,16 @@ public sealed class FramePresenter(Color barColour) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
+    }
+
+    // Only the changed pixels are cleared and drawn again; a margin covers the filtering's spill.
+    private static void Clip(Vector2 min, Vector2 max, int width, int height)
+    {
+        var x0 = Math.Clamp((int)MathF.Floor(min.X) - 2, 0, width - 1);
+        var y0 = Math.Clamp((int)MathF.Floor(min.Y) - 2, 0, height - 1);
+        var x1 = Math.Clamp((int)MathF.Ceiling(max.X) + 2, x0 + 1, width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(max.Y) + 2, y0 + 1, height);
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 
     public void Dispose()
