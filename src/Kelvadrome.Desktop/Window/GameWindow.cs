@@ -39,6 +39,7 @@ public sealed class GameWindow : IDisposable
     private readonly RaylibAudio? _audio;
     private readonly SkiaTextLayout _text;
     private readonly TextRasterizer _textRasterizer;
+    private readonly SkiaLabelRasterizer _labelRasterizer;
     private readonly Engine _engine;
     private readonly SpritePainter _art;
     private readonly ScenePictures _pictures;
@@ -66,13 +67,14 @@ public sealed class GameWindow : IDisposable
         _audio = options.BareWindow ? null : new RaylibAudio(log);
         _text = new SkiaTextLayout(log);
         _textRasterizer = new TextRasterizer(_text);
+        _labelRasterizer = new SkiaLabelRasterizer(_textRasterizer);
         var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         _engine = new Engine(new EngineServices(log, random, _prefs, new EmbeddedAssets(), _text,
             (IAudioBackend?)_audio ?? new RecordingAudio()));
         _host = new DesktopHost(log);
 
         _art = new SpritePainter(log);
-        _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), new SkiaLabelRasterizer(_textRasterizer),
+        _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer,
             options.BareWindow ? [Sprites.Get("background")] : Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
         _mouse = new MouseInput(_engine.Input);
         if (!options.BareWindow)
@@ -208,6 +210,7 @@ public sealed class GameWindow : IDisposable
         _pictures.Dispose();
         _art.Dispose();
         _audio?.Dispose();
+        _labelRasterizer.Dispose();
         _textRasterizer.Dispose();
         _text.Dispose();
         Raylib.CloseWindow();
