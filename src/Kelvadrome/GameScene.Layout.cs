@@ -27,6 +27,7 @@ public sealed partial class GameScene
     private static readonly Color Caption = new(0.78f, 0.84f, 0.95f);
     private static readonly Color Ink = new(0.12f, 0.13f, 0.24f, 0.85f);
     private static readonly Color GoldText = new(1f, 0.85f, 0.35f);
+    private static readonly Color PanelInk = new(0.22f, 0.2f, 0.45f);
 
     private sealed record TopBar(Label Score, Label Best, Label Gold);
 
@@ -115,7 +116,7 @@ public sealed partial class GameScene
         var top = Picture(help, "top", Sprites.Get("help/panel"), new Vector2(0f, -22f));
         top.Graphic!.RaycastTarget = false;
         var text = Text(top, "text", "Slide the glowing block onto the highlighted cells to fill the row!",
-            Vector2.Zero, new Vector2(800f, 150f), 44f, Cream);
+            Vector2.Zero, new Vector2(800f, 150f), 44f, PanelInk);
         text.GetComponent<Label>()!.Style = new TextStyle(44f, TextAnchor.MiddleCenter, Bold: true, Wrap: true, LineSpacing: 1.05f);
 
         // The fingertip is near the top of the picture, so the hand hangs below the point it shows.
