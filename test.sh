@@ -20,4 +20,12 @@ if [ -z "${DISPLAY:-}" ]; then
   for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${DISPLAY#:}" ] && break; sleep 0.1; done
 fi
 
-dotnet test -c Release --no-build -nologo Kelvadrome.slnx
+log=$(mktemp)
+status=0
+dotnet test -c Release --no-build -nologo Kelvadrome.slnx 2>&1 | tee "$log" || status=$?
+# One closing line over every test assembly.
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+rm -f "$log"
+echo "$passed passed, $failed failed"
+exit "$status"

@@ -1,5 +1,6 @@
 using Kelvadrome.Desktop.Art;
 using Kelvadrome.Desktop.Text;
+using Kelvadrome.Desktop.Window;
 
 internal static class Program
 {
@@ -7,6 +8,6 @@ internal static class Program
     {
         if (SpriteSheetTool.Wants(args)) return SpriteSheetTool.Run(args);
         if (TextSampleTool.Handles(args)) return TextSampleTool.Run(args);
-        return 0;
+        return GameWindow.Run(args);
     }
 }

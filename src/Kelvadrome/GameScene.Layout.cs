@@ -115,7 +115,7 @@ public sealed partial class GameScene
 
         var top = Picture(help, "top", Sprites.Get("help/panel"), new Vector2(0f, -22f));
         top.Graphic!.RaycastTarget = false;
-        var text = Text(top, "text", "Slide the glowing block onto the highlighted cells to fill the row!",
+        var text = Text(top, "text", "Slide the block the hand points at onto the highlighted cells!",
             Vector2.Zero, new Vector2(800f, 150f), 44f, PanelInk);
         text.GetComponent<Label>()!.Style = new TextStyle(44f, TextAnchor.MiddleCenter, Bold: true, Wrap: true, LineSpacing: 1.05f);
 

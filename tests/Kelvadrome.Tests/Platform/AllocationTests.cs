@@ -25,6 +25,22 @@ public class AllocationTests
     }
 
     [Fact]
+    public void FramesWithParticlesFlyingAllocateNothing()
+    {
+        var t = new TestEngine();
+        var particles = t.Engine.Root.Add(new Node()).AddComponent(new ParticleSystem { Material = new ParticleMaterial("particle", Color.White), Lifetime = 100f });
+        t.Engine.Timers.EveryFrame(_ => { });
+        particles.Play();
+        t.RunFor(0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.RunFor(1f);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(particles.IsPlaying);
+    }
+
+    [Fact]
     public void ParticleSystemsKeepPlayingUntilTheirLastParticleIsGone()
     {
         var t = new TestEngine();

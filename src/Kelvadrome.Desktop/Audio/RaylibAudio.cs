@@ -1,0 +1,182 @@
+using Kelvadrome.Platform.Audio;
+using Kelvadrome.Platform.Log;
+using Raylib_cs;
+
+namespace Kelvadrome.Desktop.Audio;
+
+/// <summary>
+/// Sound through raylib. Clips are synthesised at start-up; each has a few voices so quick repeats
+/// overlap instead of cutting each other off. Without a sound device everything stays silent and
+/// nothing fails.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    private const int VoicesPerClip = 4;
+    private static readonly string[] KnownClips = ["dragEnd", "blockClear", "lose"];
+
+    private readonly Dictionary<string, Clip> _clips = new(StringComparer.Ordinal);
+    private readonly List<AudioSource> _looping = [];
+    private readonly ILog _log;
+
+    public RaylibAudio(ILog log)
+    {
+        _log = log;
+        Raylib.InitAudioDevice();
+        Ready = Raylib.IsAudioDeviceReady();
+        if (!Ready)
+        {
+            _log.Info("No sound device; the game plays silently");
+            return;
+        }
+
+        foreach (var name in KnownClips)
+        {
+            ClipFor(name);
+        }
+    }
+
+    public bool Ready { get; }
+
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        if (Ready)
+        {
+            ClipFor(clip.Name).Play(volume);
+        }
+    }
+
+    public void PlayLoop(AudioSource source)
+    {
+        if (!Ready || source.Clip == null)
+        {
+            return;
+        }
+
+        if (!_looping.Contains(source))
+        {
+            _looping.Add(source);
+        }
+
+        ClipFor(source.Clip.Name).Play(source.Volume);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (_looping.Remove(source) && Ready && source.Clip != null)
+        {
+            ClipFor(source.Clip.Name).StopAll();
+        }
+    }
+
+    /// <summary>Starts looping clips again when they end; once per frame.</summary>
+    public void Update()
+    {
+        for (var i = 0; i < _looping.Count; i++)
+        {
+            var source = _looping[i];
+            if (source.Clip != null && !source.Mute && _clips.TryGetValue(source.Clip.Name, out var clip) && !clip.AnyPlaying())
+            {
+                clip.Play(source.Volume);
+            }
+        }
+    }
+
+    private Clip ClipFor(string name)
+    {
+        if (!_clips.TryGetValue(name, out var clip))
+        {
+            clip = Clip.Synthesise(name);
+            _clips[name] = clip;
+        }
+
+        return clip;
+    }
+
+    public void Dispose()
+    {
+        foreach (var clip in _clips.Values)
+        {
+            clip.Dispose();
+        }
+
+        _clips.Clear();
+        if (Ready)
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+
+    private sealed class Clip : IDisposable
+    {
+        private readonly Sound _sound;
+        private readonly Sound[] _voices;
+        private int _next;
+
+        private Clip(Sound sound)
+        {
+            _sound = sound;
+            _voices = new Sound[VoicesPerClip];
+            _voices[0] = sound;
+            for (var i = 1; i < VoicesPerClip; i++)
+            {
+                _voices[i] = Raylib.LoadSoundAlias(sound);
+            }
+        }
+
+        public static unsafe Clip Synthesise(string name)
+        {
+            var samples = ClipSynth.Render(name);
+            fixed (short* data = samples)
+            {
+                var wave = new Wave
+                {
+                    SampleCount = (uint)samples.Length,
+                    SampleRate = ClipSynth.SampleRate,
+                    SampleSize = 16,
+                    Channels = 1,
+                    Data = data,
+                };
+                return new Clip(Raylib.LoadSoundFromWave(wave));
+            }
+        }
+
+        public void Play(float volume)
+        {
+            var voice = _voices[_next];
+            _next = (_next + 1) % _voices.Length;
+            Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+            Raylib.PlaySound(voice);
+        }
+
+        public bool AnyPlaying()
+        {
+            foreach (var voice in _voices)
+            {
+                if (Raylib.IsSoundPlaying(voice))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        public void StopAll()
+        {
+            foreach (var voice in _voices)
+            {
+                Raylib.StopSound(voice);
+            }
+        }
+
+        public void Dispose()
+        {
+            for (var i = 1; i < _voices.Length; i++)
+            {
+                Raylib.UnloadSoundAlias(_voices[i]);
+            }
+
+            Raylib.UnloadSound(_sound);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Kelvadrome.Desktop.Rendering;
+
+/// <summary>One textured quad of a frame, its corners already in picture pixels.</summary>
+[StructLayout(LayoutKind.Sequential)]
+public struct DrawQuad
+{
+    public uint Texture;
+    public Vector2 TopLeft;
+    public Vector2 TopRight;
+    public Vector2 BottomRight;
+    public Vector2 BottomLeft;
+    public float U0;
+    public float V0;
+    public float U1;
+    public float V1;
+    public Tint Tint;
+}
+
+/// <summary>
+/// The quads of one frame in drawing order. Two frames whose lists are equal look the same, which
+/// lets the window show the last picture again instead of drawing it anew, or draw anew only where
+/// quads changed. The storage grows once
+/// and is reused, so building a frame allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private const int Quads = 0x0007;
+    private DrawQuad[] _items = new DrawQuad[256];
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<DrawQuad> Items => _items.AsSpan(0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Add(in DrawQuad quad)
+    {
+        if (Count == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        _items[Count++] = quad;
+    }
+
+    public bool SameAs(DrawList other) =>
+        MemoryMarshal.AsBytes(Items).SequenceEqual(MemoryMarshal.AsBytes(other.Items));
+
+    /// <summary>
+    /// The pixels where <paramref name="after"/> can look different from <paramref name="before"/>:
+    /// the bounds, old and new, of every quad that differs at its place in the lists (a quad added or
+    /// removed moves all after it, which then count as changed). False when the lists are equal.
+    /// </summary>
+    public static bool ChangedArea(DrawList before, DrawList after, out Vector2 min, out Vector2 max)
+    {
+        min = new Vector2(float.PositiveInfinity);
+        max = new Vector2(float.NegativeInfinity);
+        var a = before.Items;
+        var b = after.Items;
+        var changed = false;
+        for (var i = 0; i < Math.Max(a.Length, b.Length); i++)
+        {
+            if (i < a.Length && i < b.Length && Same(a[i], b[i]))
+            {
+                continue;
+            }
+
+            if (i < a.Length)
+            {
+                Grow(a[i], ref min, ref max);
+            }
+
+            if (i < b.Length)
+            {
+                Grow(b[i], ref min, ref max);
+            }
+
+            changed = true;
+        }
+
+        return changed;
+    }
+
+    private static bool Same(in DrawQuad x, in DrawQuad y) =>
+        MemoryMarshal.AsBytes(new ReadOnlySpan<DrawQuad>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawQuad>(in y)));
+
+    private static void Grow(in DrawQuad q, ref Vector2 min, ref Vector2 max)
+    {
+        min = Vector2.Min(min, Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft)));
+        max = Vector2.Max(max, Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft)));
+    }
+
+    /// <summary>Sends every quad to raylib's batch, in order.</summary>
+    public void Paint()
+    {
+        foreach (ref readonly var q in Items)
+        {
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.SetTexture(q.Texture);
+            Rlgl.Begin(Quads);
+            Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
+            Rlgl.TexCoord2f(q.U0, q.V0);
+            Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+            Rlgl.TexCoord2f(q.U0, q.V1);
+            Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+            Rlgl.TexCoord2f(q.U1, q.V1);
+            Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+            Rlgl.TexCoord2f(q.U1, q.V0);
+            Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+            Rlgl.End();
+        }
+
+        Rlgl.SetTexture(0);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Scene;
+using Raylib_cs;
+
+namespace Kelvadrome.Desktop.Rendering;
+
+/// <summary>
+/// The rasterised picture of every label on screen, made again only when the label's text, style,
+/// size, colour or outline changes. Alpha is applied when drawing, so fading a label costs nothing.
+/// Pictures of labels that have not been drawn for a while (destroyed, hidden) are let go.
+/// </summary>
+public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUnit, ILog log) : ILabelPictures, IDisposable
+{
+    private const int UnusedFrames = 120;
+
+    private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Label> _stale = [];
+
+    public int Count => _entries.Count;
+
+    /// <summary>Goes up whenever a picture is made or let go: texture ids may be reused, so equal ids do not mean equal pictures.</summary>
+    public long Version { get; private set; }
+
+    public bool TryGet(Label label, long frame, out LabelPicture picture)
+    {
+        var look = new LabelLook(label.Text, label.Style, label.Node.Size, label.Color.WithAlpha(1f),
+            label.OutlineColor, label.OutlineWidth, pixelsPerUnit);
+        if (!_entries.TryGetValue(label, out var entry))
+        {
+            entry = new Entry();
+            _entries[label] = entry;
+            Rasterize(entry, look);
+        }
+        else if (!entry.Look.Equals(look))
+        {
+            Rasterize(entry, look);
+        }
+
+        entry.LastFrame = frame;
+        picture = new LabelPicture(entry.Texture.Id, entry.Min, entry.Max);
+        return entry.Texture.Id != 0;
+    }
+
+    public void Sweep(long frame)
+    {
+        if (frame % UnusedFrames != 0)
+        {
+            return;
+        }
+
+        foreach (var (label, entry) in _entries)
+        {
+            if (frame - entry.LastFrame > UnusedFrames)
+            {
+                _stale.Add(label);
+            }
+        }
+
+        foreach (var label in _stale)
+        {
+            _entries[label].Release();
+            _entries.Remove(label);
+        }
+
+        _stale.Clear();
+    }
+
+    private void Rasterize(Entry entry, in LabelLook look)
+    {
+        Version++;
+        entry.Release();
+        entry.Look = look;
+        try
+        {
+            var picture = rasterizer.Rasterize(look);
+            if (picture == null)
+            {
+                return;
+            }
+
+            entry.Texture = TextureUpload.FromBitmap(picture.Bitmap);
+
+            entry.Min = new Vector2(picture.X, picture.Y);
+            entry.Max = new Vector2(picture.X + picture.Width, picture.Y + picture.Height);
+        }
+        catch (Exception e)
+        {
+            log.Error("Text could not be drawn: " + e.Message);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values)
+        {
+            entry.Release();
+        }
+
+        _entries.Clear();
+    }
+
+    public sealed class Entry
+    {
+        public LabelLook Look { get; set; }
+
+        public Texture2D Texture { get; set; }
+
+        /// <summary>Bottom-left and top-right of the picture in the label's local space.</summary>
+        public Vector2 Min { get; set; }
+
+        public Vector2 Max { get; set; }
+
+        public long LastFrame { get; set; }
+
+        public void Release()
+        {
+            if (Texture.Id != 0)
+            {
+                Raylib.UnloadTexture(Texture);
+                Texture = default;
+            }
+        }
+    }
+}

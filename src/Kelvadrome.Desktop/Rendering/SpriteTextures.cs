@@ -1,0 +1,74 @@
+using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Scene;
+using Raylib_cs;
+
+namespace Kelvadrome.Desktop.Rendering;
+
+/// <summary>
+/// One texture per sprite key, painted at <see cref="PixelsPerUnit"/>. Every key the game lists is
+/// painted at start-up; a key first seen while drawing is painted then, once. A key the painter
+/// cannot paint gets the plain picture of <paramref name="fallback"/> and one log line.
+/// </summary>
+public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallback, float pixelsPerUnit, ILog log) : ISpriteTextures, IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    public float PixelsPerUnit { get; } = pixelsPerUnit;
+
+    public int Count => _textures.Count;
+
+    /// <summary>Goes up whenever a picture is painted.</summary>
+    public long Version { get; private set; }
+
+    public void PaintAll(IEnumerable<Sprite> sprites)
+    {
+        foreach (var sprite in sprites)
+        {
+            Get(sprite);
+        }
+    }
+
+    public Texture2D Get(Sprite sprite) => Get(sprite.Key, sprite.Width, sprite.Height);
+
+    public uint TextureOf(string key, float width, float height) => Get(key, width, height).Id;
+
+    public Texture2D Get(string key, float width, float height)
+    {
+        if (_textures.TryGetValue(key, out var texture))
+        {
+            return texture;
+        }
+
+        Version++;
+        texture = Paint(painter, key, width, height) ?? Paint(fallback, key, width, height) ?? default;
+        _textures[key] = texture;
+        return texture;
+    }
+
+    private Texture2D? Paint(ISpritePainter with, string key, float w, float h)
+    {
+        try
+        {
+            using var bitmap = with.Paint(key, w, h, PixelsPerUnit);
+            return TextureUpload.FromBitmap(bitmap);
+        }
+        catch (Exception e)
+        {
+            log.Error("Picture " + key + " could not be painted: " + e.Message);
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values)
+        {
+            if (texture.Id != 0)
+            {
+                Raylib.UnloadTexture(texture);
+            }
+        }
+
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,41 @@
+using Kelvadrome.Core;
+using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Prefs;
+using Kelvadrome.State;
+
+namespace Kelvadrome.Desktop.Window;
+
+/// <summary>
+/// The benchmark's full board: nine rows of seven cells with the last column open, so nothing falls,
+/// nothing clears and the top row stays free, saved as the board the game restores at start, with
+/// the tutorial marked done. Only a fresh data folder gets it: a player's own save is never replaced.
+/// </summary>
+public static class BenchBoard
+{
+    private static readonly int[][] RowLengths = [[3, 4], [1, 2, 4], [2, 2, 3], [4, 1, 2], [1, 1, 2, 3], [2, 3, 2], [4, 3], [3, 1, 3], [1, 4, 2]];
+
+    public static void Prepare(FilePreferenceStore prefs, ILog log)
+    {
+        if (File.Exists(prefs.FilePath))
+        {
+            log.Error("The full board is only laid out in a fresh data folder; this one already has a save, which is kept");
+            return;
+        }
+
+        var blocks = new List<BlockBean>();
+        for (var row = 0; row < RowLengths.Length; row++)
+        {
+            var col = 0;
+            foreach (var length in RowLengths[row])
+            {
+                blocks.Add(new BlockBean(row, col, length, null, 0));
+                col += length;
+            }
+        }
+
+        Settings.Store = prefs;
+        Settings.HasHelp = true;
+        Settings.BitMapJson = SavedBoard.Write(blocks);
+        prefs.Save();
+    }
+}

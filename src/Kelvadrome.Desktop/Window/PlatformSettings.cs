@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Kelvadrome.Desktop.Window;
+
+/// <summary>
+/// The window's own settings, read once from the environment at start-up. The game itself has no
+/// settings of this kind; these belong to the desktop platform (tests and benchmarks use them).
+/// </summary>
+public sealed record PlatformSettings(string DataFolder, int? Seed, float? TextureScale)
+{
+    public const string SeedVariable = "KELVADROME_SEED";
+    public const string ScaleVariable = "KELVADROME_SCALE";
+
+    /// <summary>Reads the settings; a malformed value is reported in <paramref name="problems"/> and ignored.</summary>
+    public static PlatformSettings FromEnvironment(Func<string, string?> environment, List<string> problems)
+    {
+        int? seed = null;
+        var seedText = environment(SeedVariable);
+        if (!string.IsNullOrWhiteSpace(seedText))
+        {
+            if (int.TryParse(seedText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s))
+            {
+                seed = s;
+            }
+            else
+            {
+                problems.Add(SeedVariable + " is not a whole number: " + seedText);
+            }
+        }
+
+        float? scale = null;
+        var scaleText = environment(ScaleVariable);
+        if (!string.IsNullOrWhiteSpace(scaleText))
+        {
+            if (float.TryParse(scaleText, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f is >= 0.1f and <= 4f)
+            {
+                scale = f;
+            }
+            else
+            {
+                problems.Add(ScaleVariable + " must be a number from 0.1 to 4: " + scaleText);
+            }
+        }
+
+        return new PlatformSettings(Kelvadrome.Platform.Prefs.DataFolder.Resolve(), seed, scale);
+    }
+}

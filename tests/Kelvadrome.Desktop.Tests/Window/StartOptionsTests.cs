@@ -1,0 +1,43 @@
+using Kelvadrome.Desktop.Window;
+using Xunit;
+
+namespace Kelvadrome.Desktop.Tests.Window;
+
+public class StartOptionsTests
+{
+    [Theory]
+    [InlineData(null, null, null, null, 0)]
+    [InlineData("42", null, 42, null, 0)]
+    [InlineData("-7", "1.0", -7, 1.0f, 0)]
+    [InlineData("forty", "0.75", null, 0.75f, 1)]
+    [InlineData("", "9", null, null, 1)]
+    [InlineData(" ", "zero", null, null, 1)]
+    public void PlatformSettingsTakeWellFormedValuesAndReportTheRest(string? seed, string? scale, int? wantSeed, float? wantScale, int problemCount)
+    {
+        var problems = new List<string>();
+        var env = new Dictionary<string, string?> { ["KELVADROME_SEED"] = seed, ["KELVADROME_SCALE"] = scale };
+
+        var settings = PlatformSettings.FromEnvironment(name => env.GetValueOrDefault(name), problems);
+
+        Assert.Equal(wantSeed, settings.Seed);
+        Assert.Equal(wantScale, settings.TextureScale);
+        Assert.Equal(problemCount, problems.Count);
+    }
+
+    [Theory]
+    [InlineData(new string[0], false, false, 0, 0)]
+    [InlineData(new[] { "--bare-window" }, true, false, 0, 0)]
+    [InlineData(new[] { "--full-board", "--bench-frames", "600" }, false, true, 600, 0)]
+    [InlineData(new[] { "--bench-frames", "many" }, false, false, 0, 2)]
+    [InlineData(new[] { "--bench-frames" }, false, false, 0, 1)]
+    [InlineData(new[] { "--fullscreen" }, false, false, 0, 1)]
+    public void TheCommandLineIsReadAndUnknownWordsReported(string[] args, bool bare, bool full, int frames, int problemCount)
+    {
+        var problems = new List<string>();
+
+        var options = WindowOptions.Parse(args, problems);
+
+        Assert.Equal(new WindowOptions(bare, full, frames), options);
+        Assert.Equal(problemCount, problems.Count);
+    }
+}

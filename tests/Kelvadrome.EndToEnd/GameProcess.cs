@@ -1,0 +1,188 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+using System.Text.Json;
+
+namespace Kelvadrome.EndToEnd;
+
+/// <summary>
+/// The real desktop game, built beside the tests, started as its own process on a fresh data folder
+/// with a fixed random seed and a silent sound device.
+/// </summary>
+public sealed partial class GameProcess : IDisposable
+{
+    private const int SigTerm = 15;
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    public GameProcess(XSession x, int seed)
+    {
+        DataFolder = Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
+        // A null sound device: the game's sound runs for real and stays silent, without ALSA's noise about missing cards.
+        var alsa = DataFolder + "-alsa.conf";
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(GameAssembly());
+        info.Environment["DISPLAY"] = x.Display;
+        info.Environment["KELVADROME_DATA_DIR"] = DataFolder;
+        info.Environment["KELVADROME_SEED"] = seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        info.Environment["ALSA_CONFIG_PATH"] = alsa;
+        _process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+        _process.OutputDataReceived += (_, e) => Keep(e.Data);
+        _process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public string DataFolder { get; }
+
+    public string PrefsPath => Path.Combine(DataFolder, "prefs.json");
+
+    public string LogPath => Path.Combine(DataFolder, "kelvadrome.log");
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _output.ToString();
+            }
+        }
+    }
+
+    /// <summary>The stored text under <paramref name="key"/>, or null when the file or the key is not there.</summary>
+    public string? StoredText(string key) => Stored(key, "text", e => e.GetString());
+
+    /// <summary>The stored whole number under <paramref name="key"/>, or null when the file or the key is not there.</summary>
+    public int? StoredInt(string key) => Stored<int?>(key, "int", e => e.GetInt32());
+
+    // The store replaces its file in one rename, so every read sees a whole file.
+    private T? Stored<T>(string key, string kind, Func<JsonElement, T> read)
+    {
+        if (!File.Exists(PrefsPath))
+        {
+            return default;
+        }
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(PrefsPath));
+        return doc.RootElement.GetProperty("values").TryGetProperty(key, out var entry) && entry.TryGetProperty(kind, out var value)
+            ? read(value)
+            : default;
+    }
+
+    /// <summary>Polls until <paramref name="done"/> holds, or fails after <paramref name="within"/>.</summary>
+    public void WaitUntil(Func<bool> done, TimeSpan within, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (_process.HasExited)
+            {
+                throw new InvalidOperationException("the game ended while waiting for " + what + ":\n" + Output);
+            }
+
+            if (clock.Elapsed > within)
+            {
+                throw new TimeoutException("waited " + within + " for " + what + ":\n" + Output);
+            }
+
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>Polls <paramref name="read"/> until it has kept the same value for <paramref name="quiet"/>, and returns it.</summary>
+    public T WaitUntilSettled<T>(Func<T> read, TimeSpan quiet, TimeSpan within)
+    {
+        var value = read();
+        var since = Stopwatch.StartNew();
+        WaitUntil(() =>
+        {
+            var now = read();
+            if (!EqualityComparer<T>.Default.Equals(now, value))
+            {
+                value = now;
+                since.Restart();
+            }
+
+            return since.Elapsed >= quiet;
+        }, within, "a settled value");
+        return value;
+    }
+
+    public string LogText() => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
+
+    /// <summary>Sends SIGTERM to the game itself and returns its exit code.</summary>
+    public int Terminate(TimeSpan within)
+    {
+        if (Kill(_process.Id, SigTerm) != 0)
+        {
+            throw new InvalidOperationException("SIGTERM could not be sent");
+        }
+
+        if (!_process.WaitForExit(within))
+        {
+            throw new TimeoutException("the game did not close within " + within + " of SIGTERM");
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    private void Keep(string? line)
+    {
+        if (line == null)
+        {
+            return;
+        }
+
+        lock (_output)
+        {
+            _output.AppendLine(line);
+        }
+    }
+
+    private static string GameAssembly()
+    {
+        // The game is built into the same configuration as these tests: .../bin/<Configuration>/net10.0/.
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var configuration = here.Parent!.Name;
+        var root = here;
+        while (root != null && !File.Exists(Path.Combine(root.FullName, "Kelvadrome.slnx")))
+        {
+            root = root.Parent;
+        }
+
+        if (root == null)
+        {
+            throw new InvalidOperationException("the repository root was not found above " + here.FullName);
+        }
+
+        var game = Path.Combine(root.FullName, "src", "Kelvadrome.Desktop", "bin", configuration, here.Name, "Kelvadrome.Desktop.dll");
+        return File.Exists(game) ? game : throw new FileNotFoundException("build the game first", game);
+    }
+
+    [LibraryImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static partial int Kill(int pid, int signal);
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit(5000);
+        }
+
+        _process.Dispose();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+            File.Delete(DataFolder + "-alsa.conf");
+        }
+        catch (IOException)
+        {
+            // A folder left in the temp directory is harmless.
+        }
+    }
+}

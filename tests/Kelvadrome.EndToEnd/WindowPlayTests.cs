@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Kelvadrome.EndToEnd;
+
+/// <summary>
+/// The real window under a private X server, on a fresh install: the tutorial's first move played
+/// with the mouse runs a whole turn that reaches the saved board, and SIGTERM closes the game cleanly
+/// with the save intact.
+/// </summary>
+public sealed class WindowPlayTests(ITestOutputHelper output)
+{
+    private const int Seed = 20261223;
+    private const string BoardKey = "BIT_MAP_JSON";
+    private const string ScoreKey = "SCORE0";
+    private const int GuidedType = 2;
+
+    // The tutorial's first hint: the guided piece goes to column 3, filling the bottom row.
+    private const int GuidedTargetColumn = 3;
+
+    // The window opens at 540 x 960: half a pixel per canvas unit, canvas origin at its centre, y up.
+    private const float PixelsPerUnit = 0.5f;
+    private static readonly Vector2 WindowCentre = new(270, 480);
+
+    // Bottom-left of the board in canvas units, and its cell size.
+    private static readonly Vector2 BoardOrigin = new(-480, -590);
+    private const float Cell = 120f;
+
+    [Fact]
+    public void TheTutorialsFirstMoveIsPlayedSavedAndSigtermClosesCleanly()
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, Seed);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+
+        // The board is saved each time a rising row settles; the tutorial is ready when the board with
+        // the guided piece has stayed the same for a while.
+        game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
+        var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
+        var (row, col, length) = Guided(before)!.Value;
+        output.WriteLine("tutorial board: " + before);
+
+        Drag(x, window, PieceCentre(row, col, length), PieceCentre(row, GuidedTargetColumn, length));
+        game.WaitUntil(() => game.StoredText(BoardKey) != before && game.StoredInt(ScoreKey) > 0, TimeSpan.FromSeconds(30),
+            "the turn to clear the bottom row and save the board");
+        var after = game.StoredText(BoardKey)!;
+        output.WriteLine("board after the move: " + after);
+        Assert.Equal(JsonValueKind.Array, JsonDocument.Parse(after).RootElement.ValueKind);
+
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "window-after-move.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        x.Screenshot(shot);
+        output.WriteLine("screenshot: " + shot);
+
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+        Assert.Equal(after, game.StoredText(BoardKey));
+        var log = game.LogText();
+        Assert.Contains("Window closed", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("A frame failed", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>Row, column and length of the guided piece on the saved board, or null when there is none.</summary>
+    private static (int Row, int Col, int Length)? Guided(string? board)
+    {
+        if (string.IsNullOrEmpty(board))
+        {
+            return null;
+        }
+
+        using var doc = JsonDocument.Parse(board);
+        foreach (var block in doc.RootElement.EnumerateArray())
+        {
+            if (block.GetProperty("type").GetInt32() == GuidedType)
+            {
+                return (block.GetProperty("row").GetInt32(), block.GetProperty("col").GetInt32(), block.GetProperty("length").GetInt32());
+            }
+        }
+
+        return null;
+    }
+
+    private static Vector2 PieceCentre(int row, int col, int length) =>
+        BoardOrigin + new Vector2(Cell * col + Cell * length / 2, Cell * row + Cell / 2);
+
+    /// <summary>Press, move in steps smaller than a cell, release: each step a frame of its own.</summary>
+    private static void Drag(XSession x, string window, Vector2 from, Vector2 to)
+    {
+        const int steps = 8;
+        MoveTo(x, window, from);
+        x.Xdotool("mousedown", "1");
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(x, window, Vector2.Lerp(from, to, i / (float)steps));
+        }
+
+        x.Xdotool("mouseup", "1");
+    }
+
+    private static void MoveTo(XSession x, string window, Vector2 canvas)
+    {
+        var px = WindowCentre.X + canvas.X * PixelsPerUnit;
+        var py = WindowCentre.Y - canvas.Y * PixelsPerUnit;
+        x.Xdotool("mousemove", "--window", window,
+            ((int)MathF.Round(px)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(py)).ToString(CultureInfo.InvariantCulture));
+    }
+}
