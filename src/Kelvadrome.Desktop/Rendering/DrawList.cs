@@ -18,6 +18,9 @@ public struct DrawQuad
     public float U1;
     public float V1;
     public Tint Tint;
+
+    /// <summary>The picture pixels the quad may colour (left, top, right, bottom): a scroll view's viewport, or everywhere.</summary>
+    public Vector4 Clip;
 }
 
 /// <summary>
@@ -29,13 +32,24 @@ public struct DrawQuad
 public sealed class DrawList
 {
     private const int Quads = 0x0007;
+
+    /// <summary>The clip of a quad that nothing clips.</summary>
+    public static readonly Vector4 NoClip = new(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue);
+
     private DrawQuad[] _items = new DrawQuad[256];
 
     public int Count { get; private set; }
 
     public ReadOnlySpan<DrawQuad> Items => _items.AsSpan(0, Count);
 
-    public void Clear() => Count = 0;
+    /// <summary>The clip every quad added from now on gets.</summary>
+    public Vector4 Clip { get; set; } = NoClip;
+
+    public void Clear()
+    {
+        Count = 0;
+        Clip = NoClip;
+    }
 
     public void Add(in DrawQuad quad)
     {
@@ -44,7 +58,8 @@ public sealed class DrawList
             Array.Resize(ref _items, _items.Length * 2);
         }
 
-        _items[Count++] = quad;
+        _items[Count] = quad;
+        _items[Count++].Clip = Clip;
     }
 
     public bool SameAs(DrawList other) =>
@@ -94,11 +109,25 @@ public sealed class DrawList
         max = Vector2.Max(max, Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft)));
     }
 
-    /// <summary>Sends every quad to raylib's batch, in order.</summary>
-    public void Paint()
+    /// <summary>
+    /// Sends every quad to raylib's batch, in order. Quads are kept inside their clip and inside
+    /// <paramref name="area"/> (picture pixels left, top, right, bottom: the part of the picture being
+    /// drawn anew), which is left as the scissor when the list ends; with no area and no clips no
+    /// scissor is used.
+    /// </summary>
+    public void Paint(Vector4? area = null)
     {
+        var bounds = area ?? NoClip;
+        var scissor = bounds;
         foreach (ref readonly var q in Items)
         {
+            var wanted = Intersect(q.Clip, bounds);
+            if (wanted != scissor)
+            {
+                Scissor(wanted);
+                scissor = wanted;
+            }
+
             Rlgl.CheckRenderBatchLimit(4);
             Rlgl.SetTexture(q.Texture);
             Rlgl.Begin(Quads);
@@ -114,6 +143,30 @@ public sealed class DrawList
             Rlgl.End();
         }
 
+        if (scissor != bounds)
+        {
+            Scissor(bounds);
+        }
+
         Rlgl.SetTexture(0);
+    }
+
+    public static Vector4 Intersect(Vector4 a, Vector4 b) =>
+        new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
+
+    /// <summary>Whole pixels covering the rectangle; nothing for an empty one.</summary>
+    private static void Scissor(Vector4 rect)
+    {
+        if (rect == NoClip)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        var x0 = (int)MathF.Floor(Math.Clamp(rect.X, -1e6f, 1e6f));
+        var y0 = (int)MathF.Floor(Math.Clamp(rect.Y, -1e6f, 1e6f));
+        var x1 = Math.Max(x0, (int)MathF.Ceiling(Math.Clamp(rect.Z, -1e6f, 1e6f)));
+        var y1 = Math.Max(y0, (int)MathF.Ceiling(Math.Clamp(rect.W, -1e6f, 1e6f)));
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
     }
 }

@@ -71,10 +71,30 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
             DrawParticles(particles, m);
         }
 
+        var outer = _list.Clip;
+        if (node.ClipsChildren)
+        {
+            _list.Clip = DrawList.Intersect(outer, PictureBounds(node.LocalRect, m));
+        }
+
         for (var i = 0; i < node.ChildCount; i++)
         {
             DrawNode(node.GetChild(i), m);
         }
+
+        _list.Clip = outer;
+    }
+
+    /// <summary>The picture pixels a node's rectangle covers (left, top, right, bottom), for clipping its children.</summary>
+    private static Vector4 PictureBounds(Rect rect, in Matrix3x2 m)
+    {
+        var a = Vector2.Transform(new Vector2(rect.X, rect.Y), m);
+        var b = Vector2.Transform(new Vector2(rect.XMax, rect.Y), m);
+        var c = Vector2.Transform(new Vector2(rect.XMax, rect.YMax), m);
+        var d = Vector2.Transform(new Vector2(rect.X, rect.YMax), m);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new Vector4(min, max.X, max.Y);
     }
 
     private void DrawImage(Image image, in Matrix3x2 m, Color colour)

@@ -58,19 +58,12 @@ public sealed class FramePresenter(Color barColour) : IDisposable
         if (full || changed)
         {
             Raylib.BeginTextureMode(_picture);
-            if (!full)
-            {
-                Clip(min, max, width, height);
-            }
-
+            Vector4? redrawn = full ? null : Clip(min, max, width, height);
             Raylib.ClearBackground(barColour);
             Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            _next.Paint();
+            _next.Paint(redrawn);
             Raylib.EndBlendMode();
-            if (!full)
-            {
-                Raylib.EndScissorMode();
-            }
+            Raylib.EndScissorMode();
 
             Raylib.EndTextureMode();
             (_shown, _next) = (_next, _shown);
@@ -94,13 +87,14 @@ public sealed class FramePresenter(Color barColour) : IDisposable
     }
 
     // Only the changed pixels are cleared and drawn again; a margin covers the filtering's spill.
-    private static void Clip(Vector2 min, Vector2 max, int width, int height)
+    private static Vector4 Clip(Vector2 min, Vector2 max, int width, int height)
     {
         var x0 = Math.Clamp((int)MathF.Floor(min.X) - 2, 0, width - 1);
         var y0 = Math.Clamp((int)MathF.Floor(min.Y) - 2, 0, height - 1);
         var x1 = Math.Clamp((int)MathF.Ceiling(max.X) + 2, x0 + 1, width);
         var y1 = Math.Clamp((int)MathF.Ceiling(max.Y) + 2, y0 + 1, height);
         Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        return new Vector4(x0, y0, x1, y1);
     }
 
     public void Dispose()

@@ -224,6 +224,42 @@ public class SceneRendererTests
         Assert.False(_list.SameAs(other));
     }
 
+    [Fact]
+    public void AClippingNodesChildrenAreKeptInsideItsRectangleAndNothingElseIs()
+    {
+        var viewport = AddImage(Root, "viewport", size: new Vector2(200, 100));
+        viewport.ClipsChildren = true;
+        viewport.LocalPosition = new Vector3(100, 50, 0);
+        AddImage(viewport, "inner");
+        var nested = Root.Add(new Node("nested") { ClipsChildren = true, Size = new Vector2(100, 400), LocalPosition = new Vector3(0, 50, 0) });
+        AddImage(viewport, "after-nested");
+        nested.SetParent(viewport, keepWorldPosition: true);
+        AddImage(nested, "deep");
+        AddImage(Root, "outside");
+
+        Renderer.Build(Root, ToScreen, _list);
+
+        // The viewport spans canvas x 0..200 and y 0..100: screen x 270..370, y 430..480.
+        var viewportClip = new Vector4(270, 430, 370, 480);
+        Assert.Equal(
+            [("viewport", DrawList.NoClip), ("inner", viewportClip), ("after-nested", viewportClip), ("deep", new Vector4(270, 430, 295, 480)), ("outside", DrawList.NoClip)],
+            _list.Items.ToArray().Select(q => (_sprites.KeyOf(q.Texture), q.Clip)));
+    }
+
+    [Fact]
+    public void AListIsClearedWithoutAClip()
+    {
+        var viewport = AddImage(Root, "viewport", size: new Vector2(200, 100));
+        viewport.ClipsChildren = true;
+        AddImage(viewport, "inner");
+        Renderer.Build(Root, ToScreen, _list);
+        _list.Clip = new Vector4(1, 2, 3, 4);
+
+        _list.Clear();
+
+        Assert.Equal(DrawList.NoClip, _list.Clip);
+    }
+
     private Node AddImage(Node parent, string key, Vector2? size = null)
     {
         var node = parent.Add(new Node(key) { Size = size ?? new Vector2(10, 10) });
