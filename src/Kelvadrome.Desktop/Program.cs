@@ -1,4 +1,5 @@
 using Kelvadrome.Desktop.Art;
+using Kelvadrome.Desktop.Samples;
 using Kelvadrome.Desktop.Text;
 using Kelvadrome.Desktop.Window;
 
@@ -8,6 +9,7 @@ internal static class Program
     {
         if (SpriteSheetTool.Wants(args)) return SpriteSheetTool.Run(args);
         if (TextSampleTool.Handles(args)) return TextSampleTool.Run(args);
+        if (LanguageSampleTool.Wants(args)) return LanguageSampleTool.Run(args);
         return GameWindow.Run(args);
     }
 }

@@ -16,7 +16,7 @@ namespace Kelvadrome;
 /// </summary>
 public sealed partial class GameScene
 {
-    private const float LangDialogY = 60f;
+    private const float LangDialogY = 30f;
     private const float LangButtonWidth = 420f;
     private const float LangButtonHeight = 120f;
     private const float LangButtonGap = 20f;
@@ -108,7 +108,7 @@ public sealed partial class GameScene
         {
             Text = Public.Instance().MarkAgreementLinks(mode.agreeText),
             Color = LinkLine,
-            Style = new TextStyle(40f, TextAnchor.MiddleCenter, Wrap: true, RichText: true),
+            Style = new TextStyle(36f, TextAnchor.MiddleCenter, Wrap: true, RichText: true),
         });
         HomeScene.agreeText = agree;
 

@@ -143,7 +143,7 @@ public sealed partial class GameProcess : IDisposable
         }
     }
 
-    private static string GameAssembly()
+    internal static string GameAssembly()
     {
         // The game is built into the same configuration as these tests: .../bin/<Configuration>/net10.0/.
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));

@@ -1,0 +1,183 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Kelvadrome.EndToEnd;
+
+/// <summary>
+/// The languages in the real window under a private X server: every language's texts drawn through
+/// the window's renderer have a font for every character and show ink; and in the game, a tap on the
+/// Korean button of the language dialog switches the screen to Korean.
+/// </summary>
+public sealed class LanguageWindowTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    // The window opens at 540 x 960: half a pixel per canvas unit, canvas origin at its centre, y up.
+    private const float PixelsPerUnit = 0.5f;
+    private static readonly Vector2 WindowCentre = new(270, 480);
+
+    private static readonly Vector2 GlobeButton = new(478, 917);
+    private static readonly Vector2 KoreanButton = new(220, 375);
+
+    /// <summary>The best-score caption of the top bar, in canvas units: centre and size.</summary>
+    private static readonly (Vector2 Centre, Vector2 Size) BestCaption = (new(-360, 821), new(240, 40));
+
+    private static readonly (Vector2 Centre, Vector2 Size) KoreanPicture = (KoreanButton, new(360, 80));
+
+    [Fact]
+    public void EveryLanguageDrawsEveryCharacterOfItsTexts()
+    {
+        using var x = new XSession();
+        var (code, text) = Sample(x, "every-language.png");
+
+        Assert.True(code == 0, text);
+        Assert.Equal(14 * 3, text.Split('\n').Count(l => l.StartsWith("ok ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ACharacterWithoutAFontFailsTheSample()
+    {
+        using var x = new XSession();
+        var (code, text) = Sample(x, "missing-glyph.png", "--extra", "Tap \U0010FFFD");
+
+        Assert.Equal(1, code);
+        Assert.Contains("WRONG EN extra", text, StringComparison.Ordinal);
+        Assert.Contains("U+10FFFD", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AGlyphlessLabelFailsTheSampleForWantOfInk()
+    {
+        using var x = new XSession();
+        var (code, text) = Sample(x, "no-ink.png", "--extra", "\U0010FFFD\U0010FFFD\U0010FFFD");
+
+        Assert.Equal(1, code);
+        Assert.Contains("too little ink", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TappingKoreanInTheLanguageDialogSwitchesTheScreenToKorean()
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, seed: 7);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
+
+        Tap(x, window, GlobeButton);
+        var caption = Region(x, window, BestCaption);
+        var button = WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
+        Assert.True(Yellowness(button) < 30, "the Korean button is not highlighted before it is chosen");
+
+        Tap(x, window, KoreanButton);
+        game.WaitUntil(() => game.LogText().Contains("RefreshLang", StringComparison.Ordinal), Patience, "the language refresh");
+        var chosen = WaitForRegion(x, window, KoreanPicture, p => Yellowness(p) > 60, "the Korean button to light up");
+        var changed = WaitForRegion(x, window, BestCaption, p => !p.AsSpan().SequenceEqual(caption), "the best-score caption to change");
+
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "language-korean.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        x.Screenshot(shot);
+        output.WriteLine("screenshot: " + shot);
+        Assert.NotEqual(caption, changed);
+        Assert.True(Yellowness(chosen) > 60);
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
+    /// <summary>Runs the window's language sample and returns its exit code and output.</summary>
+    private (int Code, string Output) Sample(XSession x, string picture, params string[] extra)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "screenshots", picture);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        info.ArgumentList.Add(GameProcess.GameAssembly());
+        info.ArgumentList.Add("--lang-sample");
+        info.ArgumentList.Add(path);
+        foreach (var a in extra)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["DISPLAY"] = x.Display;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("the sample did not start");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Patience))
+        {
+            process.Kill();
+            throw new TimeoutException("the language sample took longer than " + Patience);
+        }
+
+        var text = stdout.Result + stderr.Result;
+        output.WriteLine(text);
+        output.WriteLine("picture: " + path);
+        Assert.True(File.Exists(path), "no picture written");
+        return (process.ExitCode, text);
+    }
+
+    private static void Tap(XSession x, string window, Vector2 canvas)
+    {
+        var (px, py) = Pixel(canvas);
+        x.Xdotool("mousemove", "--window", window, px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
+        x.Xdotool("mousedown", "1");
+        x.Xdotool("mouseup", "1");
+    }
+
+    private static (int X, int Y) Pixel(Vector2 canvas) =>
+        ((int)MathF.Round(WindowCentre.X + canvas.X * PixelsPerUnit), (int)MathF.Round(WindowCentre.Y - canvas.Y * PixelsPerUnit));
+
+    /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
+    private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
+    {
+        var (cx, cy) = Pixel(area.Centre);
+        var w = (int)(area.Size.X * PixelsPerUnit);
+        var h = (int)(area.Size.Y * PixelsPerUnit);
+        var file = Path.Combine(Path.GetTempPath(), "kelvadrome-region-" + Guid.NewGuid().ToString("N") + ".rgb");
+        var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
+        try
+        {
+            x.Run(import, ["-window", window, "-crop", $"{w}x{h}+{cx - w / 2}+{cy - h / 2}", "-depth", "8", "rgb:" + file], TimeSpan.FromSeconds(20));
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>Photographs the area until it shows what is wanted, or fails after a while.</summary>
+    private static byte[] WaitForRegion(XSession x, string window, (Vector2 Centre, Vector2 Size) area, Func<byte[], bool> wanted, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var pixels = Region(x, window, area);
+            if (wanted(pixels))
+            {
+                return pixels;
+            }
+
+            if (clock.Elapsed > Patience)
+            {
+                throw new TimeoutException($"waited {Patience} for {what}; mean colour {Mean(pixels)}");
+            }
+
+            Thread.Sleep(200);
+        }
+    }
+
+    private static Vector3 Mean(byte[] rgb)
+    {
+        var sum = Vector3.Zero;
+        for (var i = 0; i + 2 < rgb.Length; i += 3)
+        {
+            sum += new Vector3(rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+
+        return sum / Math.Max(1, rgb.Length / 3);
+    }
+
+    /// <summary>Red over blue: the gold of a highlighted button against the lavender of a plain one.</summary>
+    private static float Yellowness(byte[] rgb) => Mean(rgb).X - Mean(rgb).Z;
+}
