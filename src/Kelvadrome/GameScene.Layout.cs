@@ -144,7 +144,8 @@ public sealed partial class GameScene
         mask.SetActive(false);
         HomeScene.Mask = mask;
 
-        var next = Text(Home, "ContinueBt", "Tap to continue", new Vector2(0f, -760f), new Vector2(700f, 80f), 46f, Cream);
+        // The continue control lies on the mask, so it goes with the mask when a dialog closes.
+        var next = Text(mask, "ContinueBt", "Tap to continue", new Vector2(0f, -760f), new Vector2(700f, 80f), 46f, Cream);
         next.SetActive(false);
         HomeScene.ContinueBt = next;
     }

@@ -94,7 +94,7 @@ public sealed class LanguageRefreshTests : IDisposable
     }
 
     [Fact]
-    public void TheContinueTapClosesTheLanguageDialogAndTheMask()
+    public void TheContinueTapClosesTheLanguageDialogTheMaskAndItself()
     {
         var d = Dialog();
         d.Open();
@@ -104,6 +104,7 @@ public sealed class LanguageRefreshTests : IDisposable
 
         Assert.False(d.Scene.LangDialog.ActiveSelf);
         Assert.False(d.Scene.HomeScene.Mask!.ActiveSelf);
+        Assert.False(d.Scene.HomeScene.ContinueBt!.ActiveInHierarchy);
         Assert.False(d.T.Log.Contains("interstitial"));
     }
 
