@@ -10,9 +10,10 @@ namespace Kelvadrome;
 
 /// <summary>
 /// The dialogs over the game screen and the top bar's language-dependent captions. The language
-/// dialog: its title, a grid of the fourteen language buttons in two columns that scrolls
-/// vertically, and the agreement line with its two links under it. It opens from the globe button
-/// at the top bar's corner and closes with the continue tap, like every dialog.
+/// dialog: its title, the fourteen language buttons in two columns on pages of four rows that the
+/// player drags sideways or turns with the arrows beside the page marks, and the agreement line
+/// with its two links under it. It opens from the globe button at the top bar's corner and closes
+/// with the continue tap, like every dialog.
 /// </summary>
 public sealed partial class GameScene
 {
@@ -22,8 +23,20 @@ public sealed partial class GameScene
     private const float LangButtonGap = 20f;
     private const float LangColumnX = 220f;
 
-    /// <summary>Five and a half rows show at once, so the cut row says that the list scrolls.</summary>
-    private static readonly Vector2 LangListSize = new(900f, 780f);
+    private const int LangRowsPerPage = 4;
+    private const int LangPerPage = 2 * LangRowsPerPage;
+
+    /// <summary>The pages' top row sits just under the title.</summary>
+    private const float LangPagesY = 135f;
+
+    /// <summary>The page marks between their two arrows, under the pages.</summary>
+    private const float LangPagerY = -255f;
+
+    private const float LangDotSpacing = 56f;
+    private const float LangArrowX = 150f;
+
+    /// <summary>A page as wide as the panel's paper, so the buttons slide in and out under its frame.</summary>
+    private static readonly Vector2 LangPageSize = new(960f, LangRowsPerPage * (LangButtonHeight + LangButtonGap));
 
     private static readonly Color LinkLine = new(0.93f, 0.95f, 1f);
 
@@ -39,6 +52,9 @@ public sealed partial class GameScene
     public Node LanguageButton { get; private set; } = null!;
 
     public TextHyperlink AgreementLine => HomeScene.agreeText!.GetComponent<TextHyperlink>()!;
+
+    /// <summary>The language buttons' two pages.</summary>
+    public PageView LanguagePages { get; private set; } = null!;
 
     /// <summary>The language buttons, one per language in the order of their language numbers, each named with its key.</summary>
     public IReadOnlyList<Node> LanguageButtons => ChooseLang.langs;
@@ -74,32 +90,9 @@ public sealed partial class GameScene
 
         var title = Text(dialog, "title", mode.titleText, new Vector2(0f, 490f), new Vector2(900f, 90f), 62f, DialogInk, bold: true);
 
-        var list = dialog.Add(new Node("list") { LocalPosition = new Vector3(0f, 25f, 0f), Size = LangListSize });
-        // Clear, but it catches presses between the buttons so that the whole list can be dragged.
-        list.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f) });
-        var scroll = list.AddComponent(new ScrollView { Horizontal = false });
-
-        var languages = Enum.GetValues<LangEnum>();
-        var rows = (languages.Length + 1) / 2;
-        var contentHeight = rows * (LangButtonHeight + LangButtonGap);
-        var content = list.Add(new Node("content")
-        {
-            Size = new Vector2(LangListSize.X, contentHeight),
-            LocalPosition = new Vector3(0f, (LangListSize.Y - contentHeight) / 2f, 0f),
-        });
-        scroll.Content = content;
-
         var chooser = dialog.AddComponent<ChooseLang>();
         chooser.titleText = title;
-        for (var i = 0; i < languages.Length; i++)
-        {
-            var key = LangFactory.KeyOf(languages[i]);
-            var x = i % 2 == 0 ? -LangColumnX : LangColumnX;
-            var y = contentHeight / 2f - (LangButtonGap + LangButtonHeight) / 2f - i / 2 * (LangButtonHeight + LangButtonGap);
-            var button = Picture(content, key, null, new Vector2(x, y), new Vector2(LangButtonWidth, LangButtonHeight));
-            button.AddComponent<Button>().AddListener(() => chooser.ClickChoose(key));
-            chooser.langs.Add(button);
-        }
+        LanguagePages = AddLanguagePages(dialog, chooser);
 
         // The links' yellow needs a dark ground.
         Panel(dialog, "agreeBack", new Vector2(0f, -450f), new Vector2(940f, 150f));
@@ -114,5 +107,67 @@ public sealed partial class GameScene
 
         ChooseLang = chooser;
         chooser.RefreshDialog();
+    }
+
+    /// <summary>
+    /// The language buttons in list order, <see cref="LangPerPage"/> to a page, on pages side by side
+    /// in a view that clips them; the page marks and the two arrows under it. The page view sizes
+    /// its content and learns the page positions when it starts, so it starts once the pages exist.
+    /// </summary>
+    private PageView AddLanguagePages(Node dialog, ChooseLang chooser)
+    {
+        var viewport = dialog.Add(new Node("pages") { LocalPosition = new Vector3(0f, LangPagesY, 0f), Size = LangPageSize });
+        // Clear, but it catches presses between the buttons so that the pages can be dragged from anywhere.
+        viewport.AddComponent(new Image { Color = new Color(1f, 1f, 1f, 0f) });
+        var scroll = viewport.AddComponent(new ScrollView { Vertical = false, Inertia = false });
+        var content = viewport.Add(new Node("content")
+        {
+            Pivot = new Vector2(0f, 0.5f),
+            LocalPosition = new Vector3(-LangPageSize.X / 2f, 0f, 0f),
+        });
+        scroll.Content = content;
+
+        var languages = Enum.GetValues<LangEnum>();
+        var pageCount = (languages.Length + LangPerPage - 1) / LangPerPage;
+        for (var p = 0; p < pageCount; p++)
+        {
+            content.Add(new Node($"page{p}") { LocalPosition = new Vector3(LangPageSize.X * (p + 0.5f), 0f, 0f), Size = LangPageSize });
+        }
+
+        for (var i = 0; i < languages.Length; i++)
+        {
+            var key = LangFactory.KeyOf(languages[i]);
+            var slot = i % LangPerPage;
+            var x = slot % 2 == 0 ? -LangColumnX : LangColumnX;
+            var y = LangPageSize.Y / 2f - (LangButtonGap + LangButtonHeight) / 2f - slot / 2 * (LangButtonHeight + LangButtonGap);
+            var button = Picture(content.GetChild(i / LangPerPage), key, null, new Vector2(x, y), new Vector2(LangButtonWidth, LangButtonHeight));
+            button.AddComponent<Button>().AddListener(() => chooser.ClickChoose(key));
+            chooser.langs.Add(button);
+        }
+
+        var pager = dialog.Add(new Node("pager") { LocalPosition = new Vector3(0f, LangPagerY, 0f) });
+        var marks = pager.Add(new Node("marks"));
+        for (var p = 0; p < pageCount; p++)
+        {
+            var mark = marks.Add(new Node($"mark{p}") { LocalPosition = new Vector3((p - (pageCount - 1) / 2f) * LangDotSpacing, 0f, 0f) });
+            var normal = Picture(mark, "normal", Sprites.Get("page/dot"), Vector2.Zero);
+            var current = Picture(mark, "current", Sprites.Get("page/dot_on"), Vector2.Zero);
+            normal.Graphic!.RaycastTarget = false;
+            current.Graphic!.RaycastTarget = false;
+            normal.SetActive(p != 0);
+            current.SetActive(p == 0);
+        }
+
+        // A drag over a third of a page, thrown half as far again, turns the page; the glide takes a quarter second.
+        var pages = viewport.AddComponent(new PageView { content = content, toggleList = marks, smooting = 4f, sensitivity = 0.5f });
+        var control = pager.AddComponent(new PageControll { pageView = pages });
+        // Each arrow is bound to a page of its own, as page buttons are: with two pages, the first and the last.
+        var previous = Picture(pager, "prev", Sprites.Get("page/prev"), new Vector2(-LangArrowX, 0f));
+        previous.AddComponent<Button>().AddListener(() => control.onClick(0));
+        var next = Picture(pager, "next", Sprites.Get("page/next"), new Vector2(LangArrowX, 0f));
+        next.AddComponent<Button>().AddListener(() => control.onClick(pageCount - 1));
+
+        pages.Start();
+        return pages;
     }
 }

@@ -9,7 +9,8 @@ namespace Kelvadrome.EndToEnd;
 /// <summary>
 /// The languages in the real window under a private X server: every language's texts drawn through
 /// the window's renderer have a font for every character and show ink; and in the game, a tap on the
-/// Korean button of the language dialog switches the screen to Korean.
+/// Korean button of the language dialog switches the screen to Korean, and a drag turns the dialog
+/// to its second page, whose Turkish button then takes the tap.
 /// </summary>
 public sealed class LanguageWindowTests(ITestOutputHelper output)
 {
@@ -22,10 +23,18 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     private static readonly Vector2 GlobeButton = new(478, 917);
     private static readonly Vector2 KoreanButton = new(220, 375);
 
+    /// <summary>On the second page of languages, where Portuguese stands on the first.</summary>
+    private static readonly Vector2 TurkishButton = new(-220, 95);
+
     /// <summary>The best-score caption of the top bar, in canvas units: centre and size.</summary>
     private static readonly (Vector2 Centre, Vector2 Size) BestCaption = (new(-360, 821), new(240, 40));
 
     private static readonly (Vector2 Centre, Vector2 Size) KoreanPicture = (KoreanButton, new(360, 80));
+
+    private static readonly (Vector2 Centre, Vector2 Size) TurkishPicture = (TurkishButton, new(360, 80));
+
+    /// <summary>The second of the two page marks under the pages: pale, or violet while its page is shown.</summary>
+    private static readonly (Vector2 Centre, Vector2 Size) SecondPageMark = (new(28, -225), new(36, 36));
 
     [Fact]
     public void EveryLanguageDrawsEveryCharacterOfItsTexts()
@@ -85,6 +94,36 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
     }
 
+    [Fact]
+    public void DraggingTheLanguagePagesBringsTheSecondPageUnderTheTap()
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, seed: 7);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
+
+        Tap(x, window, GlobeButton);
+        WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
+
+        // From the right column to the left one, past the middle of the page, between two rows.
+        Drag(x, window, new Vector2(300, 305), new Vector2(-300, 305));
+        WaitForRegion(x, window, SecondPageMark, p => Mean(p).Y < 170, "the second page's mark to show it current");
+        byte[]? last = null;
+        WaitForRegion(x, window, TurkishPicture, p => (last != null && p.AsSpan().SequenceEqual(last), last = p).Item1, "the pages to come to rest");
+        Tap(x, window, TurkishButton);
+        var chosen = WaitForRegion(x, window, TurkishPicture, p => Yellowness(p) > 60, "the Turkish button to light up");
+
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "language-second-page.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        x.Screenshot(shot);
+        output.WriteLine("screenshot: " + shot);
+        // The refresh logs each button's picture: 25 is Turkish highlighted, 9 would be Portuguese.
+        Assert.Matches(@"(?m)INFO 25$", game.LogText());
+        Assert.DoesNotMatch(@"(?m)INFO 9$", game.LogText());
+        Assert.True(Yellowness(chosen) > 60);
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
     /// <summary>Runs the window's language sample and returns its exit code and output.</summary>
     private (int Code, string Output) Sample(XSession x, string picture, params string[] extra)
     {
@@ -118,10 +157,29 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
 
     private static void Tap(XSession x, string window, Vector2 canvas)
     {
-        var (px, py) = Pixel(canvas);
-        x.Xdotool("mousemove", "--window", window, px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
+        MoveTo(x, window, canvas);
         x.Xdotool("mousedown", "1");
         x.Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Press, move in small steps (each a frame or more of its own), release.</summary>
+    private static void Drag(XSession x, string window, Vector2 from, Vector2 to)
+    {
+        const int steps = 12;
+        MoveTo(x, window, from);
+        x.Xdotool("mousedown", "1");
+        for (var i = 1; i <= steps; i++)
+        {
+            MoveTo(x, window, Vector2.Lerp(from, to, i / (float)steps));
+        }
+
+        x.Xdotool("mouseup", "1");
+    }
+
+    private static void MoveTo(XSession x, string window, Vector2 canvas)
+    {
+        var (px, py) = Pixel(canvas);
+        x.Xdotool("mousemove", "--window", window, px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
     }
 
     private static (int X, int Y) Pixel(Vector2 canvas) =>

@@ -21,6 +21,7 @@ public sealed class SpritePainter : IDisposable
         new BlockArt(),
         new SceneryArt(),
         new ButtonArt(),
+        new PageArt(),
         new HelpArt(),
         new BannerArt(),
         new ThemeArtFamily(),

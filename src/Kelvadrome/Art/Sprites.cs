@@ -65,6 +65,12 @@ public static class Sprites
         list.Add(new Sprite("icon/coin", 80, 80));
         list.Add(new Sprite("icon/video", 64, 64));
 
+        // The page marks and page arrows of a paged list (the language dialog's).
+        list.Add(new Sprite("page/dot", 40, 40));
+        list.Add(new Sprite("page/dot_on", 40, 40));
+        list.Add(new Sprite("page/prev", 100, 100));
+        list.Add(new Sprite("page/next", 100, 100));
+
         list.Add(new Sprite("help/hand", 150, 190));
         list.Add(new Sprite("help/target", 120, 120) { Border = new Vector4(30) });
         // The bubble's tail sits in the wide left border, so stretching never bends it.

@@ -130,23 +130,20 @@ public sealed class ChooseLangTests : IDisposable
     }
 
     [Fact]
-    public void TheHiddenPartOfAHalfShownButtonTakesNoTapAndTheListScrollsTheLastRowIn()
+    public void AButtonOfTheSecondPageTakesNoTapUntilTheViewIsOnThatPage()
     {
         var d = Dialog();
         d.Open();
         var german = d.Button("LANG_DE");
-        var list = d.Scene.LangDialog.Find("list")!;
-        var belowTheList = new System.Numerics.Vector2(german.LocalToWorld(System.Numerics.Vector2.Zero).X, list.LocalToWorld(new System.Numerics.Vector2(0f, list.LocalRect.Y)).Y - 10f);
-        Assert.True(german.ContainsWorldPoint(belowTheList));
+        Assert.True(d.Hidden(german));
 
-        d.TapAt(belowTheList);
+        d.Tap(german);
         Assert.Equal("LANG_OTH", Public.Instance().Language);
 
-        var middle = list.LocalToWorld(System.Numerics.Vector2.Zero);
-        d.Drag(middle, middle + new System.Numerics.Vector2(0f, 300f));
-        d.Tap(d.Button("LANG_EG"));
+        d.Tap(d.Arrow(1));
+        d.Tap(german);
 
-        Assert.Equal("LANG_EG", Public.Instance().Language);
+        Assert.Equal("LANG_DE", Public.Instance().Language);
     }
 
     private static int VariantOf(string key) => int.Parse(key[(key.LastIndexOf('/') + 1)..]);

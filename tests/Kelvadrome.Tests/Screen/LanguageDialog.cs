@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 using Kelvadrome.Tests.Core;
+using Kelvadrome.Widgets;
 
 namespace Kelvadrome.Tests.Screen;
 
@@ -36,18 +37,39 @@ internal sealed class LanguageDialog : IDisposable
         T.RunFor(0.3f);
     }
 
-    /// <summary>Scrolls the list to the button's row (the last two rows lie below the list at first) and taps it.</summary>
+    public PageView Pages => Scene.LanguagePages;
+
+    /// <summary>The pages' viewport.</summary>
+    public Node View => Pages.Node;
+
+    /// <summary>0 with the first page shown, 1 with the last.</summary>
+    public float Position => View.GetComponent<ScrollView>()!.HorizontalNormalizedPosition;
+
+    /// <summary>The pages whose mark shows its current look.</summary>
+    public int[] Marked => Pages.toggleList!.Children.Select((m, i) => (m, i)).Where(x => x.m.GetChild(1).ActiveSelf).Select(x => x.i).ToArray();
+
+    /// <summary>The arrow that jumps to the first page (0) or to the last (1).</summary>
+    public Node Arrow(int page) => Scene.LangDialog.Find(page == 0 ? "pager/prev" : "pager/next")!;
+
+    public static int PageOf(Node button) => button.Parent!.GetSiblingIndex();
+
+    /// <summary>The button lies wholly inside the pages' viewport.</summary>
+    public bool Shown(Node button) => Corners(button).All(View.ContainsWorldPoint);
+
+    /// <summary>No part of the button lies inside the pages' viewport.</summary>
+    public bool Hidden(Node button) => !View.ContainsWorldPoint(Centre(button)) && Corners(button).All(c => !View.ContainsWorldPoint(c));
+
+    /// <summary>Turns to the button's page with its arrow and taps the button.</summary>
     public void Choose(string key)
     {
         var button = Button(key);
-        var list = Scene.LangDialog.Find("list")!;
-        var scroll = list.GetComponent<ScrollView>()!;
-        var row = Scene.LanguageButtons.ToList().IndexOf(button) / 2;
-        scroll.VerticalNormalizedPosition = row < 3 ? 1f : 0f;
+        Tap(Arrow(PageOf(button)));
         Tap(button);
     }
 
-    public void Tap(Node node) => TapAt(node.LocalToWorld(node.LocalRect.Center));
+    public static Vector2 Centre(Node node) => node.LocalToWorld(node.LocalRect.Center);
+
+    public void Tap(Node node) => TapAt(Centre(node));
 
     public void TapAt(Vector2 world)
     {
@@ -55,19 +77,39 @@ internal sealed class LanguageDialog : IDisposable
         T.Engine.Input.PointerUp(world);
     }
 
-    public void Drag(Vector2 from, Vector2 to)
+    /// <summary>
+    /// Presses at <paramref name="from"/> and moves to <paramref name="to"/> over ten frames, still
+    /// pressed. The drag begins where the pointer first passes the drag threshold, so the pointer
+    /// passes it at once and everything after moves the content.
+    /// </summary>
+    public void Hold(Vector2 from, Vector2 to)
     {
         var input = T.Engine.Input;
         input.PointerDown(from);
+        input.PointerMove(from + Vector2.Normalize(to - from) * input.DragThreshold);
         for (var i = 1; i <= 10; i++)
         {
             input.PointerMove(Vector2.Lerp(from, to, i / 10f));
             T.Tick();
         }
+    }
 
-        T.RunFor(0.5f);
-        input.PointerUp(to);
+    public void Release(Vector2 at) => T.Engine.Input.PointerUp(at);
+
+    /// <summary>A whole drag, and time for whatever it set going to end.</summary>
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        Hold(from, to);
+        Release(to);
         T.RunFor(1f);
+    }
+
+    /// <summary>The corners of the button's rectangle, a hair inside it.</summary>
+    private static Vector2[] Corners(Node node)
+    {
+        var r = node.LocalRect;
+        return [.. new[] { new Vector2(r.X, r.Y), new Vector2(r.XMax, r.Y), new Vector2(r.X, r.YMax), new Vector2(r.XMax, r.YMax) }
+            .Select(c => node.LocalToWorld(Vector2.Lerp(c, r.Center, 0.001f)))];
     }
 
     /// <summary>Log lines written from now on.</summary>

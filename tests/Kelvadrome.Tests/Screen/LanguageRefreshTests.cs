@@ -111,7 +111,7 @@ public sealed class LanguageRefreshTests : IDisposable
     [Theory]
     [InlineData(-520f, 0f, true)] // the mask beside the dialog
     [InlineData(0f, 560f, false)] // the dialog's own panel, behind its title
-    [InlineData(0f, 140f, false)] // the list, between its two columns
+    [InlineData(0f, 140f, false)] // the pages, between their two columns
     public void ATapOnTheMaskClosesTheDialogButATapOnTheDialogDoesNot(float x, float y, bool closes)
     {
         var d = Dialog();
