@@ -77,7 +77,8 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
 
         Tap(x, window, GlobeButton);
         var caption = Region(x, window, BestCaption);
-        var button = WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
+        WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
+        var button = WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
         Assert.True(Yellowness(button) < 30, "the Korean button is not highlighted before it is chosen");
 
         Tap(x, window, KoreanButton);
@@ -104,12 +105,12 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
 
         Tap(x, window, GlobeButton);
         WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
+        WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
 
         // From the right column to the left one, past the middle of the page, between two rows.
         Drag(x, window, new Vector2(300, 305), new Vector2(-300, 305));
         WaitForRegion(x, window, SecondPageMark, p => Mean(p).Y < 170, "the second page's mark to show it current");
-        byte[]? last = null;
-        WaitForRegion(x, window, TurkishPicture, p => (last != null && p.AsSpan().SequenceEqual(last), last = p).Item1, "the pages to come to rest");
+        WaitForRest(x, window, TurkishPicture, "the pages to come to rest");
         Tap(x, window, TurkishButton);
         var chosen = WaitForRegion(x, window, TurkishPicture, p => Yellowness(p) > 60, "the Turkish button to light up");
 
@@ -223,6 +224,18 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
 
             Thread.Sleep(200);
         }
+    }
+
+    /// <summary>Photographs the area until two pictures in a row are the same: whatever moved there has stopped.</summary>
+    private static byte[] WaitForRest(XSession x, string window, (Vector2 Centre, Vector2 Size) area, string what)
+    {
+        byte[]? last = null;
+        return WaitForRegion(x, window, area, p =>
+        {
+            var still = last != null && p.AsSpan().SequenceEqual(last);
+            last = p;
+            return still;
+        }, what);
     }
 
     private static Vector3 Mean(byte[] rgb)
