@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Xunit;
 using Xunit.Abstractions;
+using static Kelvadrome.EndToEnd.WindowPointer;
 
 namespace Kelvadrome.EndToEnd;
 
@@ -17,8 +17,6 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     // The window opens at 540 x 960: half a pixel per canvas unit, canvas origin at its centre, y up.
-    private const float PixelsPerUnit = 0.5f;
-    private static readonly Vector2 WindowCentre = new(270, 480);
 
     private static readonly Vector2 GlobeButton = new(478, 917);
     private static readonly Vector2 KoreanButton = new(220, 375);
@@ -108,7 +106,7 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
 
         // From the right column to the left one, past the middle of the page, between two rows.
-        Drag(x, window, new Vector2(300, 305), new Vector2(-300, 305));
+        Drag(x, window, new Vector2(300, 305), new Vector2(-300, 305), steps: 12);
         WaitForRegion(x, window, SecondPageMark, p => Mean(p).Y < 170, "the second page's mark to show it current");
         WaitForRest(x, window, TurkishPicture, "the pages to come to rest");
         Tap(x, window, TurkishButton);
@@ -155,36 +153,6 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         Assert.True(File.Exists(path), "no picture written");
         return (process.ExitCode, text);
     }
-
-    private static void Tap(XSession x, string window, Vector2 canvas)
-    {
-        MoveTo(x, window, canvas);
-        x.Xdotool("mousedown", "1");
-        x.Xdotool("mouseup", "1");
-    }
-
-    /// <summary>Press, move in small steps (each a frame or more of its own), release.</summary>
-    private static void Drag(XSession x, string window, Vector2 from, Vector2 to)
-    {
-        const int steps = 12;
-        MoveTo(x, window, from);
-        x.Xdotool("mousedown", "1");
-        for (var i = 1; i <= steps; i++)
-        {
-            MoveTo(x, window, Vector2.Lerp(from, to, i / (float)steps));
-        }
-
-        x.Xdotool("mouseup", "1");
-    }
-
-    private static void MoveTo(XSession x, string window, Vector2 canvas)
-    {
-        var (px, py) = Pixel(canvas);
-        x.Xdotool("mousemove", "--window", window, px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static (int X, int Y) Pixel(Vector2 canvas) =>
-        ((int)MathF.Round(WindowCentre.X + canvas.X * PixelsPerUnit), (int)MathF.Round(WindowCentre.Y - canvas.Y * PixelsPerUnit));
 
     /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
     private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)

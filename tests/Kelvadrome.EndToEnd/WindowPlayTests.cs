@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Xunit;
 using Xunit.Abstractions;
+using static Kelvadrome.EndToEnd.WindowPointer;
 
 namespace Kelvadrome.EndToEnd;
 
@@ -22,8 +22,6 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
     private const int GuidedTargetColumn = 3;
 
     // The window opens at 540 x 960: half a pixel per canvas unit, canvas origin at its centre, y up.
-    private const float PixelsPerUnit = 0.5f;
-    private static readonly Vector2 WindowCentre = new(270, 480);
 
     // Bottom-left of the board in canvas units, and its cell size.
     private static readonly Vector2 BoardOrigin = new(-480, -590);
@@ -84,26 +82,4 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
 
     private static Vector2 PieceCentre(int row, int col, int length) =>
         BoardOrigin + new Vector2(Cell * col + Cell * length / 2, Cell * row + Cell / 2);
-
-    /// <summary>Press, move in steps smaller than a cell, release: each step a frame of its own.</summary>
-    private static void Drag(XSession x, string window, Vector2 from, Vector2 to)
-    {
-        const int steps = 8;
-        MoveTo(x, window, from);
-        x.Xdotool("mousedown", "1");
-        for (var i = 1; i <= steps; i++)
-        {
-            MoveTo(x, window, Vector2.Lerp(from, to, i / (float)steps));
-        }
-
-        x.Xdotool("mouseup", "1");
-    }
-
-    private static void MoveTo(XSession x, string window, Vector2 canvas)
-    {
-        var px = WindowCentre.X + canvas.X * PixelsPerUnit;
-        var py = WindowCentre.Y - canvas.Y * PixelsPerUnit;
-        x.Xdotool("mousemove", "--window", window,
-            ((int)MathF.Round(px)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Round(py)).ToString(CultureInfo.InvariantCulture));
-    }
 }
