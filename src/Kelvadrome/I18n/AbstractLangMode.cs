@@ -119,6 +119,12 @@ public abstract class AbstractLangMode : ILangMode
         }
 
         var text = amount.ToString("#0.000", CultureInfo.InvariantCulture);
+        if (text == "-0.000")
+        {
+            // A debt too small to show is no debt.
+            text = "0.000";
+        }
+
         if (text.IndexOf('.') > MoneyWidth)
         {
             return Abbreviated(amount);

@@ -64,6 +64,9 @@ public sealed class Public
     /// it unquoted and the agreement line is rewritten bracket by bracket, so blanks, angle brackets,
     /// quotes and square brackets would break the line; such a setting is refused and the link opens nothing.
     /// </summary>
+    /// <summary>Stands in for a refused address: it keeps the link markup whole, and no web page is opened for it.</summary>
+    public const string NoDocument = "about:blank";
+
     internal static string DocumentAddress(string? setting, string name)
     {
         if (IsUsableAddress(setting))
@@ -72,7 +75,7 @@ public sealed class Public
         }
 
         Engine.Current?.Log.Error($"Build setting {name} is not a usable web address: \"{setting}\"; its link opens nothing");
-        return "";
+        return NoDocument;
     }
 
     private static bool IsUsableAddress(string? text) =>

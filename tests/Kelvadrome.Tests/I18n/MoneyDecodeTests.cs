@@ -23,6 +23,7 @@ public class MoneyDecodeTests
     [InlineData("LANG_OTH", 123456.7f, "123456")]
     [InlineData("LANG_OTH", 999999.4f, "999999")]
     [InlineData("LANG_OTH", 0.0001f, "0.000")]
+    [InlineData("LANG_OTH", -0.0001f, "0.000")] // no minus sign before nothing
     [InlineData("LANG_OTH", 0.0005f, "0.001")]
     [InlineData("LANG_OTH", 999.9999f, "1000.0")]
     [InlineData("LANG_OTH", -1.5f, "-1.500")]

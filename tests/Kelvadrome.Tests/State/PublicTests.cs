@@ -91,7 +91,11 @@ public class PublicTests
 
         var address = Public.DocumentAddress(setting, "TestSetting");
 
-        Assert.Equal(used ? setting : "", address);
+        Assert.Equal(used ? setting : Public.NoDocument, address);
         Assert.Equal(!used, engine.Log().Contains("TestSetting"));
+
+        // Whatever the setting, the agreement line keeps its markup whole: no tag is drawn as text.
+        var line = "Agree the <a href=" + address + "><color=#f9f256>Privacy Policy</color></a> ";
+        Assert.Equal("Agree the Privacy Policy ", Kelvadrome.Platform.Text.RichText.PlainText(line, true));
     }
 }
