@@ -27,9 +27,9 @@ public sealed partial class GameManager
         var text = Settings.BitMapJson;
         if (!SavedBoard.TryRead(text, out var blocks, out var problem))
         {
-            Engine.Log.Error("Saved board unusable, " + problem + "; kept under " + SavedBoard.BIT_MAP_JSON_BAD
+            var kept = KeepBadBoard(text);
+            Engine.Log.Error("Saved board unusable, " + problem + "; kept under " + kept
                 + ", starting a new board with the score kept");
-            Settings.Store.SetString(SavedBoard.BIT_MAP_JSON_BAD, text);
             NewGame();
             return;
         }
@@ -92,6 +92,22 @@ public sealed partial class GameManager
         Settings.BitMapJson = SavedBoard.Write(_saveRecords);
     }
 
+    /// <summary>
+    /// Keeps an unusable stored board beside the good keys, never over an earlier kept one: the first
+    /// under the backup key, later ones under the backup key with a number.
+    /// </summary>
+    private static string KeepBadBoard(string text)
+    {
+        var key = SavedBoard.BIT_MAP_JSON_BAD;
+        for (var n = 1; Settings.HasKey(key) && Settings.Store.GetString(key) != text; n++)
+        {
+            key = SavedBoard.BIT_MAP_JSON_BAD + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        Settings.Store.SetString(key, text);
+        return key;
+    }
+
     /// <summary>Starts a run on the empty board; the score is left as stored.</summary>
     public void NewGame()
     {
@@ -105,6 +121,7 @@ public sealed partial class GameManager
 
         scoreText.Text = Text(Settings.Score);
         currentSpecialLine = null;
+        _tutorialInPlay = false;
         EndTutorialOverrides();
         HideHint();
         CheckCurScoreConfig();

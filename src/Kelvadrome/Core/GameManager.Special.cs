@@ -18,10 +18,14 @@ public sealed partial class GameManager
     // The tutorial lowers or raises the fewest-rows value of the band in force while its rows last.
     private bool _minRowOverridden;
 
+    // The queue in play is the tutorial's own. After a lost tutorial run the game that follows is an
+    // ordinary one: a sequence it draws gets the band's rows and no hints, and a new one may follow.
+    private bool _tutorialInPlay;
+
     /// <summary>Whether the next preview row is a pre-set one; may start a sequence.</summary>
     public bool CheckSpecialLine()
     {
-        if (Settings.HasHelp)
+        if (Settings.HasHelp || !_tutorialInPlay)
         {
             if (currentSpecialLine is { Count: > 0 })
             {
@@ -30,9 +34,10 @@ public sealed partial class GameManager
 
             EndTutorialOverrides();
         }
-        else if (currentSpecialLine != null)
+        else
         {
-            var n = currentSpecialLine.Count;
+            // The tutorial's rows, while they last.
+            var n = currentSpecialLine?.Count ?? 0;
             if (n >= 7)
             {
                 OverrideMinRow(2);
@@ -54,10 +59,6 @@ public sealed partial class GameManager
             EndTutorialOverrides();
             CheckCurScoreConfig();
             return false;
-        }
-        else
-        {
-            EndTutorialOverrides();
         }
 
         var d = Engine.Random.Range(1, 100);
@@ -108,6 +109,7 @@ public sealed partial class GameManager
     {
         scoreText.Text = Text(Settings.Score);
         currentSpecialLine = SpecialLineConfig.instance.Help();
+        _tutorialInPlay = true;
         FillSpecialLineBlockItem();
         AddRow();
         HelpAnmi(1);

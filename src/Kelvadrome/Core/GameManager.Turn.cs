@@ -49,7 +49,7 @@ public sealed partial class GameManager
         }
 
         EndTurn();
-        if (!Settings.HasHelp && currentSpecialLine != null)
+        if (!Settings.HasHelp && _tutorialInPlay && currentSpecialLine != null)
         {
             if (currentSpecialLine.Count == 0)
             {

@@ -108,6 +108,21 @@ public class SaveTests
     }
 
     [Fact]
+    public void ASecondUnusableBoardIsKeptBesideTheFirstNotOverIt()
+    {
+        var t = new TestEngine();
+        Settings.HasHelp = true;
+        t.Prefs.SetString(SavedBoard.BIT_MAP_JSON_BAD, "first");
+        Settings.BitMapJson = "second";
+
+        GameScene.Build(t.Engine);
+
+        Assert.Equal("first", t.Prefs.GetString(SavedBoard.BIT_MAP_JSON_BAD));
+        Assert.Equal("second", t.Prefs.GetString(SavedBoard.BIT_MAP_JSON_BAD + "1"));
+        Assert.Contains(t.Log.Lines, l => l.Contains("kept under " + SavedBoard.BIT_MAP_JSON_BAD + "1", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AJsonNullBoardCountsAsNoBoard()
     {
         var t = new TestEngine();

@@ -146,4 +146,26 @@ public class TutorialTests
         Assert.False(b.Gm.helpNode!.ActiveSelf);
         Assert.All(b.Gm.GetAllBlockItems(), p => Assert.True(p.canMove));
     }
+
+    [Fact]
+    public void ASequenceDrawnInTheOrdinaryGameAfterALostTutorialRunIsNoTutorial()
+    {
+        var b = BoardFixture.FreshInstall();
+        b.Settle();
+        b.Gm.Restart();
+        b.Settle();
+
+        // A catalogue sequence starts in that ordinary game and runs out.
+        b.Gm.currentSpecialLine = SpecialLineConfig.instance.RandomSpecialLine();
+        Assert.True(b.Gm.CheckSpecialLine());
+        Assert.Equal(3, b.Gm.currentScoreConfig.minRow);
+        b.Gm.currentSpecialLine.Clear();
+        b.Gm.BitMapFall();
+        Assert.False(b.Gm.helpNode!.ActiveSelf);
+
+        // Once it is used up, the band's chance of a new one applies again.
+        b.Gm.currentScoreConfig.special_line_ratio = 101;
+        Assert.True(b.Gm.CheckSpecialLine());
+        Assert.NotEmpty(b.Gm.currentSpecialLine!);
+    }
 }
