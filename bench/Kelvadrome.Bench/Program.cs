@@ -1,3 +1,4 @@
+using Kelvadrome.Data;
 using System.Diagnostics;
 using Kelvadrome;
 using Kelvadrome.Bench;
@@ -16,7 +17,7 @@ var seed = args.Length > 1 ? int.Parse(args[1]) : 1;
 
 var log = new ErrorsOnlyLog();
 var prefs = new MemoryPreferenceStore();
-var engine = new Engine(new EngineServices(log, new SeededRandom(seed), prefs, new EmbeddedAssets(), new HeadlessTextLayout(), new SilentAudio()));
+var engine = new Engine(new EngineServices(log, new SeededRandom(seed), prefs, ShippedAssets.Create(), new HeadlessTextLayout(), new SilentAudio()));
 Settings.Store = prefs;
 Settings.HasHelp = true;
 var scene = GameScene.Build(engine);

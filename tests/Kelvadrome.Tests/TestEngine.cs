@@ -1,3 +1,4 @@
+using Kelvadrome.Data;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
 using Kelvadrome.Platform.Audio;
@@ -25,7 +26,7 @@ public sealed class TestEngine
         Log = new MemoryLog();
         Audio = new RecordingAudio();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, assets ?? new EmbeddedAssets(), textLayout ?? new HeadlessTextLayout(), Audio));
+        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, assets ?? ShippedAssets.Create(), textLayout ?? new HeadlessTextLayout(), Audio));
         Kelvadrome.State.Settings.Store = Prefs;
     }
 

@@ -1,3 +1,4 @@
+using Kelvadrome.Data;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -69,7 +70,7 @@ public sealed class GameWindow : IDisposable
         _textRasterizer = new TextRasterizer(_text);
         _labelRasterizer = new SkiaLabelRasterizer(_textRasterizer);
         var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        _engine = new Engine(new EngineServices(log, random, _prefs, new EmbeddedAssets(), _text,
+        _engine = new Engine(new EngineServices(log, random, _prefs, ShippedAssets.Create(), _text,
             (IAudioBackend?)_audio ?? new RecordingAudio()));
         _host = new DesktopHost(log);
 

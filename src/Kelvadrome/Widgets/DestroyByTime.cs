@@ -40,13 +40,13 @@ public sealed class DestroyByTime : Component
 
     public void SetTime(float destroyTime) => this.destroyTime = destroyTime;
 
-    protected internal override Component Copy() => new DestroyByTime
+    protected override Component Copy() => new DestroyByTime
     {
         hideObject = hideObject,
         destroyTime = destroyTime,
     };
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _scheduled?.Cancel();
         _counting?.Cancel();

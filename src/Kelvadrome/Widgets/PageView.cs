@@ -159,7 +159,7 @@ public sealed class PageView : Component
         marked.GetChild(1).SetActive(true);
     }
 
-    protected internal override Component Copy() => new PageView
+    protected override Component Copy() => new PageView
     {
         content = content,
         smooting = smooting,
@@ -167,7 +167,7 @@ public sealed class PageView : Component
         toggleList = toggleList,
     };
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _everyFrame?.Cancel();
         if (rect != null)

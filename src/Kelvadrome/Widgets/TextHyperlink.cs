@@ -206,7 +206,7 @@ public class TextHyperlink : Label, IPointerClickHandler
         DrowUnderLine(extraQuads);
     }
 
-    protected internal override Component Copy()
+    protected override Component Copy()
     {
         var copy = (TextHyperlink)base.Copy();
         copy._hyperlinkInfoList = [];

@@ -1,3 +1,4 @@
+using Kelvadrome.Data;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
 using Kelvadrome.Platform.Scene;
@@ -16,7 +17,7 @@ public static class ThemeSprites
 {
     private static IReadOnlyList<ThemeSprite>? every;
 
-    public static IReadOnlyList<ThemeSprite> Every => every ??= List(new EmbeddedAssets().LoadText(ThemeResource.AssetName));
+    public static IReadOnlyList<ThemeSprite> Every => every ??= List(ShippedAssets.Create().LoadText(ThemeResource.AssetName));
 
     internal static IReadOnlyList<ThemeSprite> List(string? json)
     {

@@ -89,7 +89,7 @@ public sealed class UnderLineText : Component
         }
     }
 
-    protected internal override Component Copy() => new UnderLineText
+    protected override Component Copy() => new UnderLineText
     {
         linkText = linkText,
         underLineType = underLineType,

@@ -1,3 +1,4 @@
+using Kelvadrome.Data;
 using System.Numerics;
 using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Desktop.Window;
@@ -18,7 +19,7 @@ public class SceneRendererTests
 {
     private const uint White = 1;
     private readonly Engine _engine = new(new EngineServices(new MemoryLog(), new SeededRandom(1), new MemoryPreferenceStore(),
-        new EmbeddedAssets(), new HeadlessTextLayout(), new RecordingAudio()));
+        ShippedAssets.Create(), new HeadlessTextLayout(), new RecordingAudio()));
     private readonly FakeSprites _sprites = new();
     private readonly FakeLabels _labels = new();
     private readonly DrawList _list = new();

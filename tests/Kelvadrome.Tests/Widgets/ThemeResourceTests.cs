@@ -1,3 +1,4 @@
+using Kelvadrome.Data;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Assets;
 using Kelvadrome.Platform.Log;
@@ -21,7 +22,7 @@ public class ThemeResourceTests
     }
 
     private static ThemeResource Shipped() =>
-        ThemeResource.Parse(new EmbeddedAssets().LoadText(ThemeResource.AssetName), new MemoryLog())!;
+        ThemeResource.Parse(ShippedAssets.Create().LoadText(ThemeResource.AssetName), new MemoryLog())!;
 
     private static Theme Theme(string? id, int variants = 3) =>
         new(id, "test " + id, Enumerable.Range(0, variants).Select(v => new Sprite($"theme/{id}/{v}", 10, 10)));

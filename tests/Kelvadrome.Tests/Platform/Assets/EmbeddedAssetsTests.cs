@@ -1,3 +1,4 @@
+using Kelvadrome.Data;
 using System.Text.Json;
 using Kelvadrome.Platform.Assets;
 using Xunit;
@@ -9,7 +10,7 @@ public class EmbeddedAssetsTests
     [Fact]
     public void LoadsShippedDataByFileNameWithoutExtension()
     {
-        var text = new EmbeddedAssets().LoadText("ThemeResource");
+        var text = ShippedAssets.Create().LoadText("ThemeResource");
 
         Assert.NotNull(text);
         using var document = JsonDocument.Parse(text);
@@ -23,6 +24,6 @@ public class EmbeddedAssetsTests
     [InlineData("themeresource")]
     public void UnknownNameGivesNothing(string name)
     {
-        Assert.Null(new EmbeddedAssets().LoadText(name));
+        Assert.Null(ShippedAssets.Create().LoadText(name));
     }
 }

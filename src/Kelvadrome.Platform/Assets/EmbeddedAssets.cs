@@ -4,17 +4,12 @@ using System.Text;
 namespace Kelvadrome.Platform.Assets;
 
 /// <summary>
-/// Data shipped inside the game's assembly. A resource is named by its file name without the
+/// Data shipped inside an assembly (the game's). A resource is named by its file name without the
 /// extension ("ThemeResource" for Data/ThemeResource.json) and read as UTF-8 text.
 /// </summary>
 public sealed class EmbeddedAssets : IAssets
 {
     private readonly Assembly _assembly;
-
-    public EmbeddedAssets()
-        : this(typeof(EmbeddedAssets).Assembly)
-    {
-    }
 
     public EmbeddedAssets(Assembly assembly) => _assembly = assembly;
 
