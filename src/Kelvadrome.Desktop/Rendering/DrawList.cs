@@ -19,15 +19,20 @@ public struct DrawQuad
     public float V1;
     public Tint Tint;
 
+    /// <summary>The node the quad belongs to (0: none); the window matches quads of one frame to the last by it.</summary>
+    public int Owner;
+
+    /// <summary>Tells apart pictures that came to share a texture id after one was let go (0: the texture is never replaced).</summary>
+    public uint Serial;
+
     /// <summary>The picture pixels the quad may colour (left, top, right, bottom): a scroll view's viewport, or everywhere.</summary>
     public Vector4 Clip;
 }
 
 /// <summary>
 /// The quads of one frame in drawing order. Two frames whose lists are equal look the same, which
-/// lets the window show the last picture again instead of drawing it anew, or draw anew only where
-/// quads changed. The storage grows once
-/// and is reused, so building a frame allocates nothing.
+/// lets the window show the last picture again, or draw anew only where quads changed (see
+/// <see cref="QuadDamage"/>). The storage grows once and is reused, so building a frame allocates nothing.
 /// </summary>
 public sealed class DrawList
 {
@@ -45,10 +50,14 @@ public sealed class DrawList
     /// <summary>The clip every quad added from now on gets.</summary>
     public Vector4 Clip { get; set; } = NoClip;
 
+    /// <summary>The owner every quad added from now on gets.</summary>
+    public int Owner { get; set; }
+
     public void Clear()
     {
         Count = 0;
         Clip = NoClip;
+        Owner = 0;
     }
 
     public void Add(in DrawQuad quad)
@@ -58,69 +67,46 @@ public sealed class DrawList
             Array.Resize(ref _items, _items.Length * 2);
         }
 
-        _items[Count] = quad;
-        _items[Count++].Clip = Clip;
+        ref var added = ref _items[Count++];
+        added = quad;
+        added.Clip = Clip;
+        added.Owner = Owner;
     }
 
     public bool SameAs(DrawList other) =>
         MemoryMarshal.AsBytes(Items).SequenceEqual(MemoryMarshal.AsBytes(other.Items));
 
-    /// <summary>
-    /// The pixels where <paramref name="after"/> can look different from <paramref name="before"/>:
-    /// the bounds, old and new, of every quad that differs at its place in the lists (a quad added or
-    /// removed moves all after it, which then count as changed). False when the lists are equal.
-    /// </summary>
-    public static bool ChangedArea(DrawList before, DrawList after, out Vector2 min, out Vector2 max)
+    /// <summary>The whole picture pixels a quad can colour: its corners' bounds inside its clip, left, top, right, bottom.</summary>
+    public static PixelRect Bounds(in DrawQuad q)
     {
-        min = new Vector2(float.PositiveInfinity);
-        max = new Vector2(float.NegativeInfinity);
-        var a = before.Items;
-        var b = after.Items;
-        var changed = false;
-        for (var i = 0; i < Math.Max(a.Length, b.Length); i++)
+        var min = Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft));
+        var max = Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft));
+        var clipped = Intersect(new Vector4(min, max.X, max.Y), q.Clip);
+        return PixelRect.Covering(clipped);
+    }
+
+    /// <summary>
+    /// Sends every quad that can colour <paramref name="area"/> to raylib's batch, in order, each kept
+    /// inside its clip and inside the area, which is left as the scissor when the list ends; with no
+    /// area and no clips no scissor is used.
+    /// </summary>
+    public void Paint(PixelRect? area = null)
+    {
+        var bounds = area is { } a ? new Vector4(a.Left, a.Top, a.Right, a.Bottom) : NoClip;
+        var scissor = NoClip;
+        if (area != null)
         {
-            if (i < a.Length && i < b.Length && Same(a[i], b[i]))
+            Scissor(bounds);
+            scissor = bounds;
+        }
+
+        foreach (ref readonly var q in Items)
+        {
+            if (area is { } wantedArea && !Bounds(q).Overlaps(wantedArea))
             {
                 continue;
             }
 
-            if (i < a.Length)
-            {
-                Grow(a[i], ref min, ref max);
-            }
-
-            if (i < b.Length)
-            {
-                Grow(b[i], ref min, ref max);
-            }
-
-            changed = true;
-        }
-
-        return changed;
-    }
-
-    private static bool Same(in DrawQuad x, in DrawQuad y) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<DrawQuad>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawQuad>(in y)));
-
-    private static void Grow(in DrawQuad q, ref Vector2 min, ref Vector2 max)
-    {
-        min = Vector2.Min(min, Vector2.Min(Vector2.Min(q.TopLeft, q.TopRight), Vector2.Min(q.BottomRight, q.BottomLeft)));
-        max = Vector2.Max(max, Vector2.Max(Vector2.Max(q.TopLeft, q.TopRight), Vector2.Max(q.BottomRight, q.BottomLeft)));
-    }
-
-    /// <summary>
-    /// Sends every quad to raylib's batch, in order. Quads are kept inside their clip and inside
-    /// <paramref name="area"/> (picture pixels left, top, right, bottom: the part of the picture being
-    /// drawn anew), which is left as the scissor when the list ends; with no area and no clips no
-    /// scissor is used.
-    /// </summary>
-    public void Paint(Vector4? area = null)
-    {
-        var bounds = area ?? NoClip;
-        var scissor = bounds;
-        foreach (ref readonly var q in Items)
-        {
             var wanted = Intersect(q.Clip, bounds);
             if (wanted != scissor)
             {

@@ -17,10 +17,9 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
     private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _stale = [];
 
-    public int Count => _entries.Count;
+    private uint _lastSerial;
 
-    /// <summary>Goes up whenever a picture is made or let go: texture ids may be reused, so equal ids do not mean equal pictures.</summary>
-    public long Version { get; private set; }
+    public int Count => _entries.Count;
 
     public bool TryGet(Label label, long frame, out LabelPicture picture)
     {
@@ -38,7 +37,7 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
         }
 
         entry.LastFrame = frame;
-        picture = new LabelPicture(entry.Texture.Id, entry.Min, entry.Max);
+        picture = new LabelPicture(entry.Texture.Id, entry.Min, entry.Max, entry.Serial);
         return entry.Texture.Id != 0;
     }
 
@@ -68,9 +67,9 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
 
     private void Rasterize(Entry entry, in LabelLook look)
     {
-        Version++;
         entry.Release();
         entry.Look = look;
+        entry.Serial = ++_lastSerial;
         try
         {
             var picture = rasterizer.Rasterize(look);
@@ -112,6 +111,8 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
         public Vector2 Max { get; set; }
 
         public long LastFrame { get; set; }
+
+        public uint Serial { get; set; }
 
         public void Release()
         {

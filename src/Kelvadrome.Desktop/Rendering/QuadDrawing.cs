@@ -27,13 +27,13 @@ public readonly record struct Tint(byte R, byte G, byte B, byte A)
 public static class QuadDrawing
 {
     public static void Rect(DrawList list, uint texture, in Matrix3x2 m, float x0, float y0, float x1, float y1,
-        float u0, float v0, float u1, float v1, Tint tint) =>
+        float u0, float v0, float u1, float v1, Tint tint, uint serial = 0) =>
         Corners(list, texture, m, new Vector2(x0, y1), new Vector2(x1, y1), new Vector2(x1, y0), new Vector2(x0, y0),
-            u0, v0, u1, v1, tint);
+            u0, v0, u1, v1, tint, serial);
 
     /// <summary>Any four corners, in the order top-left, top-right, bottom-right, bottom-left.</summary>
     public static void Corners(DrawList list, uint texture, in Matrix3x2 m, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight,
-        Vector2 bottomLeft, float u0, float v0, float u1, float v1, Tint tint) =>
+        Vector2 bottomLeft, float u0, float v0, float u1, float v1, Tint tint, uint serial = 0) =>
         list.Add(new DrawQuad
         {
             Texture = texture,
@@ -46,6 +46,7 @@ public static class QuadDrawing
             U1 = u1,
             V1 = v1,
             Tint = tint,
+            Serial = serial,
         });
 
     /// <summary>

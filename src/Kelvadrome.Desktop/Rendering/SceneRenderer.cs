@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Kelvadrome.Platform.Particles;
 using Kelvadrome.Platform.Scene;
 
@@ -7,16 +8,15 @@ namespace Kelvadrome.Desktop.Rendering;
 /// <summary>
 /// Lists what the node tree shows, every frame: shown nodes only, each parent before its children, children in
 /// sibling order. A node draws its picture (image or label) and then its particles. A node whose
-/// button is switched off is dimmed by the button's disabled tint.
+/// button is switched off is dimmed by the button's disabled tint. Every quad carries the node that
+/// drew it, so the window can tell which nodes' pictures changed between frames.
 /// </summary>
 public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels, uint white)
 {
+    private readonly ConditionalWeakTable<Node, StrongBox<int>> _owners = [];
     private DrawList _list = new();
-
-    /// <summary>Changes whenever a texture the lists refer to was made anew.</summary>
-    public long TextureVersion => sprites.Version + labels.Version;
-
     private long _frame;
+    private int _lastOwner;
 
     /// <summary>
     /// Lists the quads of <paramref name="root"/> and everything under it, through the
@@ -31,7 +31,7 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
         labels.Sweep(_frame);
     }
 
-    /// <summary>One picture filling the canvas, for the bare window the benchmark measures against.</summary>
+    /// <summary>One picture filling the canvas: what lies under the picture while it shakes.</summary>
     public void BuildBackground(Sprite background, in Matrix3x2 canvasToPicture, DrawList list)
     {
         list.Clear();
@@ -49,6 +49,7 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
         }
 
         var m = LocalMatrix(node) * parent;
+        _list.Owner = OwnerOf(node);
         var graphic = node.Graphic;
         if (graphic != null)
         {
@@ -83,6 +84,18 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
         }
 
         _list.Clip = outer;
+    }
+
+    // Ids are dealt out as nodes are first drawn and forgotten with the node.
+    private int OwnerOf(Node node)
+    {
+        if (!_owners.TryGetValue(node, out var id))
+        {
+            id = new StrongBox<int>(++_lastOwner);
+            _owners.Add(node, id);
+        }
+
+        return id.Value;
     }
 
     /// <summary>The picture pixels a node's rectangle covers (left, top, right, bottom), for clipping its children.</summary>
@@ -148,7 +161,8 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
         var local = Matrix3x2.CreateTranslation(centre) * m;
         if (labels.TryGet(label, _frame, out var picture))
         {
-            QuadDrawing.Rect(_list, picture.Texture, local, picture.Min.X, picture.Min.Y, picture.Max.X, picture.Max.Y, 0f, 0f, 1f, 1f, tint);
+            QuadDrawing.Rect(_list, picture.Texture, local, picture.Min.X, picture.Min.Y, picture.Max.X, picture.Max.Y, 0f, 0f, 1f, 1f, tint,
+                picture.Serial);
         }
 
         var quads = label.ExtraQuads;

@@ -17,9 +17,6 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
 
     public int Count => _textures.Count;
 
-    /// <summary>Goes up whenever a picture is painted.</summary>
-    public long Version { get; private set; }
-
     public void PaintAll(IEnumerable<Sprite> sprites)
     {
         foreach (var sprite in sprites)
@@ -39,7 +36,6 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
             return texture;
         }
 
-        Version++;
         texture = Paint(painter, key, width, height) ?? Paint(fallback, key, width, height) ?? default;
         _textures[key] = texture;
         return texture;

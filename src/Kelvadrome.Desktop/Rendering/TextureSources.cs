@@ -6,21 +6,18 @@ namespace Kelvadrome.Desktop.Rendering;
 /// <summary>The texture of each sprite key.</summary>
 public interface ISpriteTextures
 {
-    /// <summary>Goes up whenever a texture is made, since texture ids may be reused.</summary>
-    long Version { get; }
-
     uint TextureOf(string key, float width, float height);
 }
 
-/// <summary>A label's picture: its texture and where it lies in the label's space (centred on its rectangle, y up).</summary>
-public readonly record struct LabelPicture(uint Texture, Vector2 Min, Vector2 Max);
+/// <summary>
+/// A label's picture: its texture, a serial that differs for every picture made (texture ids are
+/// reused once let go), and where it lies in the label's space (centred on its rectangle, y up).
+/// </summary>
+public readonly record struct LabelPicture(uint Texture, Vector2 Min, Vector2 Max, uint Serial = 0);
 
 /// <summary>The current picture of each label.</summary>
 public interface ILabelPictures
 {
-    /// <summary>Goes up whenever a picture is made or let go.</summary>
-    long Version { get; }
-
     /// <summary>The label's picture; false when it shows nothing.</summary>
     bool TryGet(Label label, long frame, out LabelPicture picture);
 

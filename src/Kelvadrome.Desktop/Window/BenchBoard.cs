@@ -8,17 +8,29 @@ namespace Kelvadrome.Desktop.Window;
 /// <summary>
 /// The benchmark's full board: nine rows of seven cells with the last column open, so nothing falls,
 /// nothing clears and the top row stays free, saved as the board the game restores at start, with
-/// the tutorial marked done. Only a fresh data folder gets it: a player's own save is never replaced.
+/// the tutorial marked done; or, for a benchmark that plays, only the tutorial marked done, so an
+/// ordinary game is dealt. Only a fresh data folder gets either: a player's own save is never replaced.
 /// </summary>
 public static class BenchBoard
 {
     private static readonly int[][] RowLengths = [[3, 4], [1, 2, 4], [2, 2, 3], [4, 1, 2], [1, 1, 2, 3], [2, 3, 2], [4, 3], [3, 1, 3], [1, 4, 2]];
 
+    public static void SkipTutorial(FilePreferenceStore prefs, ILog log)
+    {
+        if (!Fresh(prefs, log))
+        {
+            return;
+        }
+
+        Settings.Store = prefs;
+        Settings.HasHelp = true;
+        prefs.Save();
+    }
+
     public static void Prepare(FilePreferenceStore prefs, ILog log)
     {
-        if (File.Exists(prefs.FilePath))
+        if (!Fresh(prefs, log))
         {
-            log.Error("The full board is only laid out in a fresh data folder; this one already has a save, which is kept");
             return;
         }
 
@@ -37,5 +49,16 @@ public static class BenchBoard
         Settings.HasHelp = true;
         Settings.BitMapJson = SavedBoard.Write(blocks);
         prefs.Save();
+    }
+
+    private static bool Fresh(FilePreferenceStore prefs, ILog log)
+    {
+        if (File.Exists(prefs.FilePath))
+        {
+            log.Error("A benchmark board is only laid out in a fresh data folder; this one already has a save, which is kept");
+            return false;
+        }
+
+        return true;
     }
 }

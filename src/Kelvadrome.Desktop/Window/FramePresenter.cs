@@ -5,27 +5,39 @@ using Raylib_cs;
 namespace Kelvadrome.Desktop.Window;
 
 /// <summary>
-/// Puts each frame on screen. The canvas is kept as a picture of its own size, drawn anew only where
-/// the frame's quads differ from the last drawn ones; an unchanged frame shows the last picture
-/// again, which on a software renderer costs one opaque copy instead of every blended quad. The picture moves
-/// as a whole when the host shakes it.
+/// Puts frames on screen at as little cost as the picture allows. The canvas is kept as a picture of
+/// its own size, drawn anew only in the few rectangles where this frame's quads differ from the last
+/// drawn ones, and copied to the window with a framebuffer blit. A frame in which nothing changed
+/// shows nothing new at all; the window is shown again now and then even so, so that a window that
+/// was covered is repaired. When the host shakes the picture, the background is laid under the whole
+/// canvas first, so the strip the picture leaves shows background, not the window's bars.
 /// </summary>
 public sealed class FramePresenter(Color barColour) : IDisposable
 {
+    // At rest the window is shown again this often (a few times a second at most).
+    private const double RepairInterval = 0.5;
+
+    // Past this share of the picture, one redraw of all of it is cheaper than the pieces.
+    private const double WholeShare = 0.6;
+
+    private readonly QuadDamage _damage = new();
+    private readonly DirtyRegion _region = new();
     private RenderTexture2D _picture;
     private DrawList _shown = new();
     private DrawList _next = new();
-    private long _shownVersion = -1;
     private bool _valid;
+    private (int Width, int Height) _window;
+    private (int X, int Y) _shownAt;
+    private double _shownTime = double.NegativeInfinity;
 
     /// <summary>The list to fill with this frame's quads, in picture pixels.</summary>
     public DrawList Next => _next;
 
+    /// <summary>The rectangles drawn anew in the last frame; empty when nothing was.</summary>
+    public IReadOnlyList<PixelRect> Redrawn => _region.Rects;
+
     /// <summary>Makes the next frame draw anew, whatever its quads (the textures behind them were replaced).</summary>
     public void Invalidate() => _valid = false;
-
-    /// <summary>How many frames had to be drawn anew.</summary>
-    public long Redraws { get; private set; }
 
     /// <summary>The size and centre of the picture for this window, and the transform into it.</summary>
     public static (int Width, int Height, Matrix3x2 CanvasToPicture) Layout(in Letterbox letterbox)
@@ -36,12 +48,15 @@ public sealed class FramePresenter(Color barColour) : IDisposable
         return (width, height, letterbox.CanvasToPictureMatrix(new Vector2(width / 2f, height / 2f)));
     }
 
-    /// <param name="textureVersion">Changes when textures behind the quads were made anew.</param>
+    /// <summary>Draws what changed into the picture and shows the window anew when it must.</summary>
     /// <param name="shake">Offset of the whole picture, in canvas units.</param>
-    public void Present(in Letterbox letterbox, long textureVersion, Vector2 shake)
+    /// <param name="underlay">Quads in window pixels laid under the picture while it shakes.</param>
+    /// <param name="now">Seconds on any steady clock.</param>
+    /// <returns>Whether anything was drawn, and whether the window was shown anew.</returns>
+    public (bool Drawn, bool Shown) Present(in Letterbox letterbox, Vector2 shake, DrawList underlay, double now)
     {
         var (width, height, _) = Layout(letterbox);
-        if (!_valid || _picture.Texture.Width != width || _picture.Texture.Height != height)
+        if (_picture.Texture.Width != width || _picture.Texture.Height != height)
         {
             if (_picture.Id != 0)
             {
@@ -53,48 +68,82 @@ public sealed class FramePresenter(Color barColour) : IDisposable
             _valid = false;
         }
 
-        var full = !_valid || textureVersion != _shownVersion;
-        var changed = DrawList.ChangedArea(_shown, _next, out var min, out var max);
-        if (full || changed)
+        var whole = new PixelRect(0, 0, width, height);
+        _region.Clear();
+        if (_valid)
         {
-            Raylib.BeginTextureMode(_picture);
-            Vector4? redrawn = full ? null : Clip(min, max, width, height);
-            Raylib.ClearBackground(barColour);
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            _next.Paint(redrawn);
-            Raylib.EndBlendMode();
-            Raylib.EndScissorMode();
-
-            Raylib.EndTextureMode();
-            (_shown, _next) = (_next, _shown);
-            _shownVersion = textureVersion;
-            _valid = true;
-            Redraws++;
+            _damage.Find(_shown, _next, _region);
         }
 
-        var area = letterbox.CanvasArea;
-        var at = new Vector2(MathF.Round(area.X + shake.X * letterbox.Scale), MathF.Round(area.Y - shake.Y * letterbox.Scale));
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(barColour);
+        if (!_valid || _region.Area > WholeShare * whole.Area)
+        {
+            _region.Clear();
+            _region.Add(whole);
+        }
 
-        // The picture is opaque: copying it without blending is the cheapest way to the screen.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        Raylib.DrawTextureRec(_picture.Texture, new Rectangle(0, 0, width, -height), at, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
-        Raylib.EndDrawing();
+        var drawn = !_region.IsEmpty;
+        if (drawn)
+        {
+            Redraw(whole);
+        }
+
+        (_shown, _next) = (_next, _shown);
+        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var area = letterbox.CanvasArea;
+        var at = ((int)MathF.Round(area.X + shake.X * letterbox.Scale), (int)MathF.Round(area.Y - shake.Y * letterbox.Scale));
+        var shown = drawn || window != _window || at != _shownAt || now - _shownTime >= RepairInterval;
+        if (shown)
+        {
+            Show(window, at, shake != Vector2.Zero ? underlay : null);
+            _window = window;
+            _shownAt = at;
+            _shownTime = now;
+        }
+
+        return (drawn, shown);
     }
 
-    // Only the changed pixels are cleared and drawn again; a margin covers the filtering's spill.
-    private static Vector4 Clip(Vector2 min, Vector2 max, int width, int height)
+    private void Redraw(PixelRect whole)
     {
-        var x0 = Math.Clamp((int)MathF.Floor(min.X) - 2, 0, width - 1);
-        var y0 = Math.Clamp((int)MathF.Floor(min.Y) - 2, 0, height - 1);
-        var x1 = Math.Clamp((int)MathF.Ceiling(max.X) + 2, x0 + 1, width);
-        var y1 = Math.Clamp((int)MathF.Ceiling(max.Y) + 2, y0 + 1, height);
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-        return new Vector4(x0, y0, x1, y1);
+        Raylib.BeginTextureMode(_picture);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var rect in _region.Rects)
+        {
+            var clipped = rect.Intersect(whole);
+            if (clipped.IsEmpty)
+            {
+                continue;
+            }
+
+            Raylib.BeginScissorMode(clipped.Left, clipped.Top, clipped.Width, clipped.Height);
+            Raylib.ClearBackground(barColour);
+            _next.Paint(clipped);
+        }
+
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        _valid = true;
+    }
+
+    private void Show((int Width, int Height) window, (int X, int Y) at, DrawList? underlay)
+    {
+        var (w, h) = (_picture.Texture.Width, _picture.Texture.Height);
+        var covered = at.X <= 0 && at.Y <= 0 && at.X + w >= window.Width && at.Y + h >= window.Height;
+        if (!covered || underlay != null)
+        {
+            Raylib.ClearBackground(barColour);
+        }
+
+        if (underlay != null)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            underlay.Paint();
+            Raylib.EndBlendMode();
+        }
+
+        PictureBlit.ToWindow(_picture, at.X, at.Y, window.Height);
+        Raylib.SwapScreenBuffer();
     }
 
     public void Dispose()

@@ -19,19 +19,23 @@ using Raylib_cs;
 namespace Kelvadrome.Desktop.Window;
 
 /// <summary>
-/// The game in a window. One frame: read the mouse, advance the engine by the frame time, draw the
-/// node tree into the letterboxed canvas, present. Closing the window, SIGTERM or SIGINT leave the
-/// loop; the preferences are then written and everything native is let go.
+/// The game in a window. One frame: poll the window's events, hand every pointer event to the game in
+/// order, advance the engine by the frame time, list the node tree's quads and let the presenter
+/// draw and show what changed, then sleep until the next frame is due. Closing the window, SIGTERM or
+/// SIGINT leave the loop; the frame times are logged, the preferences written and everything native let go.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
     private const int StartWidth = 540;
     private const int StartHeight = 960;
 
+    private const double FramesPerSecond = 60;
+
     // A stall (a dragged window, a busy machine) must not make animations jump ahead.
-    private const float MaxFrameTime = 0.1f;
+    private const double MaxFrameTime = 0.1;
 
     private static readonly Color BarColour = new(12, 14, 24, 255);
+    private static readonly Kelvadrome.Platform.Scene.Sprite Background = Sprites.Get("background");
     private static volatile bool _stopRequested;
 
     private readonly WindowOptions _options;
@@ -47,7 +51,9 @@ public sealed class GameWindow : IDisposable
     private readonly MouseInput _mouse;
     private readonly DesktopHost _host;
     private readonly FramePresenter _presenter = new(BarColour);
-    private readonly DrawList _bareList = new();
+    private readonly DrawList _underlay = new();
+    private readonly IPointerEvents _pointer;
+    private readonly FrameStats _stats = new();
     private int _faults;
 
     private GameWindow(WindowOptions options, PlatformSettings settings, FileLog log)
@@ -60,12 +66,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Kelvadrome");
         Raylib.SetWindowMinSize(StartWidth / 2, StartHeight / 2);
-        Raylib.SetTargetFPS(60);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
 
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
-        _audio = options.BareWindow ? null : new RaylibAudio(log);
+        _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
+        _audio = new RaylibAudio(log);
         _text = new SkiaTextLayout(log);
         _textRasterizer = new TextRasterizer(_text);
         _labelRasterizer = new SkiaLabelRasterizer(_textRasterizer);
@@ -76,18 +82,19 @@ public sealed class GameWindow : IDisposable
 
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer,
-            options.BareWindow ? [Sprites.Get("background")] : Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
-        _mouse = new MouseInput(_engine.Input);
-        if (!options.BareWindow)
+            Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
+        _mouse = new MouseInput(_engine.Input, _pointer);
+        if (options.FullBoard)
         {
-            if (options.FullBoard)
-            {
-                BenchBoard.Prepare(_prefs, log);
-            }
-
-            var scene = GameScene.Build(_engine);
-            scene.Bridge.VibratorStarted += (pattern, repeat) => _host.StartVibrator(pattern, repeat, _engine.Clock.Now);
+            BenchBoard.Prepare(_prefs, log);
         }
+        else if (options.SkipTutorial)
+        {
+            BenchBoard.SkipTutorial(_prefs, log);
+        }
+
+        var scene = GameScene.Build(_engine);
+        scene.Bridge.VibratorStarted += (pattern, repeat) => _host.StartVibrator(pattern, repeat, _engine.Clock.Now);
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -125,26 +132,19 @@ public sealed class GameWindow : IDisposable
     private void Loop()
     {
         var probe = _options.BenchFrames > 0 ? new AllocationProbe(_options.BenchFrames) : null;
-        var firstFrame = true;
-        var background = Sprites.Get("background");
+        var pacer = new FramePacer(FramesPerSecond);
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
+            var frameTime = pacer.BeginFrame();
+            Raylib.PollInputEvents();
             var letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (_options.BareWindow)
+            _mouse.Poll(letterbox);
+            Advance((float)Math.Min(frameTime, MaxFrameTime));
+            _audio?.Update();
+            var (drawn, shown) = Draw(letterbox, pacer.Now);
+            _stats.Record(pacer.FrameWork * 1000.0, drawn, shown);
+            if (_stats.Frames == 1)
             {
-                DrawBare(letterbox, background);
-            }
-            else
-            {
-                _mouse.Poll(letterbox);
-                Advance(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
-                _audio?.Update();
-                Draw(letterbox);
-            }
-
-            if (firstFrame)
-            {
-                firstFrame = false;
                 _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
             }
 
@@ -155,10 +155,14 @@ public sealed class GameWindow : IDisposable
                     + " bytes-per-frame=" + probe.BytesPerFrame.ToString("F1", CultureInfo.InvariantCulture));
                 break;
             }
+
+            pacer.WaitForNextFrame();
         }
+
+        _log.Info(_stats.Summary());
     }
 
-    private void Draw(in Letterbox letterbox)
+    private (bool Drawn, bool Shown) Draw(in Letterbox letterbox, double now)
     {
         if (_pictures.FollowScale(letterbox.Scale))
         {
@@ -167,19 +171,13 @@ public sealed class GameWindow : IDisposable
 
         var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
         _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
-        _presenter.Present(letterbox, _pictures.Renderer.TextureVersion, _host.ShakeOffset(_engine.Clock.Now));
-    }
+        var shake = _host.ShakeOffset(_engine.Clock.Now);
+        if (shake != System.Numerics.Vector2.Zero)
+        {
+            _pictures.Renderer.BuildBackground(Background, letterbox.CanvasToScreenMatrix(), _underlay);
+        }
 
-    /// <summary>The benchmark's floor: clear, draw the background straight to the screen, present.</summary>
-    private void DrawBare(in Letterbox letterbox, Kelvadrome.Platform.Scene.Sprite background)
-    {
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColour);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        _pictures.Renderer.BuildBackground(background, letterbox.CanvasToScreenMatrix(), _bareList);
-        _bareList.Paint();
-        Raylib.EndBlendMode();
-        Raylib.EndDrawing();
+        return _presenter.Present(letterbox, shake, _underlay, now);
     }
 
     private void Advance(float frameTime)
@@ -207,6 +205,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _prefs.FlushIfDirty();
+        _pointer.Dispose();
         _presenter.Dispose();
         _pictures.Dispose();
         _art.Dispose();

@@ -3,27 +3,26 @@ using System.Globalization;
 namespace Kelvadrome.Desktop.Window;
 
 /// <summary>
-/// The window's command line, used by the benchmarks: <c>--bare-window</c> opens a window that
-/// only clears and draws the background; <c>--full-board</c> starts on a board filled to the row
-/// under the top; <c>--bench-frames N</c> measures the managed memory allocated over N frames,
-/// prints it and closes.
+/// The window's command line, used by the benchmarks: <c>--full-board</c> starts on a board filled to
+/// the row under the top; <c>--skip-tutorial</c> starts an ordinary game as if the tutorial were done;
+/// <c>--bench-frames N</c> measures the managed memory allocated over N frames, prints it and closes.
 /// </summary>
-public sealed record WindowOptions(bool BareWindow, bool FullBoard, int BenchFrames)
+public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchFrames)
 {
     public static WindowOptions Parse(IReadOnlyList<string> args, List<string> problems)
     {
-        var bare = false;
         var full = false;
+        var skip = false;
         var frames = 0;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
             {
-                case "--bare-window":
-                    bare = true;
-                    break;
                 case "--full-board":
                     full = true;
+                    break;
+                case "--skip-tutorial":
+                    skip = true;
                     break;
                 case "--bench-frames" when i + 1 < args.Count
                     && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0:
@@ -36,6 +35,6 @@ public sealed record WindowOptions(bool BareWindow, bool FullBoard, int BenchFra
             }
         }
 
-        return new WindowOptions(bare, full, frames);
+        return new WindowOptions(full, skip, frames);
     }
 }

@@ -283,8 +283,6 @@ public class SceneRendererTests
     {
         private readonly List<string> _keys = ["", "white"];
 
-        public long Version => 0;
-
         public uint TextureOf(string key, float width, float height)
         {
             var i = _keys.IndexOf(key);
@@ -303,8 +301,6 @@ public class SceneRendererTests
     private sealed class FakeLabels : ILabelPictures
     {
         public Dictionary<Label, LabelPicture> Pictures { get; } = [];
-
-        public long Version => 0;
 
         public bool TryGet(Label label, long frame, out LabelPicture picture) => Pictures.TryGetValue(label, out picture);
 

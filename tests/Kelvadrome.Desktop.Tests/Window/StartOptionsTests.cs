@@ -26,18 +26,18 @@ public class StartOptionsTests
 
     [Theory]
     [InlineData(new string[0], false, false, 0, 0)]
-    [InlineData(new[] { "--bare-window" }, true, false, 0, 0)]
-    [InlineData(new[] { "--full-board", "--bench-frames", "600" }, false, true, 600, 0)]
+    [InlineData(new[] { "--skip-tutorial" }, false, true, 0, 0)]
+    [InlineData(new[] { "--full-board", "--bench-frames", "600" }, true, false, 600, 0)]
     [InlineData(new[] { "--bench-frames", "many" }, false, false, 0, 2)]
     [InlineData(new[] { "--bench-frames" }, false, false, 0, 1)]
     [InlineData(new[] { "--fullscreen" }, false, false, 0, 1)]
-    public void TheCommandLineIsReadAndUnknownWordsReported(string[] args, bool bare, bool full, int frames, int problemCount)
+    public void TheCommandLineIsReadAndUnknownWordsReported(string[] args, bool full, bool skip, int frames, int problemCount)
     {
         var problems = new List<string>();
 
         var options = WindowOptions.Parse(args, problems);
 
-        Assert.Equal(new WindowOptions(bare, full, frames), options);
+        Assert.Equal(new WindowOptions(full, skip, frames), options);
         Assert.Equal(problemCount, problems.Count);
     }
 }

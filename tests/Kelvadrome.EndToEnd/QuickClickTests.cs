@@ -1,0 +1,199 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Xunit;
+using Xunit.Abstractions;
+using static Kelvadrome.EndToEnd.WindowPointer;
+
+namespace Kelvadrome.EndToEnd;
+
+/// <summary>
+/// A click with no hold at all, its press and release sent back to back, on a board at rest: the
+/// window draws nothing new while nothing moves, yet the globe button still takes the click and the
+/// language dialog opens.
+/// </summary>
+public sealed partial class QuickClickTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private static readonly Vector2 GlobeButton = new(478, 917);
+
+    /// <summary>Where the dialog's Korean button shows once it is open; blocks of the full board lie there before.</summary>
+    private static readonly (Vector2 Centre, Vector2 Size) KoreanPicture = (new(220, 375), new(360, 80));
+
+    [Fact]
+    public void AClickWithNoHoldOnARestingBoardOpensTheLanguageDialog()
+    {
+        using var x = new XSession();
+        using var game = new RestingGame(x);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitForLog("First frame drawn");
+        var before = WaitForRest(x, window);
+        Assert.False(Lavender(before), "the dialog is not open before the click");
+
+        MoveTo(x, window, GlobeButton);
+        x.Run("xdotool", ["click", "1"], TimeSpan.FromSeconds(10));
+        var open = WaitFor(x, window, Lavender, "the language dialog to open after a click with no hold");
+
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "quick-click-dialog.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        x.Screenshot(shot);
+        output.WriteLine("screenshot: " + shot);
+        Assert.True(Lavender(open));
+        Assert.Equal(0, game.Terminate());
+
+        // The board was at rest: most frames drew nothing, and the click still reached the game.
+        var summary = FramesLine().Match(game.Log());
+        Assert.True(summary.Success, "the frame summary is logged at exit:\n" + game.Log());
+        var frames = long.Parse(summary.Groups["frames"].Value, CultureInfo.InvariantCulture);
+        var drawn = long.Parse(summary.Groups["drawn"].Value, CultureInfo.InvariantCulture);
+        output.WriteLine(summary.Value);
+        Assert.True(drawn * 2 < frames, $"{drawn} of {frames} frames drew anew on a resting board");
+    }
+
+    private static bool Lavender(byte[] rgb)
+    {
+        var mean = Mean(rgb);
+        return mean.X > 150 && mean.Z > 150;
+    }
+
+    private static byte[] WaitForRest(XSession x, string window)
+    {
+        byte[]? last = null;
+        return WaitFor(x, window, p =>
+        {
+            var still = last != null && p.AsSpan().SequenceEqual(last);
+            last = p;
+            return still;
+        }, "the board to come to rest");
+    }
+
+    private static byte[] WaitFor(XSession x, string window, Func<byte[], bool> wanted, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var pixels = Region(x, window, KoreanPicture);
+            if (wanted(pixels))
+            {
+                return pixels;
+            }
+
+            if (clock.Elapsed > Patience)
+            {
+                throw new TimeoutException($"waited {Patience} for {what}; mean colour {Mean(pixels)}");
+            }
+
+            Thread.Sleep(100);
+        }
+    }
+
+    /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
+    private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
+    {
+        var (cx, cy) = Pixel(area.Centre);
+        var w = (int)(area.Size.X * PixelsPerUnit);
+        var h = (int)(area.Size.Y * PixelsPerUnit);
+        var file = Path.Combine(Path.GetTempPath(), "kelvadrome-click-" + Guid.NewGuid().ToString("N") + ".rgb");
+        var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
+        try
+        {
+            x.Run(import, ["-window", window, "-crop", $"{w}x{h}+{cx - w / 2}+{cy - h / 2}", "-depth", "8", "rgb:" + file], TimeSpan.FromSeconds(20));
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static Vector3 Mean(byte[] rgb)
+    {
+        var sum = Vector3.Zero;
+        for (var i = 0; i + 2 < rgb.Length; i += 3)
+        {
+            sum += new Vector3(rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+
+        return sum / Math.Max(1, rgb.Length / 3);
+    }
+
+    [GeneratedRegex(@"Frames: (?<frames>\d+), drawn (?<drawn>\d+), shown \d+[^\n]*")]
+    private static partial Regex FramesLine();
+
+    /// <summary>The game on the benchmark's full board, where nothing moves; the tutorial is marked done.</summary>
+    private sealed class RestingGame : IDisposable
+    {
+        private readonly Process _process;
+        private readonly string _data = Directory.CreateTempSubdirectory("kelvadrome-click-").FullName;
+
+        public RestingGame(XSession x)
+        {
+            var alsa = _data + "-alsa.conf";
+            File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(GameProcess.GameAssembly());
+            info.ArgumentList.Add("--full-board");
+            info.Environment["DISPLAY"] = x.Display;
+            info.Environment["KELVADROME_DATA_DIR"] = _data;
+            info.Environment["KELVADROME_SEED"] = "11";
+            info.Environment["ALSA_CONFIG_PATH"] = alsa;
+            _process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
+            _process.OutputDataReceived += (_, _) => { };
+            _process.ErrorDataReceived += (_, _) => { };
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+        }
+
+        public string Log()
+        {
+            var path = Path.Combine(_data, "kelvadrome.log");
+            return File.Exists(path) ? File.ReadAllText(path) : "";
+        }
+
+        public void WaitForLog(string text)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Log().Contains(text, StringComparison.Ordinal))
+            {
+                if (_process.HasExited || clock.Elapsed > Patience)
+                {
+                    throw new TimeoutException("no \"" + text + "\" in the log:\n" + Log());
+                }
+
+                Thread.Sleep(100);
+            }
+        }
+
+        public int Terminate()
+        {
+            Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])!.WaitForExit();
+            if (!_process.WaitForExit(TimeSpan.FromSeconds(20)))
+            {
+                throw new TimeoutException("the game did not close within 20 s of SIGTERM");
+            }
+
+            return _process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+                _process.WaitForExit(5000);
+            }
+
+            _process.Dispose();
+            try
+            {
+                Directory.Delete(_data, recursive: true);
+                File.Delete(_data + "-alsa.conf");
+            }
+            catch (IOException)
+            {
+                // A folder left in the temp directory is harmless.
+            }
+        }
+    }
+}
