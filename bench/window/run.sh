@@ -1,65 +1,122 @@
 #!/usr/bin/env bash
-# In-window benchmark under a private Xvfb at 60 fps:
-#  - CPU use of the game on a full board against a bare window of the same size that only clears
-#    and draws the background (the floor of software GL here), alternating, median of ROUNDS;
-#    also the game on a fresh install, where the tutorial's hand moves in every frame;
-#  - managed bytes allocated per idle frame (--bench-frames);
-#  - time from process start to the first frame drawn.
+# In-window benchmark under a private Xvfb at 60 fps. Three ways of playing, each measured against
+# two floors run alternately with the game in the same rounds:
+#  - floor "clear": a minimal Raylib-cs window of the game's size that only clears each frame;
+#  - floor "blit":  the same window copying a full-window picture each frame with a framebuffer blit.
+# The game is sampled at rest (a full board, nothing moving), in the tutorial (the hand loops) and
+# played by a scripted pointer (a drag of a block every 1.3 s on an ordinary game). For each it
+# prints the CPU share of one core (median of the rounds, min-max), the ratio to each floor and
+# the peak resident memory; then managed bytes per idle frame, time from process start to the
+# first frame (median of the rounds), and the frame times the played game logged at exit.
 # The game runs without a sound device: ALSA's null device keeps a core busy mixing silence, which
 # would measure ALSA rather than the game.
-# Settings: BENCH_SECONDS (measured seconds per sample, default 20), BENCH_ROUNDS (default 3).
+# Settings: BENCH_SECONDS (measured seconds per sample, default 20), BENCH_ROUNDS (default 5).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${BENCH_SECONDS:-20}
-rounds=${BENCH_ROUNDS:-3}
+rounds=${BENCH_ROUNDS:-5}
 warmup=3
 
 dotnet build -c Release -v quiet -nologo src/Kelvadrome.Desktop >/dev/null
+dotnet build -c Release -v quiet -nologo bench/Kelvadrome.WindowFloor >/dev/null
 game=src/Kelvadrome.Desktop/bin/Release/net10.0/Kelvadrome.Desktop.dll
+floor=bench/Kelvadrome.WindowFloor/bin/Release/net10.0/Kelvadrome.WindowFloor.dll
 work=$(mktemp -d)
 
 exec 3< <(Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null & echo "pid $!")
 read -r _ xvfb_pid <&3
 read -r display <&3
 export DISPLAY=":$display"
-trap 'kill "$xvfb_pid" 2>/dev/null || true; rm -rf "$work"' EXIT
+trap 'kill "$xvfb_pid" 2>/dev/null || true; [ -n "${BENCH_KEEP:-}" ] || rm -rf "$work"' EXIT
 
 ticks_per_second=$(getconf CLK_TCK)
 cpu_ticks() { sed 's/^.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
+peak_kb() { awk '/^VmHWM:/ { print $2 }' "/proc/$1/status"; }
 
-# Runs the game with the given options for warm-up + $seconds; prints the CPU share of one core in %.
-# The first argument names the sample; the rest go to the game.
+# The scripted player: drags a block of the saved board one or two cells sideways, at a human pace,
+# until it is stopped. The board is read from the save the game writes after every turn.
+play() {
+  set +e
+  local data=$1 window=$2
+  RANDOM=7
+  while :; do
+    local blocks
+    blocks=$(jq -r '.values.BIT_MAP_JSON.text // "[]" | fromjson | .[] | "\(.row) \(.col) \(.length)"' "$data/prefs.json" 2>/dev/null || true)
+    if [ -n "$blocks" ]; then
+      local count; count=$(wc -l <<<"$blocks")
+      read -r row col length < <(sed -n "$((RANDOM % count + 1))p" <<<"$blocks")
+      # Canvas: board bottom-left at (-480, -590), cells of 120 units; the window shows half a pixel per unit.
+      local x=$((270 + (-480 + 120 * col + 60 * length) / 2)) y=$((480 - (-590 + 120 * row + 60) / 2))
+      local cells=$((RANDOM % 2 + 1)); [ $((RANDOM % 2)) -eq 0 ] && cells=$((-cells))
+      xdotool mousemove --window "$window" "$x" "$y" mousedown 1
+      for step in 1 2 3 4 5 6; do
+        sleep 0.03
+        xdotool mousemove --window "$window" $((x + cells * 60 * step / 6)) "$y"
+      done
+      sleep 0.05
+      xdotool mouseup 1
+    fi
+    sleep 1.2
+  done
+}
+
+# sample NAME PROGRAM [ARGS...]: runs it for warm-up + $seconds; appends the CPU share of one core in %
+# to $work/NAME and the peak resident memory in MB to $work/NAME.mem. A name ending in "-play" gets
+# the scripted player.
 sample() {
   local name=$1; shift
-  local data="$work/data-$RANDOM"
-  KELVADROME_DATA_DIR="$data" dotnet "$game" "$@" >"$data.out" 2>&1 &
+  local data="$work/data-$name-$RANDOM"
+  mkdir -p "$data"
+  KELVADROME_DATA_DIR="$data" dotnet "$@" >"$data.out" 2>&1 &
   local pid=$!
+  local window player=""
+  window=$(xdotool search --sync --pid "$pid" --name '^Kelvadrome' | head -n1)
+  case $name in *-play) play "$data" "$window" >"$data.player" 2>&1 & player=$! ;; esac
   sleep "$warmup"
   local t0; t0=$(cpu_ticks "$pid")
   sleep "$seconds"
   local t1; t1=$(cpu_ticks "$pid")
+  peak_kb "$pid" | awk '{ printf "%.0f\n", $1 / 1024 }' >>"$work/$name.mem"
+  if [ -n "$player" ]; then kill "$player" 2>/dev/null || true; wait "$player" 2>/dev/null || true; fi
   kill -TERM "$pid"; wait "$pid" || true
-  grep -o 'First frame drawn [0-9]* ms' "$data/kelvadrome.log" | grep -o '[0-9]*' >>"$work/first-frame-$name"
-  awk -v d=$((t1 - t0)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }'
+  cat "$data.out" "$data/kelvadrome.log" 2>/dev/null | grep -o 'First frame drawn [0-9]* ms' | grep -o '[0-9]*' >>"$work/$name.first" || true
+  grep -h 'Frames: ' "$data/kelvadrome.log" 2>/dev/null | sed 's/^.*INFO //' >>"$work/$name.frames" || true
+  awk -v d=$((t1 - t0)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }' >>"$work/$name"
 }
 
 median() { sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }'; }
+range() { sort -n | awk 'NR == 1 { lo = $1 } { hi = $1 } END { printf "%s-%s", lo, hi }'; }
 
-: >"$work/game"; : >"$work/bare"; : >"$work/tutorial"
 for r in $(seq 1 "$rounds"); do
-  g=$(sample game --full-board); b=$(sample bare --bare-window); t=$(sample tutorial)
-  echo "round $r: game ${g}% bare ${b}% tutorial ${t}%"
-  echo "$g" >>"$work/game"; echo "$b" >>"$work/bare"; echo "$t" >>"$work/tutorial"
+  sample floor-clear "$floor" --clear
+  sample game-rest "$game" --full-board
+  sample floor-blit "$floor" --blit
+  sample game-tutorial "$game"
+  sample game-play "$game" --skip-tutorial
+  echo "round $r: clear $(tail -n1 "$work/floor-clear")% blit $(tail -n1 "$work/floor-blit")%" \
+    "rest $(tail -n1 "$work/game-rest")% tutorial $(tail -n1 "$work/game-tutorial")% play $(tail -n1 "$work/game-play")%"
 done
-game_cpu=$(median <"$work/game"); bare_cpu=$(median <"$work/bare"); tutorial_cpu=$(median <"$work/tutorial")
+
+clear=$(median <"$work/floor-clear"); blit=$(median <"$work/floor-blit")
+clear_mem=$(median <"$work/floor-clear.mem")
+echo
+echo "CPU share of one core, median of $rounds x ${seconds} s (min-max); peak resident memory (median)"
+printf '%-22s %6s%% (%s)  %4s MB\n' "floor, clear only" "$clear" "$(range <"$work/floor-clear")" "$clear_mem"
+printf '%-22s %6s%% (%s)  %4s MB\n' "floor, blit" "$blit" "$(range <"$work/floor-blit")" "$(median <"$work/floor-blit.mem")"
+for scenario in rest tutorial play; do
+  g=$(median <"$work/game-$scenario"); m=$(median <"$work/game-$scenario.mem")
+  printf '%-22s %6s%% (%s)  %4s MB  ratio to clear %.2f, to blit %.2f, memory %.2f\n' "game, $scenario" "$g" \
+    "$(range <"$work/game-$scenario")" "$m" "$(awk -v a="$g" -v b="$clear" 'BEGIN { print a / b }')" \
+    "$(awk -v a="$g" -v b="$blit" 'BEGIN { print a / b }')" "$(awk -v a="$m" -v b="$clear_mem" 'BEGIN { print a / b }')"
+done
+echo "targets: rest at most 0.2 of clear; tutorial and play at most 1.25 of clear; memory at most 1.3 of clear"
 
 alloc_data="$work/data-alloc"
 alloc=$(KELVADROME_DATA_DIR="$alloc_data" dotnet "$game" --full-board --bench-frames 600 2>/dev/null \
   | grep -o 'bytes-per-frame=[0-9.]*' | cut -d= -f2)
-
-echo "game on a full board: ${game_cpu}% of one core (median of $rounds x ${seconds} s)"
-echo "bare window:          ${bare_cpu}% of one core"
-echo "tutorial (animating): ${tutorial_cpu}% of one core"
-awk -v g="$game_cpu" -v b="$bare_cpu" 'BEGIN { printf "ratio game / bare:    %.2f (target at most 1.25)\n", g / b }'
 echo "managed bytes per idle frame: ${alloc} (target 0)"
-echo "start to first frame: game $(median <"$work/first-frame-game") ms, bare $(median <"$work/first-frame-bare") ms (median)"
+cat "$work"/game-*.first >"$work/game.first"
+echo "start to first frame: game $(median <"$work/game.first") ms ($(range <"$work/game.first"), $(wc -l <"$work/game.first") runs)," \
+  "floor $(median <"$work/floor-clear.first") ms (median; target at most 500 ms for the game)"
+echo "frame times of the played game (target: none over 20 ms after the first):"
+sed 's/^/  /' "$work/game-play.frames"

@@ -12,7 +12,8 @@ namespace Kelvadrome.Desktop.Window;
 /// was covered is repaired. When the host shakes the picture, the background is laid under the whole
 /// canvas first, so the strip the picture leaves shows background, not the window's bars.
 /// </summary>
-public sealed class FramePresenter(Color barColour) : IDisposable
+/// <param name="partial">Shows parts of the window when only parts changed; null: the whole window is swapped.</param>
+public sealed class FramePresenter(Color barColour, PartialPresent? partial) : IDisposable
 {
     // At rest the window is shown again this often (a few times a second at most).
     private const double RepairInterval = 0.5;
@@ -91,10 +92,11 @@ public sealed class FramePresenter(Color barColour) : IDisposable
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var area = letterbox.CanvasArea;
         var at = ((int)MathF.Round(area.X + shake.X * letterbox.Scale), (int)MathF.Round(area.Y - shake.Y * letterbox.Scale));
-        var shown = drawn || window != _window || at != _shownAt || now - _shownTime >= RepairInterval;
+        var showWhole = window != _window || at != _shownAt || now - _shownTime >= RepairInterval || shake != Vector2.Zero;
+        var shown = drawn || showWhole;
         if (shown)
         {
-            Show(window, at, shake != Vector2.Zero ? underlay : null);
+            Show(window, at, shake != Vector2.Zero ? underlay : null, showWhole);
             _window = window;
             _shownAt = at;
             _shownTime = now;
@@ -126,9 +128,26 @@ public sealed class FramePresenter(Color barColour) : IDisposable
         _valid = true;
     }
 
-    private void Show((int Width, int Height) window, (int X, int Y) at, DrawList? underlay)
+    private void Show((int Width, int Height) window, (int X, int Y) at, DrawList? underlay, bool whole)
     {
         var (w, h) = (_picture.Texture.Width, _picture.Texture.Height);
+        if (partial != null && !whole)
+        {
+            // The back buffer still holds the last picture shown: only the redrawn parts go into it and out.
+            var picture = new PixelRect(0, 0, w, h);
+            foreach (var rect in _region.Rects)
+            {
+                var part = rect.Intersect(picture);
+                if (!part.IsEmpty)
+                {
+                    PictureBlit.PartToWindow(_picture, part, at.X, at.Y, window.Height);
+                    partial.Show(at.X + part.Left, at.Y + part.Top, part.Width, part.Height, window.Height);
+                }
+            }
+
+            return;
+        }
+
         var covered = at.X <= 0 && at.Y <= 0 && at.X + w >= window.Width && at.Y + h >= window.Height;
         if (!covered || underlay != null)
         {
@@ -143,7 +162,14 @@ public sealed class FramePresenter(Color barColour) : IDisposable
         }
 
         PictureBlit.ToWindow(_picture, at.X, at.Y, window.Height);
-        Raylib.SwapScreenBuffer();
+        if (partial != null)
+        {
+            partial.Show(0, 0, window.Width, window.Height, window.Height);
+        }
+        else
+        {
+            Raylib.SwapScreenBuffer();
+        }
     }
 
     public void Dispose()

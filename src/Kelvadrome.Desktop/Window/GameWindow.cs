@@ -50,7 +50,7 @@ public sealed class GameWindow : IDisposable
     private readonly ScenePictures _pictures;
     private readonly MouseInput _mouse;
     private readonly DesktopHost _host;
-    private readonly FramePresenter _presenter = new(BarColour);
+    private readonly FramePresenter _presenter;
     private readonly DrawList _underlay = new();
     private readonly IPointerEvents _pointer;
     private readonly FrameStats _stats = new();
@@ -71,6 +71,7 @@ public sealed class GameWindow : IDisposable
 
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
+        _presenter = new FramePresenter(BarColour, PartialPresent.TryCreate(log));
         _audio = new RaylibAudio(log);
         _text = new SkiaTextLayout(log);
         _textRasterizer = new TextRasterizer(_text);

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Kelvadrome.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Kelvadrome.Desktop.Window;
@@ -18,16 +19,20 @@ public static partial class PictureBlit
     /// Copies the whole of <paramref name="picture"/> to the window with its top-left corner at
     /// (<paramref name="x"/>, <paramref name="y"/>) window pixels; what falls outside the window is cut.
     /// </summary>
-    public static void ToWindow(in RenderTexture2D picture, int x, int y, int windowHeight)
+    public static void ToWindow(in RenderTexture2D picture, int x, int y, int windowHeight) =>
+        PartToWindow(picture, new PixelRect(0, 0, picture.Texture.Width, picture.Texture.Height), x, y, windowHeight);
+
+    /// <summary>Copies <paramref name="part"/> of the picture (top-left origin) to where it lies when the picture's corner is at (x, y).</summary>
+    public static void PartToWindow(in RenderTexture2D picture, PixelRect part, int x, int y, int windowHeight)
     {
-        var w = picture.Texture.Width;
         var h = picture.Texture.Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, picture.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
 
         // Both keep GL's bottom-up rows: the picture's top row is its last, as the window's is.
-        BlitFramebuffer(0, 0, w, h, x, windowHeight - y - h, x + w, windowHeight - y, ColourBufferBit);
+        BlitFramebuffer(part.Left, h - part.Bottom, part.Right, h - part.Top,
+            x + part.Left, windowHeight - y - part.Bottom, x + part.Right, windowHeight - y - part.Top, ColourBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
