@@ -8,7 +8,8 @@ namespace Kelvadrome.Desktop.Rendering;
 /// <summary>
 /// The rasterised picture of every label on screen, made again only when the label's text, style,
 /// size, colour or outline changes. Alpha is applied when drawing, so fading a label costs nothing.
-/// Pictures of labels that have not been drawn for a while (destroyed, hidden) are let go.
+/// Pictures of labels that have been neither drawn nor prepared for a while (destroyed, long hidden)
+/// are let go.
 /// </summary>
 public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUnit, ILog log) : ILabelPictures, IDisposable
 {
@@ -21,24 +22,65 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
 
     public int Count => _entries.Count;
 
+    /// <summary>Everything about a label that its picture depends on.</summary>
+    public static LabelLook LookOf(Label label, float pixelsPerUnit) =>
+        new(label.Text, label.Style, label.Node.Size, label.Color.WithAlpha(1f), label.OutlineColor, label.OutlineWidth, pixelsPerUnit);
+
     public bool TryGet(Label label, long frame, out LabelPicture picture)
     {
-        var look = new LabelLook(label.Text, label.Style, label.Node.Size, label.Color.WithAlpha(1f),
-            label.OutlineColor, label.OutlineWidth, pixelsPerUnit);
+        var entry = Current(label, frame, out _);
+        picture = new LabelPicture(entry.Texture.Id, entry.Min, entry.Max, entry.Serial);
+        return entry.Texture.Id != 0;
+    }
+
+    /// <summary>Takes a picture rasterised elsewhere for the label as it looks now; the bitmap is the caller's still.</summary>
+    public void Adopt(Label label, in LabelLook look, RasterizedLabel? picture)
+    {
+        if (_entries.ContainsKey(label) || !look.Equals(LookOf(label, pixelsPerUnit)))
+        {
+            return;
+        }
+
+        var entry = new Entry { Look = look, Serial = ++_lastSerial };
+        if (picture != null)
+        {
+            entry.Texture = TextureUpload.FromBitmap(picture.Bitmap);
+            entry.Min = new Vector2(picture.X, picture.Y);
+            entry.Max = new Vector2(picture.X + picture.Width, picture.Y + picture.Height);
+        }
+
+        _entries[label] = entry;
+    }
+
+    /// <summary>
+    /// Makes the label's picture ahead of its being shown (a label of a closed dialog) and keeps it;
+    /// true when it had to be rasterised.
+    /// </summary>
+    public bool Prepare(Label label, long frame)
+    {
+        Current(label, frame, out var made);
+        return made;
+    }
+
+    private Entry Current(Label label, long frame, out bool made)
+    {
+        var look = LookOf(label, pixelsPerUnit);
+        made = false;
         if (!_entries.TryGetValue(label, out var entry))
         {
             entry = new Entry();
             _entries[label] = entry;
             Rasterize(entry, look);
+            made = true;
         }
         else if (!entry.Look.Equals(look))
         {
             Rasterize(entry, look);
+            made = true;
         }
 
         entry.LastFrame = frame;
-        picture = new LabelPicture(entry.Texture.Id, entry.Min, entry.Max, entry.Serial);
-        return entry.Texture.Id != 0;
+        return entry;
     }
 
     public void Sweep(long frame)

@@ -1,13 +1,15 @@
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Scene;
 using Raylib_cs;
+using SkiaSharp;
 
 namespace Kelvadrome.Desktop.Rendering;
 
 /// <summary>
 /// Every texture the window draws with, painted for the window's pixel scale so pictures and text
-/// are sharp. After a resize that leaves them far too small or too large, and once the size has
-/// stopped changing, everything is painted again at the new scale.
+/// are sharp: on first use, from pictures painted ahead, or in quiet frames through
+/// <see cref="PictureWarmer"/>. After a resize that leaves them far too small or too large, and once
+/// the size has stopped changing, everything is painted again at the new scale, again as it is needed.
 /// </summary>
 public sealed class ScenePictures : IDisposable
 {
@@ -17,7 +19,7 @@ public sealed class ScenePictures : IDisposable
     private readonly ISpritePainter _painter;
     private readonly ISpritePainter _fallback;
     private readonly ILabelRasterizer _text;
-    private readonly IReadOnlyCollection<Sprite> _preload;
+    private readonly IReadOnlyCollection<Sprite> _paintAtOnce;
     private readonly bool _followWindow;
     private readonly ILog _log;
     private readonly Texture2D _white;
@@ -26,13 +28,14 @@ public sealed class ScenePictures : IDisposable
     private int _framesOff;
 
     /// <param name="followWindow">False when the scale was chosen by the player: it then stays.</param>
-    public ScenePictures(ISpritePainter painter, ISpritePainter fallback, ILabelRasterizer text, IReadOnlyCollection<Sprite> preload,
+    /// <param name="paintAtOnce">Pictures painted as soon as the textures are made (a tool that draws one picture); the window paints as it goes.</param>
+    public ScenePictures(ISpritePainter painter, ISpritePainter fallback, ILabelRasterizer text, IReadOnlyCollection<Sprite> paintAtOnce,
         float pixelsPerUnit, bool followWindow, ILog log)
     {
         _painter = painter;
         _fallback = fallback;
         _text = text;
-        _preload = preload;
+        _paintAtOnce = paintAtOnce;
         _followWindow = followWindow;
         _log = log;
         _white = TextureUpload.White();
@@ -66,10 +69,59 @@ public sealed class ScenePictures : IDisposable
         return true;
     }
 
+    /// <summary>Takes pictures painted elsewhere at the given scale; none when the scale is not the one in use.</summary>
+    public void Adopt(IEnumerable<(string Key, SKBitmap Bitmap)> painted, float pixelsPerUnit)
+    {
+        if (pixelsPerUnit != PixelsPerUnit)
+        {
+            return;
+        }
+
+        foreach (var (key, bitmap) in painted)
+        {
+            _sprites.Adopt(key, bitmap);
+        }
+    }
+
+    /// <summary>Takes label pictures rasterised elsewhere at the given scale.</summary>
+    public void Adopt(IEnumerable<(Label Label, LabelLook Look, RasterizedLabel? Picture)> labels, float pixelsPerUnit)
+    {
+        if (pixelsPerUnit != PixelsPerUnit)
+        {
+            return;
+        }
+
+        foreach (var (label, look, picture) in labels)
+        {
+            _labels.Adopt(label, look, picture);
+        }
+    }
+
+    /// <summary>Paints the sprite if it has no texture yet; true when it had to.</summary>
+    public bool PrepareSprite(Sprite sprite) => PrepareSprite(sprite.Key, sprite.Width, sprite.Height);
+
+    public bool PrepareSprite(string key, float width, float height)
+    {
+        if (_sprites.Has(key))
+        {
+            return false;
+        }
+
+        _sprites.Get(key, width, height);
+        return true;
+    }
+
+    /// <summary>Rasterises the label if its picture is missing or out of date; true when it had to.</summary>
+    public bool PrepareLabel(Label label) => _labels.Prepare(label, Renderer.Frame);
+
     private (SpriteTextures, LabelTextures, SceneRenderer) Paint(float pixelsPerUnit)
     {
         var sprites = new SpriteTextures(_painter, _fallback, pixelsPerUnit, _log);
-        sprites.PaintAll(_preload);
+        foreach (var sprite in _paintAtOnce)
+        {
+            sprites.Get(sprite);
+        }
+
         var labels = new LabelTextures(_text, pixelsPerUnit, _log);
         return (sprites, labels, new SceneRenderer(sprites, labels, _white.Id));
     }

@@ -18,6 +18,9 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
     private long _frame;
     private int _lastOwner;
 
+    /// <summary>How many frames were listed; label pictures count their use by it.</summary>
+    public long Frame => _frame;
+
     /// <summary>
     /// Lists the quads of <paramref name="root"/> and everything under it, through the
     /// canvas-to-picture transform, into <paramref name="list"/>.

@@ -1,13 +1,15 @@
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Scene;
 using Raylib_cs;
+using SkiaSharp;
 
 namespace Kelvadrome.Desktop.Rendering;
 
 /// <summary>
-/// One texture per sprite key, painted at <see cref="PixelsPerUnit"/>. Every key the game lists is
-/// painted at start-up; a key first seen while drawing is painted then, once. A key the painter
-/// cannot paint gets the plain picture of <paramref name="fallback"/> and one log line.
+/// One texture per sprite key, painted at <see cref="PixelsPerUnit"/>: a picture painted ahead
+/// (off the main thread at start-up, or in a quiet frame) is adopted; a key first seen while drawing
+/// is painted then, once. A key the painter cannot paint gets the plain picture of
+/// <paramref name="fallback"/> and one log line.
 /// </summary>
 public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallback, float pixelsPerUnit, ILog log) : ISpriteTextures, IDisposable
 {
@@ -17,11 +19,14 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
 
     public int Count => _textures.Count;
 
-    public void PaintAll(IEnumerable<Sprite> sprites)
+    public bool Has(string key) => _textures.ContainsKey(key);
+
+    /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one; the bitmap is the caller's still.</summary>
+    public void Adopt(string key, SKBitmap bitmap)
     {
-        foreach (var sprite in sprites)
+        if (!_textures.ContainsKey(key))
         {
-            Get(sprite);
+            _textures[key] = TextureUpload.FromBitmap(bitmap);
         }
     }
 

@@ -54,6 +54,7 @@ public sealed class GameWindow : IDisposable
     private readonly DrawList _underlay = new();
     private readonly IPointerEvents _pointer;
     private readonly FrameStats _stats = new();
+    private readonly PictureWarmer _warmer;
     private int _faults;
 
     private GameWindow(WindowOptions options, PlatformSettings settings, FileLog log)
@@ -61,6 +62,13 @@ public sealed class GameWindow : IDisposable
         _options = options;
         _log = log;
         _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log);
+        _host = new DesktopHost(log);
+
+        // What needs no window is made on worker threads while the window opens: the listed pictures,
+        // and the sound, fonts, engine and scene with the first frame's labels.
+        var pixelsPerUnit = settings.TextureScale ?? new Letterbox(StartWidth, StartHeight).Scale;
+        var painting = AheadPainting.Start(Sprites.Every.ToList(), pixelsPerUnit, log);
+        var starting = Task.Run(() => GameStart.Build(options, settings, log, _prefs, pixelsPerUnit));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -68,34 +76,34 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(StartWidth / 2, StartHeight / 2);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
-
-        var pixelsPerUnit = settings.TextureScale ?? new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
         _presenter = new FramePresenter(BarColour, PartialPresent.TryCreate(log));
-        _audio = new RaylibAudio(log);
-        _text = new SkiaTextLayout(log);
-        _textRasterizer = new TextRasterizer(_text);
-        _labelRasterizer = new SkiaLabelRasterizer(_textRasterizer);
-        var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        _engine = new Engine(new EngineServices(log, random, _prefs, ShippedAssets.Create(), _text,
-            (IAudioBackend?)_audio ?? new RecordingAudio()));
-        _host = new DesktopHost(log);
+        GlWarmUp.Run(BarColour);
 
+        var start = starting.GetAwaiter().GetResult();
+        _audio = start.Audio;
+        _text = start.Text;
+        _textRasterizer = start.TextRasterizer;
+        _labelRasterizer = start.Labels;
+        _engine = start.Engine;
+        start.Scene.Bridge.VibratorStarted += (pattern, repeat) => _host.StartVibrator(pattern, repeat, _engine.Clock.Now);
+
+        // The window may have opened at another size than asked for; its own scale then rules.
+        var windowScale = settings.TextureScale ?? new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
         _art = new SpritePainter(log);
-        _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer,
-            Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
-        _mouse = new MouseInput(_engine.Input, _pointer);
-        if (options.FullBoard)
+        _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer, [], windowScale,
+            settings.TextureScale == null, log);
+        _warmer = new PictureWarmer(Sprites.Every.ToList());
+        var painted = painting.GetAwaiter().GetResult();
+        _pictures.Adopt(painted, pixelsPerUnit);
+        _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
+        start.ReleaseShownLabels();
+        foreach (var (_, bitmap) in painted)
         {
-            BenchBoard.Prepare(_prefs, log);
-        }
-        else if (options.SkipTutorial)
-        {
-            BenchBoard.SkipTutorial(_prefs, log);
+            bitmap.Dispose();
         }
 
-        var scene = GameScene.Build(_engine);
-        scene.Bridge.VibratorStarted += (pattern, repeat) => _host.StartVibrator(pattern, repeat, _engine.Clock.Now);
+        _mouse = new MouseInput(_engine.Input, _pointer);
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -143,6 +151,7 @@ public sealed class GameWindow : IDisposable
             Advance((float)Math.Min(frameTime, MaxFrameTime));
             _audio?.Update();
             var (drawn, shown) = Draw(letterbox, pacer.Now);
+            _warmer.Run(_engine.Root, _pictures, () => pacer.FrameWork);
             _stats.Record(pacer.FrameWork * 1000.0, drawn, shown);
             if (_stats.Frames == 1)
             {
@@ -168,6 +177,7 @@ public sealed class GameWindow : IDisposable
         if (_pictures.FollowScale(letterbox.Scale))
         {
             _presenter.Invalidate();
+            _warmer.Restart();
         }
 
         var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);

@@ -1,0 +1,107 @@
+using Kelvadrome.Platform.Particles;
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Desktop.Rendering;
+
+/// <summary>
+/// Paints in the spare time of quiet frames what the screen may show later: every picture the game
+/// lists, then the pictures and labels of everything in the node tree that is hidden (a closed
+/// dialog, a page not turned to). A dialog then opens with all it shows already painted, instead of
+/// painting it in the frame it opens. Work starts only while the frame is young, one picture at a
+/// time; once a look over everything finds nothing to do, the next look waits a while.
+/// </summary>
+public sealed class PictureWarmer(IReadOnlyList<Sprite> listed)
+{
+    // A picture may take a few milliseconds: none is started once the frame has used this much.
+    private const double StartWithin = 0.006;
+
+    // Hidden labels change too (the language changes every text), so the tree is looked over again now and then.
+    private const int RestFrames = 30;
+
+    private readonly Stack<Node> _pending = new();
+    private int _listedDone;
+    private long _restUntil;
+
+    /// <param name="frameWork">Seconds the frame has taken so far.</param>
+    /// <returns>How many pictures were made.</returns>
+    public int Run(Node root, ScenePictures pictures, Func<double> frameWork)
+    {
+        var made = 0;
+        while (_listedDone < listed.Count)
+        {
+            if (frameWork() > StartWithin)
+            {
+                return made;
+            }
+
+            made += pictures.PrepareSprite(listed[_listedDone++]) ? 1 : 0;
+        }
+
+        var frame = pictures.Renderer.Frame;
+        if (frame < _restUntil)
+        {
+            return made;
+        }
+
+        if (_pending.Count == 0)
+        {
+            _pending.Push(root);
+        }
+
+        while (_pending.TryPop(out var node))
+        {
+            if (node.Destroyed)
+            {
+                continue;
+            }
+
+            if (frameWork() > StartWithin)
+            {
+                _pending.Push(node);
+                return made;
+            }
+
+            made += Prepare(node, pictures);
+            for (var i = node.ChildCount - 1; i >= 0; i--)
+            {
+                _pending.Push(node.GetChild(i));
+            }
+        }
+
+        if (made == 0)
+        {
+            _restUntil = frame + RestFrames;
+        }
+
+        return made;
+    }
+
+    /// <summary>Starts over when the pictures were all painted anew.</summary>
+    public void Restart()
+    {
+        _listedDone = 0;
+        _pending.Clear();
+        _restUntil = 0;
+    }
+
+    private static int Prepare(Node node, ScenePictures pictures)
+    {
+        var made = 0;
+        switch (node.Graphic)
+        {
+            case Image { Sprite: { } sprite }:
+                made += pictures.PrepareSprite(sprite) ? 1 : 0;
+                break;
+            case Label label:
+                made += pictures.PrepareLabel(label) ? 1 : 0;
+                break;
+        }
+
+        if (node.GetComponent<ParticleSystem>() is { Material: { } material } particles)
+        {
+            made += pictures.PrepareSprite(material.SpriteKey, particles.StartSize, particles.StartSize) ? 1 : 0;
+        }
+
+        return made;
+    }
+}

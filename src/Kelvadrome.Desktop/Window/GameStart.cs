@@ -1,0 +1,106 @@
+using Kelvadrome.Data;
+using Kelvadrome.Desktop.Audio;
+using Kelvadrome.Desktop.Rendering;
+using Kelvadrome.Desktop.Text;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Prefs;
+using Kelvadrome.Platform.Random;
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Desktop.Window;
+
+/// <summary>
+/// The part of start-up that needs no window, made on a worker thread while the window opens: the
+/// sound device, the fonts, the engine and the scene, and the pictures of the labels the first frame
+/// shows (so the first frame only uploads them). Everything made here is handed to the window's
+/// thread when it is done and used only there from then on.
+/// </summary>
+internal sealed class GameStart
+{
+    private GameStart(RaylibAudio audio, SkiaTextLayout text, TextRasterizer textRasterizer, SkiaLabelRasterizer labels, Engine engine, GameScene scene)
+    {
+        Audio = audio;
+        Text = text;
+        TextRasterizer = textRasterizer;
+        Labels = labels;
+        Engine = engine;
+        Scene = scene;
+    }
+
+    public RaylibAudio Audio { get; }
+
+    public SkiaTextLayout Text { get; }
+
+    public TextRasterizer TextRasterizer { get; }
+
+    public SkiaLabelRasterizer Labels { get; }
+
+    public Engine Engine { get; }
+
+    public GameScene Scene { get; }
+
+    /// <summary>Pictures of the labels shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ValueTuple{Label, LabelLook, RasterizedLabel}}, float)"/>; the bitmaps are this object's.</summary>
+    public List<(Label Label, LabelLook Look, RasterizedLabel? Picture)> ShownLabels { get; } = [];
+
+    public static GameStart Build(WindowOptions options, PlatformSettings settings, ILog log, FilePreferenceStore prefs, float pixelsPerUnit)
+    {
+        var audio = new RaylibAudio(log);
+        var text = new SkiaTextLayout(log);
+        var textRasterizer = new TextRasterizer(text);
+        var labels = new SkiaLabelRasterizer(textRasterizer);
+        var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
+        var engine = new Engine(new EngineServices(log, random, prefs, ShippedAssets.Create(), text, audio));
+        if (options.FullBoard)
+        {
+            BenchBoard.Prepare(prefs, log);
+        }
+        else if (options.SkipTutorial)
+        {
+            BenchBoard.SkipTutorial(prefs, log);
+        }
+
+        var start = new GameStart(audio, text, textRasterizer, labels, engine, GameScene.Build(engine));
+        start.RasteriseShown(engine.Root, pixelsPerUnit, log);
+        return start;
+    }
+
+    private void RasteriseShown(Node node, float pixelsPerUnit, ILog log)
+    {
+        if (!node.ActiveSelf || node.Destroyed)
+        {
+            return;
+        }
+
+        if (node.Graphic is Label label)
+        {
+            var look = LabelTextures.LookOf(label, pixelsPerUnit);
+            try
+            {
+                var picture = Labels.Rasterize(look);
+                ShownLabels.Add((label, look, picture == null ? null : picture with { Bitmap = picture.Bitmap.Copy() }));
+            }
+            catch (Exception e)
+            {
+                // The window's thread tries again on first use and keeps the game going.
+                log.Error("Text could not be drawn ahead: " + e.Message);
+            }
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            RasteriseShown(node.GetChild(i), pixelsPerUnit, log);
+        }
+    }
+
+    /// <summary>Lets go of the label pictures once they are textures.</summary>
+    public void ReleaseShownLabels()
+    {
+        foreach (var (_, _, picture) in ShownLabels)
+        {
+            picture?.Bitmap.Dispose();
+        }
+
+        ShownLabels.Clear();
+    }
+}
