@@ -8,6 +8,9 @@ namespace Kelvadrome.Desktop.Rendering;
 /// <summary>
 /// The rasterised picture of every label on screen, made again only when the label's text, style,
 /// size, colour or outline changes. Alpha is applied when drawing, so fading a label costs nothing.
+/// When many labels change at once (the language changes every text), a frame rasterises them for
+/// a few milliseconds only; the rest keep their old picture a frame or two longer instead of making
+/// one long frame. A label with no picture yet is always rasterised, so nothing shows up late.
 /// Pictures of labels that have been neither drawn nor prepared for a while (destroyed, long hidden)
 /// are let go.
 /// </summary>
@@ -15,10 +18,15 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
 {
     private const int UnusedFrames = 120;
 
+    // Changed labels a frame rasterises before the rest wait for the next.
+    private static readonly TimeSpan ChangeBudget = TimeSpan.FromMilliseconds(4);
+
     private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Label> _stale = [];
 
     private uint _lastSerial;
+    private long _budgetFrame = -1;
+    private TimeSpan _spent;
 
     public int Count => _entries.Count;
 
@@ -73,7 +81,7 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
             Rasterize(entry, look);
             made = true;
         }
-        else if (!entry.Look.Equals(look))
+        else if (!entry.Look.Equals(look) && Affordable(frame))
         {
             Rasterize(entry, look);
             made = true;
@@ -107,7 +115,31 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
         _stale.Clear();
     }
 
+    private bool Affordable(long frame)
+    {
+        if (frame != _budgetFrame)
+        {
+            _budgetFrame = frame;
+            _spent = TimeSpan.Zero;
+        }
+
+        return _spent < ChangeBudget;
+    }
+
     private void Rasterize(Entry entry, in LabelLook look)
+    {
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            RasterizeNow(entry, look);
+        }
+        finally
+        {
+            _spent += System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        }
+    }
+
+    private void RasterizeNow(Entry entry, in LabelLook look)
     {
         entry.Release();
         entry.Look = look;

@@ -12,9 +12,10 @@ namespace Kelvadrome.Desktop.Window;
 
 /// <summary>
 /// The part of start-up that needs no window, made on a worker thread while the window opens: the
-/// sound device, the fonts, the engine and the scene, and the pictures of the labels the first frame
-/// shows (so the first frame only uploads them). Everything made here is handed to the window's
-/// thread when it is done and used only there from then on.
+/// sound device, the fonts, the engine and the scene, its first frame of no length (what the scene
+/// does when it starts, done before the window shows anything), and the pictures of the labels the
+/// first frame shows (so the first frame only uploads them). Everything made here is handed to the
+/// window's thread when it is done and used only there from then on.
 /// </summary>
 internal sealed class GameStart
 {
@@ -61,6 +62,7 @@ internal sealed class GameStart
         }
 
         var start = new GameStart(audio, text, textRasterizer, labels, engine, GameScene.Build(engine));
+        engine.Tick(0f);
         start.RasteriseShown(engine.Root, pixelsPerUnit, log);
         return start;
     }

@@ -30,6 +30,7 @@ public sealed class GameWindow : IDisposable
     private const int StartHeight = 960;
 
     private const double FramesPerSecond = 60;
+    private const string LanguageButtons = "theme/50001/";
 
     // A stall (a dragged window, a busy machine) must not make animations jump ahead.
     private const double MaxFrameTime = 0.1;
@@ -93,7 +94,8 @@ public sealed class GameWindow : IDisposable
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer, [], windowScale,
             settings.TextureScale == null, log);
-        _warmer = new PictureWarmer(Sprites.Every.ToList());
+        // The language buttons in both looks: a tap that lights one up then paints nothing.
+        _warmer = new PictureWarmer([.. Sprites.Every, .. ThemeArt.Every.Where(s => s.Key.StartsWith(LanguageButtons, StringComparison.Ordinal))]);
         var painted = painting.GetAwaiter().GetResult();
         _pictures.Adopt(painted, pixelsPerUnit);
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
