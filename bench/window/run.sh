@@ -16,6 +16,9 @@ cd "$(dirname "$0")/../.."
 seconds=${BENCH_SECONDS:-20}
 rounds=${BENCH_ROUNDS:-5}
 warmup=3
+for tool in Xvfb xdotool jq; do
+  command -v "$tool" >/dev/null || { echo "bench: $tool is missing (Debian: apt-get install xvfb xdotool jq)" >&2; exit 1; }
+done
 
 dotnet build -c Release -v quiet -nologo src/Kelvadrome.Desktop >/dev/null
 dotnet build -c Release -v quiet -nologo bench/Kelvadrome.WindowFloor >/dev/null
