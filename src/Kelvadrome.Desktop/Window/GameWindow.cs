@@ -1,4 +1,3 @@
-using Kelvadrome.Data;
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -10,10 +9,7 @@ using Kelvadrome.Desktop.Input;
 using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Desktop.Text;
 using Kelvadrome.Platform;
-using Kelvadrome.Platform.Assets;
-using Kelvadrome.Platform.Audio;
 using Kelvadrome.Platform.Prefs;
-using Kelvadrome.Platform.Random;
 using Raylib_cs;
 
 namespace Kelvadrome.Desktop.Window;
@@ -42,7 +38,7 @@ public sealed class GameWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly FileLog _log;
     private readonly FilePreferenceStore _prefs;
-    private readonly RaylibAudio? _audio;
+    private readonly RaylibAudio _audio;
     private readonly SkiaTextLayout _text;
     private readonly TextRasterizer _textRasterizer;
     private readonly SkiaLabelRasterizer _labelRasterizer;
@@ -144,6 +140,7 @@ public sealed class GameWindow : IDisposable
     {
         var probe = _options.BenchFrames > 0 ? new AllocationProbe(_options.BenchFrames) : null;
         var pacer = new FramePacer(FramesPerSecond);
+        Func<double> frameWork = () => pacer.FrameWork;
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
             var frameTime = pacer.BeginFrame();
@@ -151,9 +148,9 @@ public sealed class GameWindow : IDisposable
             var letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _mouse.Poll(letterbox);
             Advance((float)Math.Min(frameTime, MaxFrameTime));
-            _audio?.Update();
+            _audio.Update();
             var (drawn, shown) = Draw(letterbox, pacer.Now);
-            _warmer.Run(_engine.Root, _pictures, () => pacer.FrameWork);
+            _warmer.Run(_engine.Root, _pictures, frameWork);
             _stats.Record(pacer.FrameWork * 1000.0, drawn, shown);
             if (_stats.Frames == 1)
             {
@@ -222,7 +219,7 @@ public sealed class GameWindow : IDisposable
         _presenter.Dispose();
         _pictures.Dispose();
         _art.Dispose();
-        _audio?.Dispose();
+        _audio.Dispose();
         _labelRasterizer.Dispose();
         _textRasterizer.Dispose();
         _text.Dispose();
