@@ -95,11 +95,13 @@ public sealed class GameWindow : IDisposable
         var problems = new List<string>();
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
-        using var log = new FileLog(settings.DataFolder);
-        foreach (var problem in problems)
+        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
+        if (session == null)
         {
-            log.Error(problem);
+            return refused;
         }
+
+        var log = session.Log;
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);

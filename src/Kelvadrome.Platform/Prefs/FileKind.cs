@@ -19,6 +19,7 @@ internal static class FileKinds
     private const int AtCurrentDirectory = -100;
     private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 0x1;
+    private const uint StatxOwner = 0x8;
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
@@ -66,13 +67,38 @@ internal static class FileKinds
         return info.Exists ? FileKind.Regular : FileKind.Missing;
     }
 
+    /// <summary>
+    /// True when the current user owns the entry at <paramref name="path"/>; where owners cannot be told
+    /// (no extended status call, another system) every entry counts as the user's.
+    /// </summary>
+    public static bool IsOwnedByCurrentUser(string path)
+    {
+        if (_statxMissing)
+            return true;
+        try
+        {
+            return statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxOwner, out var status) == 0 && status.Owner == geteuid();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            _statxMissing = true;
+            return true;
+        }
+    }
+
     // The extended status call has the same layout on every Linux architecture, unlike the classic one.
     [StructLayout(LayoutKind.Explicit, Size = 256)]
     private struct StatxData
     {
+        [FieldOffset(20)]
+        public uint Owner;
+
         [FieldOffset(28)]
         public ushort Mode;
     }
+
+    [DllImport("libc")]
+    private static extern uint geteuid();
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int directory, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxData status);
