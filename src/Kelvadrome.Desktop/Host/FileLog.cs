@@ -27,6 +27,9 @@ public sealed class FileLog : ILog, IDisposable
     private long _size;
     private int _lostLines;
 
+    // A write cut short by a full disk may have left part of a line; the next line starts on its own.
+    private bool _lineCut;
+
     public FileLog(string folder, TextWriter? console = null)
         : this(folder, console, null, DefaultRotateBytes, mayRotate: true)
     {
@@ -91,7 +94,7 @@ public sealed class FileLog : ILog, IDisposable
 
     private bool TryAppend(string line)
     {
-        var bytes = Encoding.UTF8.GetBytes(line + "\n");
+        var bytes = Encoding.UTF8.GetBytes((_lineCut ? "\n" : "") + line + "\n");
         try
         {
             if (_mayRotate && _size > 0 && _size + bytes.Length > _rotateBytes)
@@ -101,10 +104,12 @@ public sealed class FileLog : ILog, IDisposable
 
             _file!.Write(bytes);
             _size += bytes.Length;
+            _lineCut = false;
             return true;
         }
         catch (Exception e) when (IsFileFault(e))
         {
+            _lineCut = true;
             return false;
         }
     }

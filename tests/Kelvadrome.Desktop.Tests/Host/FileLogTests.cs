@@ -109,11 +109,13 @@ public sealed class FileLogTests : IDisposable
         log.Dispose();
         log.Dispose();
 
+        // The full disk took the first half of each refused line; the lines after it start on their own.
         var lines = File.ReadAllLines(LogPath);
-        Assert.Equal(3, lines.Length);
         Assert.EndsWith("INFO before", lines[0], StringComparison.Ordinal);
-        Assert.EndsWith("WARN 3 log lines could not be written to this file", lines[1], StringComparison.Ordinal);
-        Assert.EndsWith("INFO after", lines[2], StringComparison.Ordinal);
+        Assert.EndsWith("WARN 3 log lines could not be written to this file", lines[^2], StringComparison.Ordinal);
+        Assert.EndsWith("INFO after", lines[^1], StringComparison.Ordinal);
+        Assert.All(lines, l => Assert.True(l.Split(" INFO ").Length + l.Split(" WARN ").Length <= 3, l));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} WARN ", lines[^2]);
         Assert.Equal(2, ConsoleLines().Length);
         Assert.Contains("cannot be written", ConsoleLines()[0], StringComparison.Ordinal);
         Assert.EndsWith("ERROR shown on the terminal", ConsoleLines()[1], StringComparison.Ordinal);
@@ -121,7 +123,7 @@ public sealed class FileLogTests : IDisposable
 
     private static int NumberOf(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
 
-    /// <summary>A disk that refuses every write and flush while it is full, as a full disk does.</summary>
+    /// <summary>A disk that takes half of each write and then refuses it while it is full, as a filling disk does.</summary>
     private sealed class FullDisk
     {
         public bool Full { get; set; }
@@ -140,14 +142,15 @@ public sealed class FileLogTests : IDisposable
 
             public override long Position { get => inner.Position; set => inner.Position = value; }
 
-            public override void Write(byte[] buffer, int offset, int count)
-            {
-                Refuse();
-                inner.Write(buffer, offset, count);
-            }
+            public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
 
             public override void Write(ReadOnlySpan<byte> buffer)
             {
+                if (disk.Full)
+                {
+                    inner.Write(buffer[..(buffer.Length / 2)]);
+                }
+
                 Refuse();
                 inner.Write(buffer);
             }
