@@ -97,6 +97,12 @@ public sealed class FileLog : ILog, IDisposable
         var bytes = Encoding.UTF8.GetBytes((_lineCut ? "\n" : "") + line + "\n");
         try
         {
+            // The end of the file, as it stands now: a second window may have added its one line since.
+            if (_file!.CanSeek)
+            {
+                _size = _file.Seek(0, SeekOrigin.End);
+            }
+
             if (_mayRotate && _size > 0 && _size + bytes.Length > _rotateBytes)
             {
                 Rotate();

@@ -94,6 +94,24 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void ALineTheSecondWindowAddsIsNotWrittenOverByTheFirst()
+    {
+        using var first = new FileLog(_folder, _console);
+        first.Info("first window started");
+        using (var second = new FileLog(_folder, _console, null, FileLog.DefaultRotateBytes, mayRotate: false))
+        {
+            second.Error("Another Kelvadrome window is already using the folder");
+        }
+
+        first.Info("first window closed");
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("ERROR Another Kelvadrome window is already using the folder", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("INFO first window closed", lines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void AFullDiskNeverStopsTheGameAndTheLostLinesAreCountedOnceThereIsRoom()
     {
         var disk = new FullDisk();
