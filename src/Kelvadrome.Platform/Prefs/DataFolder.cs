@@ -81,7 +81,7 @@ public static class DataFolder
             return Path.Combine([home, .. parts]);
 
         var folder = Path.Combine(host.TempFolder, "kelvadrome-" + SafeName(host.UserName));
-        var reason = string.IsNullOrEmpty(home) ? "There is no home folder" : "The home folder " + home + " cannot be used";
+        var reason = string.IsNullOrEmpty(home) ? "There is no usable home folder" : "The home folder " + home + " cannot be used";
         try
         {
             if (!host.Exists(folder))

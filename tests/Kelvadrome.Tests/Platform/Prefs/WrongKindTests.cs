@@ -5,6 +5,7 @@ using Xunit;
 namespace Kelvadrome.Tests.Platform.Prefs;
 
 /// <summary>A well-formed file whose values are of another kind than the game reads them as.</summary>
+[Collection(TestEngine.Collection)]
 public sealed class WrongKindTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2024, 1, 2, 3, 4, 5, TimeSpan.Zero);
@@ -71,6 +72,21 @@ public sealed class WrongKindTests : IDisposable
         Assert.Equal(500, next.GetInt("BEST_SCORE"));
         Assert.Single(Errors());
         Assert.Equal([FilePreferenceStore.FileName, AsideName], _folder.Names());
+    }
+
+    [Fact]
+    public void TheGameStartsOnSuchAFileAndPlaysOn()
+    {
+        var t = new TestEngine(prefs: Open());
+        GameScene.Build(t.Engine);
+        t.RunFor(5f);
+
+        var errors = _log.Lines.Where(l => l.StartsWith("ERROR ", StringComparison.Ordinal) && l.Contains(" holds ", StringComparison.Ordinal)).ToList();
+        Assert.Single(errors, e => e.Contains(" GOLD holds the number 12.5 where a whole number belongs", StringComparison.Ordinal));
+        Assert.Single(errors, e => e.Contains(" LIFE holds the text \"5\" where a whole number belongs", StringComparison.Ordinal));
+        Assert.Equal(_fixture, File.ReadAllBytes(_folder.File(AsideName)));
+        Assert.Equal(500, Kelvadrome.State.Settings.BestScore);
+        Assert.Equal(7, Kelvadrome.State.Settings.Level);
     }
 
     [Fact]
