@@ -81,11 +81,11 @@ public sealed partial class GameScene
         scene.HomeScene.Awake();
         scene.SoundBase.Awake();
         scene.Bridge.Awake();
-        scene.ShakeButton.Start();
+        scene.ShakeButton.StartNow();
 
-        scene.HomeScene.Start();
-        scene.GameManager.Start();
-        scene.Bridge.Start();
+        scene.HomeScene.StartNow();
+        scene.GameManager.StartNow();
+        scene.Bridge.StartNow();
         return scene;
     }
 

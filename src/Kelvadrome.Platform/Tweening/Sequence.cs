@@ -98,7 +98,7 @@ public sealed class Sequence : Tween
             {
                 inner.KillStepsOf(node);
             }
-            else if (step.Tween != null && step.Tween.Target == node)
+            else if (step.Tween != null && (step.Tween.Target == node || (step.Tween.Owner != null && step.Tween.Owner.Node == node)))
             {
                 step.Tween.IsKilled = true;
             }
@@ -118,7 +118,7 @@ public sealed class Sequence : Tween
         }
 
         tween.InSequence = true;
-        Engine.Current?.Tweens.Detach(tween);
+        tween.Service?.Detach(tween);
     }
 
     private sealed class Step(float at, Tween? tween, Action? callback)
