@@ -28,6 +28,9 @@ public sealed class Engine
     // may hold components to start.
     private readonly List<Node> _toStart = [];
 
+    // Starts that add components that add components ...: the rest waits for the next frame.
+    private const int MaxStartRounds = 8;
+
     public Engine(EngineServices services)
     {
         Log = services.Log;
@@ -136,28 +139,26 @@ public sealed class Engine
 
     /// <summary>
     /// Starts, in tree order, every component not started yet below the nodes that changed, where
-    /// the node is shown. A component whose node is hidden waits until the node is shown. Nodes
-    /// that change during these starts are looked at next frame.
+    /// the node is shown. A component whose node is hidden waits until the node is shown. What the
+    /// starts themselves add or show starts in the same frame, up to a few rounds of it.
     /// </summary>
     private void RunStarts()
     {
-        var count = _toStart.Count;
-        if (count == 0)
+        for (var round = 0; round < MaxStartRounds && _toStart.Count > 0; round++)
         {
-            return;
-        }
-
-        for (var i = 0; i < count; i++)
-        {
-            var node = _toStart[i];
-            if (node.ActiveInHierarchy && ReferenceEquals(node.Engine, this))
+            var count = _toStart.Count;
+            for (var i = 0; i < count; i++)
             {
-                StartSubtree(node);
+                var node = _toStart[i];
+                if (node.ActiveInHierarchy && ReferenceEquals(node.Engine, this))
+                {
+                    StartSubtree(node);
+                }
             }
-        }
 
-        // Only after every start has run: a start that throws leaves the rest for the next frame.
-        _toStart.RemoveRange(0, count);
+            // Only after every start has run: a start that throws leaves the rest for the next frame.
+            _toStart.RemoveRange(0, count);
+        }
     }
 
     private static void StartSubtree(Node node)

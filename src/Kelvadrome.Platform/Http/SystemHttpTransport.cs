@@ -31,12 +31,15 @@ public sealed class SystemHttpTransport : IHttpTransport
 
     public int MaxBodyBytes { get; }
 
+    /// <summary>The client's time limit, which covers the whole exchange.</summary>
+    public TimeSpan Timeout => _client.Timeout;
+
     public async Task<HttpResponse> GetAsync(Uri url, CancellationToken cancel)
     {
         // The client's own limit covers only the wait for the headers when the body is streamed;
         // this one covers the body too, so a reply that trickles without end still ends in time.
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
-        if (_client.Timeout != Timeout.InfiniteTimeSpan)
+        if (_client.Timeout != System.Threading.Timeout.InfiniteTimeSpan)
         {
             limit.CancelAfter(_client.Timeout);
         }

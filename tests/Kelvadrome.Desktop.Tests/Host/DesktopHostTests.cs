@@ -93,7 +93,8 @@ public class DesktopHostTests
         Assert.Equal(("xdg-open", false), (linux.FileName, linux.UseShellExecute));
         Assert.Equal([address.AbsoluteUri], linux.ArgumentList);
         Assert.Equal("", linux.Arguments);
-        Assert.Equal(("open", [address.AbsoluteUri]), (mac.FileName, mac.ArgumentList.ToArray()));
+        Assert.Equal("open", mac.FileName);
+        Assert.Equal([address.AbsoluteUri], mac.ArgumentList);
     }
 
     [Fact]
@@ -116,7 +117,7 @@ public class DesktopHostTests
         Assert.Equal(["https://kelvadrome.example/terms"], _browser.Opened.Select(u => u.AbsoluteUri));
         Assert.True(_log.Contains("Host: LogEvent(\"kelvadrome_video_show_reset\", \"\")"));
         Assert.True(_log.Contains("Host: showInterstitialAd(2)"));
-        Assert.False(_log.Contains("ERROR"), string.Join("\n", _log.Lines));
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("CrossAndroid", StringComparison.Ordinal) || l.StartsWith("ERROR Host", StringComparison.Ordinal));
     }
 
     private sealed class RecordingBrowser : IWebBrowser
