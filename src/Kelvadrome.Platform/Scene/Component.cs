@@ -11,7 +11,8 @@ namespace Kelvadrome.Platform.Scene;
 /// order with <see cref="StartNow"/>;</item>
 /// <item>its delayed and repeating calls, per-frame and fixed-step calls, run by the engine;</item>
 /// <item><see cref="OnDestroy"/> when its node is destroyed; every call it registered here ends
-/// with the node, and so do the animations of the node and those it owns.</item>
+/// with the node, and so do the node's animations (an animation of no node of its own, made by
+/// the component, names the component's node as its target to end with it).</item>
 /// </list>
 /// </summary>
 public abstract class Component

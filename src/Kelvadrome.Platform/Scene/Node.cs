@@ -274,7 +274,7 @@ public class Node
 
     /// <summary>
     /// Removes the node and its subtree from the scene now. For the node and every descendant: its
-    /// animations stop, and so do those its components own; its components' delayed, repeating,
+    /// animations stop; its components' delayed, repeating,
     /// per-frame and fixed-step calls are cancelled; then the components hear <see cref="Component.OnDestroy"/>.
     /// </summary>
     public static void Destroy(Node? node)

@@ -249,9 +249,9 @@ public sealed class Timers
 
     private static bool OwnedBy(object? owner, Node node) => owner is Component c && ReferenceEquals(c.Node, node);
 
-    private sealed record Delayed(TimerHandle Handle, double Due, long MadeInFrame, Action Call, object? Owner, string? Name);
+    private readonly record struct Delayed(TimerHandle Handle, double Due, long MadeInFrame, Action Call, object? Owner, string? Name);
 
-    private sealed record Continuous<T>(TimerHandle Handle, T Call, object? Owner);
+    private readonly record struct Continuous<T>(TimerHandle Handle, T Call, object? Owner);
 
     private sealed class Repeating(object owner, string name, double due, float rate, Action call)
     {

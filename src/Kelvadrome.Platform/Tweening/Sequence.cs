@@ -10,11 +10,13 @@ namespace Kelvadrome.Platform.Tweening;
 public sealed class Sequence : Tween
 {
     private readonly List<Step> _steps = [];
+    private readonly TweenService _service;
     private float _lastAppendStart;
 
-    internal Sequence()
+    internal Sequence(TweenService service)
         : base(null, 0f, null, null)
     {
+        _service = service;
         SetEase(Ease.Linear);
     }
 
@@ -98,14 +100,14 @@ public sealed class Sequence : Tween
             {
                 inner.KillStepsOf(node);
             }
-            else if (step.Tween != null && (step.Tween.Target == node || (step.Tween.Owner != null && step.Tween.Owner.Node == node)))
+            else if (step.Tween != null && step.Tween.Target == node)
             {
                 step.Tween.IsKilled = true;
             }
         }
     }
 
-    private static void Adopt(Tween tween)
+    private void Adopt(Tween tween)
     {
         if (tween.InSequence || tween.Started)
         {
@@ -118,7 +120,8 @@ public sealed class Sequence : Tween
         }
 
         tween.InSequence = true;
-        tween.Service?.Detach(tween);
+        // A step runs on the timeline, no longer on its own.
+        _service.Detach(tween);
     }
 
     private sealed class Step(float at, Tween? tween, Action? callback)

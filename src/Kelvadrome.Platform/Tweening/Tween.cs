@@ -21,11 +21,12 @@ public class Tween
         _apply = apply;
     }
 
-    /// <summary>The node whose animations this belongs to: finishing or killing that node's animations includes it.</summary>
+    /// <summary>
+    /// The node whose animations this belongs to: finishing or killing that node's animations
+    /// includes it, and destroying the node stops it. An animation of no node of its own (a value,
+    /// a timeline) made by a component names the component's node, so it ends with it.
+    /// </summary>
     public Node? Target { get; private set; }
-
-    /// <summary>The component that made this animation, if it said so: the animation stops when that component's node is destroyed.</summary>
-    public Component? Owner { get; private set; }
 
     public float Duration { get; protected set; }
 
@@ -46,9 +47,6 @@ public class Tween
 
     internal bool InSequence { get; set; }
 
-    /// <summary>The service that runs it, once started.</summary>
-    internal TweenService? Service { get; set; }
-
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
@@ -64,13 +62,6 @@ public class Tween
     public Tween SetTarget(Node? target)
     {
         Target = target;
-        return this;
-    }
-
-    /// <summary>Ties the animation to <paramref name="owner"/>: destroying the owner's node stops it, as it stops the node's own animations.</summary>
-    public Tween SetOwner(Component? owner)
-    {
-        Owner = owner;
         return this;
     }
 

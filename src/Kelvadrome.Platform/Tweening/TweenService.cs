@@ -74,7 +74,7 @@ public sealed class TweenService
     /// <summary>An empty timeline; fill it before the next frame.</summary>
     public Sequence Sequence(Node? target = null)
     {
-        var sequence = new Sequence();
+        var sequence = new Sequence(this);
         sequence.SetTarget(target);
         Start(sequence);
         return sequence;
@@ -92,7 +92,7 @@ public sealed class TweenService
         }
     }
 
-    /// <summary>Stops every running animation of the node, and every one owned by a component of the node, where it is, without completions.</summary>
+    /// <summary>Stops every running animation of the node where it is, without completions.</summary>
     public void Kill(Node node)
     {
         foreach (var tween in _running)
@@ -102,7 +102,7 @@ public sealed class TweenService
                 continue;
             }
 
-            if (tween.Target == node || (tween.Owner != null && tween.Owner.Node == node))
+            if (tween.Target == node)
             {
                 tween.IsKilled = true;
             }
@@ -145,7 +145,6 @@ public sealed class TweenService
     private T Start<T>(T tween) where T : Tween
     {
         tween.StartTime = _clock.Now;
-        tween.Service = this;
         _running.Add(tween);
         return tween;
     }

@@ -85,7 +85,14 @@ public sealed class CrossAndroidObject : Component
     public void showInterstitialAd(EShowInterstitialADLocation placement) => HostCall("showInterstitialAd", 2);
 
     /// <summary>One short vibration; the switch is tested by the caller.</summary>
-    public void Shake() => HostCall("startVibrator", VibrationPattern, -1);
+    public void Shake()
+    {
+        // Asked for at every clear: without a host, not even the call's arguments are made.
+        if (HostReachable)
+        {
+            HostCall("startVibrator", VibrationPattern, -1);
+        }
+    }
 
     /// <summary>Asks the host to show the document at <paramref name="url"/>; the host decides what it opens.</summary>
     public void webPageShow(string url)
@@ -99,20 +106,22 @@ public sealed class CrossAndroidObject : Component
     {
     }
 
+    private bool HostReachable => !isSafe && _activity != null;
+
     /// <summary>
     /// Calls a host method that gives nothing back; false when offline, without an activity, or
     /// when the call failed (then it is logged).
     /// </summary>
     private bool HostCall(string method, params HostArg[] args)
     {
-        if (isSafe || _activity == null)
+        if (!HostReachable)
         {
             return false;
         }
 
         try
         {
-            _activity.Call(method, args);
+            _activity!.Call(method, args);
             return true;
         }
         catch (HostBridgeException e)

@@ -66,8 +66,8 @@ public class ComponentLifecycleTests
         child.InvokeRepeating("tick", 0.5f, 0.5f, () => ran.Add("repeating"));
         child.EveryFrame(_ => ran.Add("frame"));
         child.EveryFixedStep(() => ran.Add("fixed"));
-        var untargeted = _t.Engine.Tweens.Value(0f, 1f, 1f, _ => ran.Add("owned tween")).SetOwner(child);
-        _t.Engine.Tweens.Sequence().SetOwner(parent).OnComplete(() => ran.Add("owned sequence"));
+        var value = _t.Engine.Tweens.Value(0f, 1f, 1f, _ => ran.Add("value of the child"), target: child.Node);
+        _t.Engine.Tweens.Sequence(parent.Node).AppendInterval(0.5f).OnComplete(() => ran.Add("timeline of the parent"));
         _t.Engine.Tweens.MoveLocalX(child.Node, 100f, 1f).OnComplete(() => ran.Add("node tween"));
         other.Invoke(0.5f, () => ran.Add("other's"));
         _t.Tick();
@@ -77,7 +77,7 @@ public class ComponentLifecycleTests
         _t.RunFor(2f);
 
         Assert.Equal(["other's"], ran);
-        Assert.True(untargeted.IsKilled);
+        Assert.True(value.IsKilled);
         Assert.False(child.IsInvoking("named"));
         Assert.False(child.IsInvoking("tick"));
     }
