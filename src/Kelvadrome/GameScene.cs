@@ -27,7 +27,7 @@ public sealed partial class GameScene
 
     public SoundBase SoundBase { get; private set; } = null!;
 
-    /// <summary>The device bridge; its <see cref="CrossAndroidObject.VibratorStarted"/> asks the window to shake.</summary>
+    /// <summary>The device bridge: every call into the host activity goes through it.</summary>
     public CrossAndroidObject Bridge { get; private set; } = null!;
 
     public ShakeButton ShakeButton { get; private set; } = null!;
