@@ -1,3 +1,5 @@
+using Kelvadrome.Platform.Scene;
+
 namespace Kelvadrome.Platform.Http;
 
 /// <summary>One GET in flight: it can be cancelled, after which its completion never runs.</summary>
@@ -6,7 +8,13 @@ public sealed class HttpRequest
     private readonly CancellationTokenSource _cancel = new();
     private readonly TaskCompletionSource _transferred = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    internal HttpRequest(string url) => Url = url;
+    private readonly Component? _owner;
+
+    internal HttpRequest(string url, Component? owner)
+    {
+        Url = url;
+        _owner = owner;
+    }
 
     public string Url { get; }
 
@@ -30,6 +38,11 @@ public sealed class HttpRequest
 
     internal void Complete(HttpResponse response, Action<HttpResponse> completion)
     {
+        if (_owner is { Node.Destroyed: true })
+        {
+            Cancel();
+        }
+
         if (Cancelled || Completed)
         {
             return;

@@ -1,3 +1,4 @@
+using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Timing;
 
 namespace Kelvadrome.Platform.Http;
@@ -18,9 +19,12 @@ public sealed class HttpService
         _queue = queue;
     }
 
-    public HttpRequest Get(string url, Action<HttpResponse> completion)
+    /// <param name="url">An absolute http or https address.</param>
+    /// <param name="completion">Runs once on the main thread with the reply or the failure.</param>
+    /// <param name="owner">The component waiting for the reply: if its node is destroyed first, the request is abandoned and the completion never runs.</param>
+    public HttpRequest Get(string url, Action<HttpResponse> completion, Component? owner = null)
     {
-        var request = new HttpRequest(url);
+        var request = new HttpRequest(url, owner);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Hand(request, HttpResponse.Failure("not an http or https address: " + url), completion);

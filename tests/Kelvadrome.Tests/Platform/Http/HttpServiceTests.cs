@@ -1,4 +1,5 @@
 using Kelvadrome.Platform.Http;
+using Kelvadrome.Platform.Scene;
 using Xunit;
 
 namespace Kelvadrome.Tests.Platform.Http;
@@ -58,6 +59,27 @@ public class HttpServiceTests
         Assert.Empty(_t.Http.Pending);
         Assert.Empty(_heard);
         Assert.False(request.Completed);
+    }
+
+    [Fact]
+    public void ARequestWhoseOwnersNodeIsDestroyedNeverCompletes()
+    {
+        var fetcher = _t.Engine.Root.Add(new Node("Home")).AddComponent(new Button());
+        var kept = false;
+        var lost = false;
+        _t.Engine.Http.Get("http://127.0.0.1:8080/a", _ => lost = true, owner: fetcher);
+        _t.Engine.Http.Get("http://127.0.0.1:8080/b", _ => kept = true);
+
+        Node.Destroy(fetcher.Node);
+        foreach (var pending in _t.Http.Pending)
+        {
+            pending.Answer(200, "{}");
+        }
+
+        _t.Tick();
+
+        Assert.False(lost);
+        Assert.True(kept);
     }
 
     [Theory]
