@@ -255,7 +255,7 @@ internal sealed class HomeArt : ArtFamily
     {
         var c = new SKPoint(width / 2, height / 2);
         var u = Math.Min(width, height) / 160f;
-        var r = 58 * u;
+        var r = 52 * u;
         using (var back = Kit.Stroke(Kit.Alpha(Kit.Hex(0x0a0826), 0.3f), 30 * u))
         {
             canvas.DrawCircle(c, r, back);
@@ -302,9 +302,9 @@ internal sealed class HomeArt : ArtFamily
         var hx = c.X + (r * MathF.Cos(end));
         var hy = c.Y + (r * MathF.Sin(end));
         var hr = thickness * 0.55f;
-        using (var glow = Kit.Fill(Kit.Radial(new SKPoint(hx, hy), hr * 2.4f, Kit.Alpha(tone.Light, 0.75f), tone.Light.WithAlpha(0))))
+        using (var glow = Kit.Fill(Kit.Radial(new SKPoint(hx, hy), hr * 2f, Kit.Alpha(tone.Light, 0.75f), tone.Light.WithAlpha(0))))
         {
-            canvas.DrawCircle(hx, hy, hr * 2.4f, glow);
+            canvas.DrawCircle(hx, hy, hr * 2f, glow);
         }
 
         using (var bead = Kit.Fill(Kit.Radial(new SKPoint(hx, hy), hr, [SKColors.White, Kit.Lighter(tone.Light, 0.4f), tone.Base], [0f, 0.45f, 1f])))
