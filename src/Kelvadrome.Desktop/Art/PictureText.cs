@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using SkiaSharp;
+using Kelvadrome.Desktop.Text;
 using SkiaSharp.HarfBuzz;
 
 namespace Kelvadrome.Desktop.Art;
@@ -242,6 +243,14 @@ internal sealed class PictureText : IDisposable
         if (byCharacter.TryGetValue(key, out var known))
         {
             return known;
+        }
+
+        // The system's match follows the desktop's language rather than the one asked for, so the
+        // CJK languages take their own Noto cut by name.
+        if (FontCatalog.CjkFamily(lang.Split('-')[0]) is { } cut && Family(cut, style) is { } named && Has(named, codepoint))
+        {
+            byCharacter[key] = named;
+            return named;
         }
 
         var face = fonts.MatchCharacter(null, style, [lang], codepoint);

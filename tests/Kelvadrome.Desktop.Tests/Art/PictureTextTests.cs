@@ -39,6 +39,8 @@ public sealed class PictureTextTests : IDisposable
     [Theory]
     [InlineData("한국어", "ko", "KR")]
     [InlineData("日本語", "ja", "JP")]
+    [InlineData("ブロックパズル", "ja", "JP")]
+    [InlineData("日本語", "ko", "KR")]
     public void HanScriptsTakeTheCutOfTheirLanguage(string name, string tag, string cut)
     {
         var face = Assert.Single(text.Shape(name, tag).Runs).Typeface;
