@@ -245,12 +245,16 @@ internal sealed class PictureText : IDisposable
             return known;
         }
 
-        // The system's match follows the desktop's language rather than the one asked for, so the
-        // CJK languages take their own Noto cut by name.
-        if (FontCatalog.CjkFamily(lang.Split('-')[0]) is { } cut && Family(cut, style) is { } named && Has(named, codepoint))
+        // The system's match follows the desktop's language rather than the one asked for (a Chinese
+        // desktop answers with the Chinese CJK cut even for Cyrillic), so the CJK languages take their
+        // own Noto cut by name, and whatever Noto Sans draws is drawn by it; only the rest is matched.
+        foreach (var family in new[] { FontCatalog.CjkFamily(lang.Split('-')[0]), FontCatalog.BaseFamily })
         {
-            byCharacter[key] = named;
-            return named;
+            if (family is not null && Family(family, style) is { } named && Has(named, codepoint))
+            {
+                byCharacter[key] = named;
+                return named;
+            }
         }
 
         var face = fonts.MatchCharacter(null, style, [lang], codepoint);

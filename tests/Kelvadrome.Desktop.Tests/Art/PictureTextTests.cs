@@ -47,6 +47,16 @@ public sealed class PictureTextTests : IDisposable
         Assert.Contains(cut, face.FamilyName, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("E£", "ar")]
+    [InlineData("Русский", "ru")]
+    [InlineData("Tiếng Việt", "vi")]
+    public void WhatNotoSansDrawsIsDrawnByItWhateverTheLanguage(string name, string tag)
+    {
+        // The system's own match answered with DejaVu Sans, or on a Chinese desktop with the Chinese CJK cut.
+        Assert.All(text.Shape(name, tag).Runs, r => Assert.Equal("Noto Sans", r.Typeface.FamilyName));
+    }
+
     [Fact]
     public void ArabicIsJoinedAndLaidRightToLeft()
     {
