@@ -9,7 +9,7 @@ namespace Kelvadrome.Platform.Host;
 /// Messages from the host to the game: each names a scene object, a method and one text. The host
 /// may send from any thread; the message waits in the main-thread queue and is delivered at the next
 /// frame boundary to the first shown node of that name in the tree, on the first of its components
-/// with a public method of that name taking one text. A message that finds no such object or method
+/// with a public method of that name taking one text (its own, not one every component has). A message that finds no such object or method
 /// writes one log line and does nothing else.
 /// </summary>
 public sealed class HostMessages
@@ -41,7 +41,9 @@ public sealed class HostMessages
         foreach (var component in node.Components)
         {
             var method = component.GetType().GetMethod(methodName, BindingFlags.Public | BindingFlags.Instance, [typeof(string)]);
-            if (method == null)
+
+            // The engine's own component operations (timers by name) are not the host's to call.
+            if (method == null || method.DeclaringType == typeof(Component))
             {
                 continue;
             }

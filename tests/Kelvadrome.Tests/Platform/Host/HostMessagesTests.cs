@@ -66,6 +66,7 @@ public class HostMessagesTests
     [InlineData("CrossAndroidObject", "OnAppsflyerReturnStatus", "ERROR Host message OnAppsflyerReturnStatus(\"1\") for CrossAndroidObject: no component of it has a public OnAppsflyerReturnStatus(string)")]
     [InlineData("CrossAndroidObject", "TwoTexts", "ERROR Host message TwoTexts(\"1\") for CrossAndroidObject: no component of it has a public TwoTexts(string)")]
     [InlineData("CrossAndroidObject", "Number", "ERROR Host message Number(\"1\") for CrossAndroidObject: no component of it has a public Number(string)")]
+    [InlineData("CrossAndroidObject", "CancelInvoke", "ERROR Host message CancelInvoke(\"1\") for CrossAndroidObject: no component of it has a public CancelInvoke(string)")]
     [InlineData("CrossAndroidObject", "Hidden", "ERROR Host message Hidden(\"1\") for CrossAndroidObject: no component of it has a public Hidden(string)")]
     public void AMessageWithoutItsObjectOrMethodWritesOneLineAndDoesNothingElse(string objectName, string method, string line)
     {
