@@ -81,6 +81,14 @@ public static class SpriteSheetTool
             written = ToolOutput.TrySavePng(Flag, mockup, Path.Combine(outDir, "mockup.png"));
         }
 
+        foreach (var (name, still) in HomeMockup.Paint(painter, DefaultWindowScale))
+        {
+            using (still)
+            {
+                Save(still, Path.Combine(outDir, name + ".png"));
+            }
+        }
+
         foreach (var group in cells.GroupBy(c => c.Group))
         {
             written = written && Save(Sheet(group.ToList(), 6), Path.Combine(outDir, $"sheet-{group.Key}.png"));
@@ -131,6 +139,7 @@ public static class SpriteSheetTool
             "button" or "icon" => "buttons",
             "help" => "help",
             "great" => "banners",
+            "home" or "dialog" or "menu" or "host" => "home",
             _ => "scenery",
         };
     }
