@@ -4,7 +4,6 @@ using Kelvadrome.Data;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Random;
-using Kelvadrome.Platform.Text;
 using Kelvadrome.State;
 
 namespace Kelvadrome.Bench;
@@ -31,7 +30,7 @@ internal static class FuzzMode
             var tutorial = (seed - firstSeed) % 4 == 3;
             var log = new ErrorsOnlyLog();
             var prefs = new MemoryPreferenceStore();
-            var engine = new Engine(new EngineServices(log, new SeededRandom(seed), prefs, ShippedAssets.Create(), new HeadlessTextLayout(), new SilentAudio()));
+            var engine = new Engine(EngineServices.Create(log: log, random: new SeededRandom(seed), prefs: prefs, assets: ShippedAssets.Create(), audio: new SilentAudio()));
             Settings.Store = prefs;
             Settings.HasHelp = !tutorial;
             var fuzz = new InputFuzz(GameScene.Build(engine), seed, checkSavedBoard: !tutorial);

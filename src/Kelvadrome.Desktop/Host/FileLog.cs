@@ -61,6 +61,9 @@ public sealed class FileLog : ILog, IDisposable
 
     public string Path { get; }
 
+    /// <summary>The same log with its information lines on the terminal too: for traces a test reads there.</summary>
+    public ILog WithInfoOnTerminal() => new InfoOnTerminal(this);
+
     public void Info(string message) => Write("INFO", message, toConsole: false);
 
     public void Warn(string message) => Write("WARN", message, toConsole: true);
@@ -164,6 +167,15 @@ public sealed class FileLog : ILog, IDisposable
     private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
 
     private static bool IsFileFault(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
+
+    private sealed class InfoOnTerminal(FileLog log) : ILog
+    {
+        public void Info(string message) => log.Write("INFO", message, toConsole: true);
+
+        public void Warn(string message) => log.Warn(message);
+
+        public void Error(string message) => log.Error(message);
+    }
 
     public void Dispose()
     {

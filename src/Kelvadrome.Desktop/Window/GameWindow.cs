@@ -79,7 +79,7 @@ public sealed class GameWindow : IDisposable
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer,
             options.BareWindow ? [Sprites.Get("background")] : Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
-        _mouse = new MouseInput(_engine.Input, options.LogPointer ? log : null);
+        _mouse = new MouseInput(_engine.Input, options.LogPointer ? log.WithInfoOnTerminal() : null);
         if (!options.BareWindow)
         {
             if (options.FullBoard)

@@ -32,6 +32,19 @@ public sealed class FileLogTests : IDisposable
     }
 
     [Fact]
+    public void ATraceAskedForShowsItsInformationLinesOnTheTerminal()
+    {
+        using (var log = new FileLog(_folder, _console))
+        {
+            log.WithInfoOnTerminal().Info("Pointer down 478,917");
+            log.Info("newgame");
+        }
+
+        Assert.EndsWith("INFO Pointer down 478,917", Assert.Single(ConsoleLines()), StringComparison.Ordinal);
+        Assert.Equal(2, File.ReadAllLines(LogPath).Length);
+    }
+
+    [Fact]
     public void AFolderThatCannotHoldTheLogLeavesOnlyTheTerminalCopy()
     {
         // A plain file where the folder should be: the log cannot be created under it.
