@@ -31,8 +31,9 @@ public sealed partial class QuickClickTests(ITestOutputHelper output)
         var before = WaitForRest(x, window);
         Assert.False(Lavender(before), "the dialog is not open before the click");
 
-        MoveTo(x, window, GlobeButton);
-        x.Run("xdotool", ["click", "1"], TimeSpan.FromSeconds(10));
+        // The move and the click in one command: nothing waits between the press and the release.
+        var (gx, gy) = Pixel(GlobeButton);
+        x.Xdotool("mousemove", "--window", window, gx.ToString(CultureInfo.InvariantCulture), gy.ToString(CultureInfo.InvariantCulture), "click", "1");
         var open = WaitFor(x, window, Lavender, "the language dialog to open after a click with no hold");
 
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "quick-click-dialog.png");

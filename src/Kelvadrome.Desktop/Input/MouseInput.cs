@@ -1,15 +1,17 @@
 using System.Numerics;
 using Kelvadrome.Desktop.Window;
 using Kelvadrome.Platform.Input;
+using Kelvadrome.Platform.Log;
 
 namespace Kelvadrome.Desktop.Input;
 
 /// <summary>
 /// The left mouse button as the game's pointer: every press, move and release the window saw since
 /// the last frame, in the order they happened, handed to the game in canvas units. A press and a
-/// release in one frame still make a tap.
+/// release in one frame still make a tap. With a trace log, each event handed to the game is also
+/// written there ("Pointer down 478,917").
 /// </summary>
-public sealed class MouseInput(InputRouter router, IPointerEvents source)
+public sealed class MouseInput(InputRouter router, IPointerEvents source, ILog? trace = null)
 {
     private readonly List<PointerSample> _samples = [];
     private Vector2 _last = new(float.NaN, float.NaN);
@@ -27,11 +29,13 @@ public sealed class MouseInput(InputRouter router, IPointerEvents source)
             {
                 case PointerAction.Down:
                     router.PointerDown(position);
+                    Trace("down", position);
                     _last = position;
                     any = true;
                     break;
                 case PointerAction.Move when position != _last:
                     router.PointerMove(position);
+                    Trace("move", position);
                     _last = position;
                     any = true;
                     break;
@@ -39,10 +43,12 @@ public sealed class MouseInput(InputRouter router, IPointerEvents source)
                     if (position != _last)
                     {
                         router.PointerMove(position);
+                        Trace("move", position);
                         _last = position;
                     }
 
                     router.PointerUp(position);
+                    Trace("up", position);
                     any = true;
                     break;
             }
@@ -50,4 +56,7 @@ public sealed class MouseInput(InputRouter router, IPointerEvents source)
 
         return any;
     }
+
+    private void Trace(string what, Vector2 at) =>
+        trace?.Info(FormattableString.Invariant($"Pointer {what} {MathF.Round(at.X)},{MathF.Round(at.Y)}"));
 }

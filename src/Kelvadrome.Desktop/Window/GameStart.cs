@@ -1,8 +1,11 @@
 using Kelvadrome.Data;
 using Kelvadrome.Desktop.Audio;
+using Kelvadrome.Desktop.Host;
 using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Desktop.Text;
 using Kelvadrome.Platform;
+using Kelvadrome.Platform.Host;
+using Kelvadrome.Platform.Http;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Random;
@@ -12,15 +15,17 @@ namespace Kelvadrome.Desktop.Window;
 
 /// <summary>
 /// The part of start-up that needs no window, made on a worker thread while the window opens: the
-/// sound device, the fonts, the engine and the scene, its first frame of no length (what the scene
+/// sound device, the fonts, the engine with the desktop's host and the scene, its first frame of no length (what the scene
 /// does when it starts, done before the window shows anything), and the pictures of the labels the
 /// first frame shows (so the first frame only uploads them). Everything made here is handed to the
 /// window's thread when it is done and used only there from then on.
 /// </summary>
 internal sealed class GameStart
 {
-    private GameStart(RaylibAudio audio, SkiaTextLayout text, TextRasterizer textRasterizer, SkiaLabelRasterizer labels, Engine engine, GameScene scene)
+    private GameStart(RaylibAudio audio, SkiaTextLayout text, TextRasterizer textRasterizer, SkiaLabelRasterizer labels, Engine engine,
+        DesktopHost host, GameScene scene)
     {
+        Host = host;
         Audio = audio;
         Text = text;
         TextRasterizer = textRasterizer;
@@ -39,6 +44,8 @@ internal sealed class GameStart
 
     public Engine Engine { get; }
 
+    public DesktopHost Host { get; }
+
     public GameScene Scene { get; }
 
     /// <summary>Pictures of the labels shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ValueTuple{Label, LabelLook, RasterizedLabel}}, float)"/>; the bitmaps are this object's.</summary>
@@ -51,7 +58,10 @@ internal sealed class GameStart
         var textRasterizer = new TextRasterizer(text);
         var labels = new SkiaLabelRasterizer(textRasterizer);
         var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        var engine = new Engine(new EngineServices(log, random, prefs, ShippedAssets.Create(), text, audio));
+        var hostClasses = new HostRegistry();
+        var engine = new Engine(EngineServices.Create(log: log, random: random, prefs: prefs, assets: ShippedAssets.Create(),
+            textLayout: text, audio: audio, host: hostClasses, http: SystemHttpTransport.Shared));
+        var host = DesktopHost.Register(hostClasses, engine, new SystemBrowser(log));
         if (options.FullBoard)
         {
             BenchBoard.Prepare(prefs, log);
@@ -61,7 +71,7 @@ internal sealed class GameStart
             BenchBoard.SkipTutorial(prefs, log);
         }
 
-        var start = new GameStart(audio, text, textRasterizer, labels, engine, GameScene.Build(engine));
+        var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine));
         engine.Tick(0f);
         start.RasteriseShown(engine.Root, pixelsPerUnit, log);
         return start;

@@ -9,6 +9,7 @@ using Kelvadrome.Desktop.Input;
 using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Desktop.Text;
 using Kelvadrome.Platform;
+using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Prefs;
 using Raylib_cs;
 
@@ -59,7 +60,6 @@ public sealed class GameWindow : IDisposable
         _options = options;
         _log = log;
         _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log);
-        _host = new DesktopHost(log);
 
         // What needs no window is made on worker threads while the window opens: the listed pictures,
         // and the sound, fonts, engine and scene with the first frame's labels.
@@ -83,7 +83,7 @@ public sealed class GameWindow : IDisposable
         _textRasterizer = start.TextRasterizer;
         _labelRasterizer = start.Labels;
         _engine = start.Engine;
-        start.Scene.Bridge.VibratorStarted += (pattern, repeat) => _host.StartVibrator(pattern, repeat, _engine.Clock.Now);
+        _host = start.Host;
 
         // The window may have opened at another size than asked for; its own scale then rules.
         var windowScale = settings.TextureScale ?? new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
@@ -101,7 +101,7 @@ public sealed class GameWindow : IDisposable
             bitmap.Dispose();
         }
 
-        _mouse = new MouseInput(_engine.Input, _pointer);
+        _mouse = new MouseInput(_engine.Input, _pointer, options.LogPointer ? log.WithInfoOnTerminal() : null);
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -109,11 +109,13 @@ public sealed class GameWindow : IDisposable
         var problems = new List<string>();
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
-        using var log = new FileLog(settings.DataFolder);
-        foreach (var problem in problems)
+        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
+        if (session == null)
         {
-            log.Error(problem);
+            return refused;
         }
+
+        var log = session.Log;
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
@@ -181,7 +183,7 @@ public sealed class GameWindow : IDisposable
 
         var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
         _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
-        var shake = _host.ShakeOffset(_engine.Clock.Now);
+        var shake = _host.ShakeOffset();
         if (shake != System.Numerics.Vector2.Zero)
         {
             _pictures.Renderer.BuildBackground(Background, letterbox.CanvasToScreenMatrix(), _underlay);

@@ -5,15 +5,18 @@ namespace Kelvadrome.Desktop.Window;
 /// <summary>
 /// The window's command line, used by the benchmarks: <c>--full-board</c> starts on a board filled to
 /// the row under the top; <c>--skip-tutorial</c> starts an ordinary game as if the tutorial were done;
-/// <c>--bench-frames N</c> measures the managed memory allocated over N frames, prints it and closes.
+/// <c>--bench-frames N</c> measures the managed memory allocated over N frames, prints it and closes;
+/// <c>--log-pointer</c> writes every pointer event the game receives to the log, so the window tests
+/// can wait for each step they take to arrive.
 /// </summary>
-public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchFrames)
+public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchFrames, bool LogPointer = false)
 {
     public static WindowOptions Parse(IReadOnlyList<string> args, List<string> problems)
     {
         var full = false;
         var skip = false;
         var frames = 0;
+        var logPointer = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -23,6 +26,9 @@ public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchF
                     break;
                 case "--skip-tutorial":
                     skip = true;
+                    break;
+                case "--log-pointer":
+                    logPointer = true;
                     break;
                 case "--bench-frames" when i + 1 < args.Count
                     && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0:
@@ -35,6 +41,6 @@ public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchF
             }
         }
 
-        return new WindowOptions(full, skip, frames);
+        return new WindowOptions(full, skip, frames, logPointer);
     }
 }

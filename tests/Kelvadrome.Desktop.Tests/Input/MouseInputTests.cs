@@ -3,12 +3,7 @@ using Kelvadrome.Data;
 using Kelvadrome.Desktop.Input;
 using Kelvadrome.Desktop.Window;
 using Kelvadrome.Platform;
-using Kelvadrome.Platform.Audio;
-using Kelvadrome.Platform.Log;
-using Kelvadrome.Platform.Prefs;
-using Kelvadrome.Platform.Random;
 using Kelvadrome.Platform.Scene;
-using Kelvadrome.Platform.Text;
 using Xunit;
 
 namespace Kelvadrome.Desktop.Tests.Input;
@@ -18,8 +13,7 @@ public class MouseInputTests
     // A 540 x 960 window shows the canvas at half size: window pixel (270, 480) is the canvas origin.
     private static readonly Letterbox Window = new(540, 960);
 
-    private readonly Engine _engine = new(new EngineServices(new MemoryLog(), new SeededRandom(1), new MemoryPreferenceStore(),
-        ShippedAssets.Create(), new HeadlessTextLayout(), new RecordingAudio()));
+    private readonly Engine _engine = new(EngineServices.Create(assets: ShippedAssets.Create()));
 
     [Fact]
     public void APressAndAReleaseInOneFrameAreATap()
