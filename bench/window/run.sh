@@ -70,7 +70,7 @@ sample() {
   local name=$1; shift
   local data="$work/data-$name-$RANDOM"
   mkdir -p "$data"
-  KELVADROME_DATA_DIR="$data" dotnet "$@" >"$data.out" 2>&1 &
+  KELVADROME_DATA_DIR="$data" KELVADROME_SEED=11 dotnet "$@" >"$data.out" 2>&1 &
   local pid=$!
   local window player=""
   window=$(xdotool search --sync --pid "$pid" --name '^Kelvadrome' | head -n1)
@@ -82,7 +82,9 @@ sample() {
   peak_kb "$pid" | awk '{ printf "%.0f\n", $1 / 1024 }' >>"$work/$name.mem"
   if [ -n "$player" ]; then kill "$player" 2>/dev/null || true; wait "$player" 2>/dev/null || true; fi
   kill -TERM "$pid"; wait "$pid" || true
-  cat "$data.out" "$data/kelvadrome.log" 2>/dev/null | grep -o 'First frame drawn [0-9]* ms' | grep -o '[0-9]*' >>"$work/$name.first" || true
+  # The game writes the line to its log, the floor to its output.
+  { if [ -f "$data/kelvadrome.log" ]; then cat "$data/kelvadrome.log"; else cat "$data.out"; fi; } 2>/dev/null \
+    | grep -o 'First frame drawn [0-9]* ms' | grep -o '[0-9]*' >>"$work/$name.first" || true
   grep -h 'Frames: ' "$data/kelvadrome.log" 2>/dev/null | sed 's/^.*INFO //' >>"$work/$name.frames" || true
   awk -v d=$((t1 - t0)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }' >>"$work/$name"
 }

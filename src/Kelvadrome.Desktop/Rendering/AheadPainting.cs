@@ -8,15 +8,15 @@ namespace Kelvadrome.Desktop.Rendering;
 /// <summary>
 /// Paints listed pictures on a few worker threads while the window opens, each thread with a painter
 /// of its own (a painter is not shared between threads). Only the painting happens there; the
-/// pictures become textures on the window's thread. A picture that fails here is left out and painted
+/// pictures become textures on the window's thread, from pixels already in the texture's format. A picture that fails here is left out and painted
 /// on first use instead, where its failure is logged.
 /// </summary>
 public static class AheadPainting
 {
-    public static Task<List<(string Key, SKBitmap Bitmap)>> Start(IReadOnlyList<Sprite> sprites, float pixelsPerUnit, ILog log)
+    public static Task<List<(string Key, TexturePixels Pixels)>> Start(IReadOnlyList<Sprite> sprites, float pixelsPerUnit, ILog log)
     {
         var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
-        var parts = new Task<List<(string, SKBitmap)>>[workers];
+        var parts = new Task<List<(string, TexturePixels)>>[workers];
         for (var w = 0; w < workers; w++)
         {
             var first = w;
@@ -26,23 +26,26 @@ public static class AheadPainting
         return Task.WhenAll(parts).ContinueWith(t => t.Result.SelectMany(p => p).ToList(), TaskScheduler.Default);
     }
 
-    private static List<(string, SKBitmap)> Paint(IReadOnlyList<Sprite> sprites, int first, int step, float pixelsPerUnit, ILog log)
+    private static List<(string, TexturePixels)> Paint(IReadOnlyList<Sprite> sprites, int first, int step, float pixelsPerUnit, ILog log)
     {
-        var painted = new List<(string, SKBitmap)>();
+        var painted = new List<(string, TexturePixels)>();
         using var art = new SpritePainter();
         for (var i = first; i < sprites.Count; i += step)
         {
             var sprite = sprites[i];
-            if (art.TryPaint(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var bitmap))
+            using var bitmap = art.TryPaint(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var b) ? b : Discard(b);
+            if (bitmap != null)
             {
-                painted.Add((sprite.Key, bitmap));
-            }
-            else
-            {
-                bitmap.Dispose();
+                painted.Add((sprite.Key, TextureUpload.Pixels(bitmap)));
             }
         }
 
         return painted;
+    }
+
+    private static SKBitmap? Discard(SKBitmap placeholder)
+    {
+        placeholder.Dispose();
+        return null;
     }
 }

@@ -14,6 +14,9 @@ namespace Kelvadrome.Desktop.Rendering;
 /// Pictures of labels that have been neither drawn nor prepared for a while (destroyed, long hidden)
 /// are let go.
 /// </summary>
+/// <summary>A label's picture made off the window's thread: its pixels (none for blank text) and where it lies, as in <see cref="LabelPicture"/>.</summary>
+public sealed record ReadyLabel(Label Label, LabelLook Look, TexturePixels? Pixels, Vector2 Min, Vector2 Max);
+
 public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUnit, ILog log) : ILabelPictures, IDisposable
 {
     private const int UnusedFrames = 120;
@@ -41,23 +44,21 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
         return entry.Texture.Id != 0;
     }
 
-    /// <summary>Takes a picture rasterised elsewhere for the label as it looks now; the bitmap is the caller's still.</summary>
-    public void Adopt(Label label, in LabelLook look, RasterizedLabel? picture)
+    /// <summary>Takes a picture rasterised elsewhere for the label, if the label still looks as it did then.</summary>
+    public void Adopt(ReadyLabel ready)
     {
-        if (_entries.ContainsKey(label) || !look.Equals(LookOf(label, pixelsPerUnit)))
+        if (_entries.ContainsKey(ready.Label) || !ready.Look.Equals(LookOf(ready.Label, pixelsPerUnit)))
         {
             return;
         }
 
-        var entry = new Entry { Look = look, Serial = ++_lastSerial };
-        if (picture != null)
+        var entry = new Entry { Look = ready.Look, Serial = ++_lastSerial, Min = ready.Min, Max = ready.Max };
+        if (ready.Pixels != null)
         {
-            entry.Texture = TextureUpload.FromBitmap(picture.Bitmap);
-            entry.Min = new Vector2(picture.X, picture.Y);
-            entry.Max = new Vector2(picture.X + picture.Width, picture.Y + picture.Height);
+            entry.Texture = TextureUpload.FromPixels(ready.Pixels);
         }
 
-        _entries[label] = entry;
+        _entries[ready.Label] = entry;
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Scene;
 using Raylib_cs;
-using SkiaSharp;
 
 namespace Kelvadrome.Desktop.Rendering;
 
@@ -70,30 +69,30 @@ public sealed class ScenePictures : IDisposable
     }
 
     /// <summary>Takes pictures painted elsewhere at the given scale; none when the scale is not the one in use.</summary>
-    public void Adopt(IEnumerable<(string Key, SKBitmap Bitmap)> painted, float pixelsPerUnit)
+    public void Adopt(IEnumerable<(string Key, TexturePixels Pixels)> painted, float pixelsPerUnit)
     {
         if (pixelsPerUnit != PixelsPerUnit)
         {
             return;
         }
 
-        foreach (var (key, bitmap) in painted)
+        foreach (var (key, pixels) in painted)
         {
-            _sprites.Adopt(key, bitmap);
+            _sprites.Adopt(key, pixels);
         }
     }
 
     /// <summary>Takes label pictures rasterised elsewhere at the given scale.</summary>
-    public void Adopt(IEnumerable<(Label Label, LabelLook Look, RasterizedLabel? Picture)> labels, float pixelsPerUnit)
+    public void Adopt(IEnumerable<ReadyLabel> labels, float pixelsPerUnit)
     {
         if (pixelsPerUnit != PixelsPerUnit)
         {
             return;
         }
 
-        foreach (var (label, look, picture) in labels)
+        foreach (var ready in labels)
         {
-            _labels.Adopt(label, look, picture);
+            _labels.Adopt(ready);
         }
     }
 

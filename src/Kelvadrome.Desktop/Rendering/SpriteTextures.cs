@@ -1,7 +1,6 @@
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Scene;
 using Raylib_cs;
-using SkiaSharp;
 
 namespace Kelvadrome.Desktop.Rendering;
 
@@ -21,12 +20,12 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
 
     public bool Has(string key) => _textures.ContainsKey(key);
 
-    /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one; the bitmap is the caller's still.</summary>
-    public void Adopt(string key, SKBitmap bitmap)
+    /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one.</summary>
+    public void Adopt(string key, TexturePixels pixels)
     {
         if (!_textures.ContainsKey(key))
         {
-            _textures[key] = TextureUpload.FromBitmap(bitmap);
+            _textures[key] = TextureUpload.FromPixels(pixels);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvadrome.Data;
 using Kelvadrome.Desktop.Audio;
 using Kelvadrome.Desktop.Host;
@@ -48,15 +49,17 @@ internal sealed class GameStart
 
     public GameScene Scene { get; }
 
-    /// <summary>Pictures of the labels shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ValueTuple{Label, LabelLook, RasterizedLabel}}, float)"/>; the bitmaps are this object's.</summary>
-    public List<(Label Label, LabelLook Look, RasterizedLabel? Picture)> ShownLabels { get; } = [];
+    /// <summary>Pictures of the labels shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ReadyLabel}, float)"/>.</summary>
+    public List<ReadyLabel> ShownLabels { get; } = [];
 
     public static GameStart Build(WindowOptions options, PlatformSettings settings, ILog log, FilePreferenceStore prefs, float pixelsPerUnit)
     {
-        var audio = new RaylibAudio(log);
+        // The sound device opens beside the fonts; nothing else touches it until the engine is made.
+        var opening = Task.Run(() => new RaylibAudio(log));
         var text = new SkiaTextLayout(log);
         var textRasterizer = new TextRasterizer(text);
         var labels = new SkiaLabelRasterizer(textRasterizer);
+        var audio = opening.GetAwaiter().GetResult();
         var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         var hostClasses = new HostRegistry();
         var engine = new Engine(EngineServices.Create(log: log, random: random, prefs: prefs, assets: ShippedAssets.Create(),
@@ -90,7 +93,10 @@ internal sealed class GameStart
             try
             {
                 var picture = Labels.Rasterize(look);
-                ShownLabels.Add((label, look, picture == null ? null : picture with { Bitmap = picture.Bitmap.Copy() }));
+                ShownLabels.Add(picture == null
+                    ? new ReadyLabel(label, look, null, default, default)
+                    : new ReadyLabel(label, look, TextureUpload.Pixels(picture.Bitmap), new Vector2(picture.X, picture.Y),
+                        new Vector2(picture.X + picture.Width, picture.Y + picture.Height)));
             }
             catch (Exception e)
             {
@@ -103,16 +109,5 @@ internal sealed class GameStart
         {
             RasteriseShown(node.GetChild(i), pixelsPerUnit, log);
         }
-    }
-
-    /// <summary>Lets go of the label pictures once they are textures.</summary>
-    public void ReleaseShownLabels()
-    {
-        foreach (var (_, _, picture) in ShownLabels)
-        {
-            picture?.Bitmap.Dispose();
-        }
-
-        ShownLabels.Clear();
     }
 }

@@ -12,6 +12,7 @@ using Kelvadrome.Platform;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Prefs;
 using Raylib_cs;
+using SkiaSharp;
 
 namespace Kelvadrome.Desktop.Window;
 
@@ -74,8 +75,9 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
-        _presenter = new FramePresenter(BarColour, PartialPresent.TryCreate(log));
-        GlWarmUp.Run(BarColour);
+        var partial = PartialPresent.TryCreate(log);
+        _presenter = new FramePresenter(BarColour, partial);
+        GlWarmUp.Run(BarColour, partial);
 
         var start = starting.GetAwaiter().GetResult();
         _audio = start.Audio;
@@ -95,17 +97,16 @@ public sealed class GameWindow : IDisposable
         var painted = painting.GetAwaiter().GetResult();
         _pictures.Adopt(painted, pixelsPerUnit);
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
-        start.ReleaseShownLabels();
-        foreach (var (_, bitmap) in painted)
-        {
-            bitmap.Dispose();
-        }
 
         _mouse = new MouseInput(_engine.Input, _pointer, options.LogPointer ? log.WithInfoOnTerminal() : null);
     }
 
     public static int Run(IReadOnlyList<string> args)
     {
+        NativeHeap.LimitArenas();
+
+        // The system's font list takes a while to read the first time; it is read while the rest starts.
+        _ = Task.Run(() => SKFontManager.Default.MatchFamily(FontCatalog.BaseFamily)?.Dispose());
         var problems = new List<string>();
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
