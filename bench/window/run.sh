@@ -4,7 +4,7 @@
 #  - floor "clear": a minimal Raylib-cs window of the game's size that only clears each frame;
 #  - floor "blit":  the same window copying a full-window picture each frame with a framebuffer blit.
 # The game is sampled at rest (a full board, nothing moving), in the tutorial (the hand loops) and
-# played by a scripted pointer (a drag of a block every 1.3 s on an ordinary game). For each it
+# played by a scripted pointer (a block moved one cell every 1.3 s in an ordinary game). For each it
 # prints the CPU share of one core (median of the rounds, min-max), the ratio to each floor and
 # the peak resident memory; then managed bytes per idle frame, time from process start to the
 # first frame (median of the rounds), and the frame times the played game logged at exit.
@@ -36,21 +36,26 @@ ticks_per_second=$(getconf CLK_TCK)
 cpu_ticks() { sed 's/^.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
 peak_kb() { awk '/^VmHWM:/ { print $2 }' "/proc/$1/status"; }
 
-# The scripted player: drags a block of the saved board one or two cells sideways, at a human pace,
-# until it is stopped. The board is read from the save the game writes after every turn.
+# The scripted player: every 1.3 s it drags a block of the saved board one cell sideways where that
+# cell is free (so nearly every drag is a move), at a human pace, until it is stopped. The board is
+# read from the save the game writes after every turn.
+moves='.values.BIT_MAP_JSON.text // "[]" | fromjson | . as $all
+  | def taken($r; $c): any($all[]; .row == $r and .col <= $c and $c < .col + .length);
+  $all[]
+  | (if .col > 0 and (taken(.row; .col - 1) | not) then "\(.row) \(.col) \(.length) -1" else empty end),
+    (if .col + .length < 8 and (taken(.row; .col + .length) | not) then "\(.row) \(.col) \(.length) 1" else empty end)'
 play() {
   set +e
   local data=$1 window=$2
   RANDOM=7
   while :; do
-    local blocks
-    blocks=$(jq -r '.values.BIT_MAP_JSON.text // "[]" | fromjson | .[] | "\(.row) \(.col) \(.length)"' "$data/prefs.json" 2>/dev/null || true)
-    if [ -n "$blocks" ]; then
-      local count; count=$(wc -l <<<"$blocks")
-      read -r row col length < <(sed -n "$((RANDOM % count + 1))p" <<<"$blocks")
+    local options
+    options=$(jq -r "$moves" "$data/prefs.json" 2>/dev/null || true)
+    if [ -n "$options" ]; then
+      local count; count=$(wc -l <<<"$options")
+      read -r row col length cells < <(sed -n "$((RANDOM % count + 1))p" <<<"$options")
       # Canvas: board bottom-left at (-480, -590), cells of 120 units; the window shows half a pixel per unit.
       local x=$((270 + (-480 + 120 * col + 60 * length) / 2)) y=$((480 - (-590 + 120 * row + 60) / 2))
-      local cells=$((RANDOM % 2 + 1)); [ $((RANDOM % 2)) -eq 0 ] && cells=$((-cells))
       xdotool mousemove --window "$window" "$x" "$y" mousedown 1
       for step in 1 2 3 4 5 6; do
         sleep 0.03
