@@ -14,9 +14,16 @@ namespace Kelvadrome;
 /// </summary>
 public sealed partial class GameScene
 {
-    private GameScene(Engine engine) => Engine = engine;
+    private GameScene(Engine engine, SceneState state)
+    {
+        Engine = engine;
+        State = state;
+    }
 
     public Engine Engine { get; }
+
+    /// <summary>What this scene owns and the game's static names reach while it is current: store, flags, turn state.</summary>
+    public SceneState State { get; }
 
     /// <summary>The home screen's root under the canvas; everything of the scene is below it.</summary>
     public Node Home { get; private set; } = null!;
@@ -69,12 +76,7 @@ public sealed partial class GameScene
     /// </summary>
     public static GameScene Build(Engine engine)
     {
-        Settings.Store = engine.Prefs;
-        SoundBase.ForgetInstance();
-        CrossAndroidObject.ForgetInstance();
-        ShakeButton.Reset();
-
-        var scene = new GameScene(engine);
+        var scene = new GameScene(engine, SceneState.Begin(engine.Prefs));
         scene.CreateObjects();
 
         scene.GameManager.Awake();

@@ -25,7 +25,7 @@ public sealed class CrossAndroidObject : Component
     /// <summary>The vibration of a destroyed block: off 0 ms, on 150 ms, played once.</summary>
     private static readonly long[] VibrationPattern = [0, 150];
 
-    public static CrossAndroidObject? Instance { get; private set; }
+    public static CrossAndroidObject? Instance { get => SceneState.Current.Bridge; private set => SceneState.Current.Bridge = value; }
 
     /// <summary>The offline switch.</summary>
     public bool isSafe;

@@ -16,7 +16,12 @@ namespace Kelvadrome.Screen;
 /// </summary>
 public sealed partial class HomeScene : Component
 {
-    public static HomeScene instance = null!;
+    /// <summary>The home screen of the current scene; set when it is created and when it starts.</summary>
+    public static HomeScene instance
+    {
+        get => SceneState.Current.HomeScene!;
+        set => SceneState.Current.HomeScene = value;
+    }
 
     /// <summary>The burst played where a block cell is destroyed (an <see cref="EffectObj"/> with its particles).</summary>
     public Template? destroyEffect;

@@ -9,8 +9,15 @@ namespace Kelvadrome.State;
 /// </summary>
 public static class Settings
 {
-    /// <summary>The store behind every property; the scene sets it before anything reads a value.</summary>
-    public static IPreferenceStore Store { get; set; } = null!;
+    /// <summary>
+    /// The store behind every property: the current scene's. A scene is built on its engine's store;
+    /// whoever prepares a store before the scene is built sets it here first.
+    /// </summary>
+    public static IPreferenceStore Store
+    {
+        get => SceneState.Current.Store;
+        set => SceneState.Current.Store = value;
+    }
 
     public static readonly string LEVEL = "LEVEL";
     public static readonly string SCORE = "SCORE";
@@ -44,8 +51,12 @@ public static class Settings
     public const int SHAKE_DEFAULT = 1;
     public const int MUSIC_DEFAULT = 1;
 
-    /// <summary>Appended to the per-mode keys; held in memory only.</summary>
-    public static int SaveMode { get; set; }
+    /// <summary>Appended to the per-mode keys; held in memory only, by the current scene.</summary>
+    public static int SaveMode
+    {
+        get => SceneState.Current.SaveMode;
+        set => SceneState.Current.SaveMode = value;
+    }
 
     /// <summary>The current level, counted from 1 once the home screen has given a fresh install its start.</summary>
     public static int Level
