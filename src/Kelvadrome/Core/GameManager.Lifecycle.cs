@@ -188,7 +188,7 @@ public sealed partial class GameManager
         }
 
         // The abandoned board's turn state goes with it.
-        SceneState.Current.Turn.Reset();
+        _turn.Reset();
         instance.NoRevive();
     }
 

@@ -27,6 +27,9 @@ public sealed partial class GameManager : Component
     private readonly BandTable _bands = new();
     private readonly Tutorial _tutorial;
 
+    // The turn state of the scene that created this board.
+    private TurnState _turn = null!;
+
     public GameManager() => _tutorial = new Tutorial(this);
 
     /// <summary>The board of the current scene; recorded when the scene creates it.</summary>
@@ -51,7 +54,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>The board is at rest: the turn is over and nothing moves or fades. Tests and the bench wait for this.</summary>
-    public bool IsAtRest => SceneState.Current.Turn.IsAtRest;
+    public bool IsAtRest => _turn.IsAtRest;
 
     /// <summary>The grid, by row (0 at the bottom) then column; a block is referenced by each cell it covers.</summary>
     public readonly BlockItem?[,] blockMap = new BlockItem?[rowNum, colNum];
@@ -115,6 +118,7 @@ public sealed partial class GameManager : Component
     public void Awake()
     {
         instance = this;
+        _turn = SceneState.Current.Turn;
         LoadSetting();
     }
 
