@@ -10,13 +10,14 @@ namespace Kelvadrome.State;
 public static class Settings
 {
     /// <summary>
-    /// The store behind every property: the current scene's. A scene is built on its engine's store;
-    /// whoever prepares a store before the scene is built sets it here first.
+    /// The store behind every property: the current scene's. A scene is built on its engine's store.
+    /// Whoever prepares a store before its scene is built (the window's bench board, a test) sets it
+    /// here, which begins a fresh scene state over it, so no earlier scene's state is touched.
     /// </summary>
     public static IPreferenceStore Store
     {
         get => SceneState.Current.Store;
-        set => SceneState.Current.Store = value;
+        set => SceneState.Begin(value);
     }
 
     public static readonly string LEVEL = "LEVEL";
