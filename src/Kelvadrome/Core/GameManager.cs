@@ -130,6 +130,8 @@ public sealed partial class GameManager : Component
             Settings.Score = initScore;
         }
 
+        // The home screen loaded its settings at its own start; the board loads them once more on
+        // purpose, and so a second time-service request goes out at every launch.
         HomeScene.instance.LoadSetting();
         HomeScene.instance.RefreshSafe();
         LoadBitMap();

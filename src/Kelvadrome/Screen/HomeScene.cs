@@ -79,6 +79,7 @@ public sealed partial class HomeScene : Component
     /// <summary>Start, before the board's start.</summary>
     public void Start()
     {
+        // Recorded at creation already; the start records it again, as the rest of the game expects.
         instance = this;
         showLoading();
         LoadSetting();
