@@ -8,7 +8,8 @@ namespace Kelvadrome.EndToEnd;
 
 /// <summary>
 /// The languages in the real window under a private X server: every language's texts drawn through
-/// the window's renderer have a font for every character and show ink; and in the game, a tap on the
+/// the window's renderer have a font for every character, show ink and coloured links, and look the
+/// same whatever the desktop's language; and in the game, a tap on the
 /// Korean button of the language dialog switches the screen to Korean, and a drag turns the dialog
 /// to its second page, whose Turkish button then takes the tap.
 /// </summary>
@@ -63,6 +64,40 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
 
         Assert.Equal(1, code);
         Assert.Contains("too little ink", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheSampleIsTheSamePictureWhateverTheDesktopsLanguage()
+    {
+        // fontconfig prefers the desktop's language over the one asked for: a Chinese desktop drew
+        // Japanese in the Chinese cut of the CJK fonts.
+        using var x = new XSession();
+        var pictures = new List<(string Locale, byte[] Png)>();
+        foreach (var locale in new[] { "ja_JP.UTF-8", "zh_CN.UTF-8", "C" })
+        {
+            var file = "desktop-" + locale.Split('.')[0] + ".png";
+            var (code, text) = Sample(x, file, new Dictionary<string, string> { ["LANG"] = locale, ["LC_ALL"] = locale });
+            Assert.True(code == 0, text);
+            pictures.Add((locale, File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "screenshots", file))));
+        }
+
+        Assert.All(pictures.Skip(1), p => Assert.True(p.Png.AsSpan().SequenceEqual(pictures[0].Png),
+            $"the sample under {p.Locale} differs from the one under {pictures[0].Locale}"));
+    }
+
+    [Fact]
+    public void ALinkDrawnInTheLabelsColourFailsTheSample()
+    {
+        using var x = new XSession();
+        var (code, text) = Sample(x, "uncoloured-link.png", "--extra", "Read the <a href=https://example.com/p>privacy policy</a> first",
+            "--extra", "Read the <a href=https://example.com/p><color=#f9f256>privacy policy</color></a> first");
+
+        Assert.Equal(1, code);
+        var extras = text.Split('\n').Where(l => l.Contains(" EN extra ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, extras.Length);
+        Assert.StartsWith("WRONG", extras[0], StringComparison.Ordinal);
+        Assert.Contains("the links are not coloured", extras[0], StringComparison.Ordinal);
+        Assert.StartsWith("ok ", extras[1], StringComparison.Ordinal);
     }
 
     [Fact]
@@ -124,7 +159,9 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs the window's language sample and returns its exit code and output.</summary>
-    private (int Code, string Output) Sample(XSession x, string picture, params string[] extra)
+    private (int Code, string Output) Sample(XSession x, string picture, params string[] extra) => Sample(x, picture, [], extra);
+
+    private (int Code, string Output) Sample(XSession x, string picture, Dictionary<string, string> environment, params string[] extra)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "screenshots", picture);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -138,6 +175,11 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         }
 
         info.Environment["DISPLAY"] = x.Display;
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
+        }
+
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the sample did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
