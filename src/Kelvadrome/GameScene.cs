@@ -56,7 +56,7 @@ public sealed class GameScene
 
     public SoundBase SoundBase { get; private set; } = null!;
 
-    /// <summary>The device bridge; its <see cref="CrossAndroidObject.VibratorStarted"/> asks the window to shake.</summary>
+    /// <summary>The device bridge: every call into the host activity goes through it.</summary>
     public CrossAndroidObject Bridge { get; private set; } = null!;
 
     public ShakeButton ShakeButton { get; private set; } = null!;
@@ -107,11 +107,11 @@ public sealed class GameScene
         scene.HomeScene.Awake();
         scene.SoundBase.Awake();
         scene.Bridge.Awake();
-        scene.ShakeButton.Start();
+        scene.ShakeButton.StartNow();
 
-        scene.HomeScene.Start();
-        scene.GameManager.Start();
-        scene.Bridge.Start();
+        scene.HomeScene.StartNow();
+        scene.GameManager.StartNow();
+        scene.Bridge.StartNow();
         return scene;
     }
 

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Xunit;
 using Xunit.Abstractions;
-using static Kelvadrome.EndToEnd.WindowPointer;
 
 namespace Kelvadrome.EndToEnd;
 
@@ -107,14 +106,15 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         using var game = new GameProcess(x, seed: 7);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
+        var pointer = new WindowPointer(x, game, window);
 
-        Tap(x, window, GlobeButton);
+        pointer.Tap(GlobeButton);
         var caption = Region(x, window, BestCaption);
         WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
         var button = WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
         Assert.True(Yellowness(button) < 30, "the Korean button is not highlighted before it is chosen");
 
-        Tap(x, window, KoreanButton);
+        pointer.Tap(KoreanButton);
         game.WaitUntil(() => game.LogText().Contains("RefreshLang", StringComparison.Ordinal), Patience, "the language refresh");
         var chosen = WaitForRegion(x, window, KoreanPicture, p => Yellowness(p) > 60, "the Korean button to light up");
         var changed = WaitForRegion(x, window, BestCaption, p => !p.AsSpan().SequenceEqual(caption), "the best-score caption to change");
@@ -135,16 +135,17 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         using var game = new GameProcess(x, seed: 7);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
+        var pointer = new WindowPointer(x, game, window);
 
-        Tap(x, window, GlobeButton);
+        pointer.Tap(GlobeButton);
         WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
         WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
 
         // From the right column to the left one, past the middle of the page, between two rows.
-        Drag(x, window, new Vector2(300, 305), new Vector2(-300, 305), steps: 12);
+        pointer.Drag(new Vector2(300, 305), new Vector2(-300, 305), steps: 12);
         WaitForRegion(x, window, SecondPageMark, p => Mean(p).Y < 170, "the second page's mark to show it current");
         WaitForRest(x, window, TurkishPicture, "the pages to come to rest");
-        Tap(x, window, TurkishButton);
+        pointer.Tap(TurkishButton);
         var chosen = WaitForRegion(x, window, TurkishPicture, p => Yellowness(p) > 60, "the Turkish button to light up");
 
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "language-second-page.png");
@@ -199,9 +200,9 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
     private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
     {
-        var (cx, cy) = Pixel(area.Centre);
-        var w = (int)(area.Size.X * PixelsPerUnit);
-        var h = (int)(area.Size.Y * PixelsPerUnit);
+        var (cx, cy) = WindowPointer.Pixel(area.Centre);
+        var w = (int)(area.Size.X * WindowPointer.PixelsPerUnit);
+        var h = (int)(area.Size.Y * WindowPointer.PixelsPerUnit);
         var file = Path.Combine(Path.GetTempPath(), "kelvadrome-region-" + Guid.NewGuid().ToString("N") + ".rgb");
         var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
         try

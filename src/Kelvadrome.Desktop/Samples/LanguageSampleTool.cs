@@ -89,7 +89,7 @@ public static class LanguageSampleTool
     {
         using var layout = new SkiaTextLayout(log);
         using var rasterizer = new TextRasterizer(layout);
-        var engine = new Engine(new EngineServices(log, new SeededRandom(1), new MemoryPreferenceStore(), ShippedAssets.Create(), layout, new RecordingAudio()));
+        var engine = new Engine(EngineServices.Create(log: log, assets: ShippedAssets.Create(), textLayout: layout));
 
         var blocks = Blocks(samples);
         var columns = (int)Math.Ceiling(blocks.Count / (double)PerColumn);

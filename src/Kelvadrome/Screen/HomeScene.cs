@@ -77,7 +77,7 @@ public sealed partial class HomeScene : Component
     public void Awake() => instance = this;
 
     /// <summary>Start, before the board's start.</summary>
-    public void Start()
+    protected override void Start()
     {
         // Recorded at creation already; the start records it again, as the rest of the game expects.
         instance = this;

@@ -22,7 +22,7 @@ public sealed class ShakeButton : Component
     public Sprite? toggleOnIcon;
     public Sprite? toggleOffIcon;
 
-    public void Start()
+    protected override void Start()
     {
         var value = Settings.Shake;
         Engine.Log.Info("Shake: " + value);

@@ -127,6 +127,6 @@ public static class ChooseLangView
         var next = UiKit.Picture(pager, "next", Sprites.Get("page/next"), new Vector2(ArrowX, 0f));
         UiKit.OnTap(next, () => control.onClick(pageCount - 1));
 
-        pages.Start();
+        pages.StartNow();
     }
 }
