@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.I18n;
 
-[Collection(TestEngine.Collection)]
 public sealed class ChooseLangTests
 {
     private static LanguageDialog Dialog(string language = "LANG_OTH") => new(language);

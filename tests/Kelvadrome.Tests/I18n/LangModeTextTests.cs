@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.I18n;
 
-[Collection(TestEngine.Collection)]
 public class LangModeTextTests
 {
     private static readonly FieldInfo[] TextFields = typeof(AbstractLangMode)

@@ -6,7 +6,6 @@ using Xunit;
 namespace Kelvadrome.Tests.Screen;
 
 /// <summary>The language buttons on two pages: dragged sideways, settling with a glide, turned by the arrows.</summary>
-[Collection(TestEngine.Collection)]
 public sealed class LanguagePagesTests
 {
     private static LanguageDialog OpenDialog()

@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.Screen;
 
-[Collection(TestEngine.Collection)]
 public sealed class LanguageRefreshTests
 {
     private static LanguageDialog Dialog(string language = "LANG_OTH") => new(language);

@@ -60,22 +60,14 @@ public class SceneStateTests
     [Fact]
     public async Task ScenesSideBySideEachKeepTheirOwnStoreFlagsAndTurn()
     {
-        // Each flow builds its scene, then both act at once and look at what they see. The builds take
-        // turns: while a scene is built its components reach the engine built last.
+        // Each flow builds its scene at the same time as the other, then both act at once and look at what they see.
         using var bothBuilt = new Barrier(2);
         using var bothActed = new Barrier(2);
-        var building = new object();
 
         (int Life, bool Safe, int Rows, bool Mine) Run(int spent, bool safe, int rows)
         {
-            TestEngine t;
-            GameScene scene;
-            lock (building)
-            {
-                t = new TestEngine();
-                scene = GameScene.Build(t.Engine);
-            }
-
+            var t = new TestEngine();
+            var scene = GameScene.Build(t.Engine);
             bothBuilt.SignalAndWait();
             for (var i = 0; i < spent; i++)
             {
