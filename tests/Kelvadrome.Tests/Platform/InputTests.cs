@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.Platform;
 
-[Collection(TestEngine.Collection)]
 public class InputTests
 {
     private readonly TestEngine _t = new();
