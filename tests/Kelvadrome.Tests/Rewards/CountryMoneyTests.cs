@@ -7,10 +7,7 @@ namespace Kelvadrome.Tests.Rewards;
 
 public class CountryMoneyTests
 {
-    /// <summary>
-    /// The shipped data with the cash table replaced. The picture catalogue stays: the language modes
-    /// keep the pictures they find when first made, for as long as the process runs.
-    /// </summary>
+    /// <summary>The shipped data with the cash table replaced; the scene built on it has every other asset it ships with.</summary>
     private sealed class OneText(string? text) : IAssets
     {
         private static readonly IAssets Shipped = ShippedAssets.Create();

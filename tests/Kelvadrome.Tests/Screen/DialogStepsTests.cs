@@ -116,6 +116,7 @@ public class DialogStepsTests
         Assert.Equal(stillOpen.Order(), roots.Keys.Where(n => roots[n].ActiveSelf).Order());
         var sent = b.T.Log.Lines.Skip(lines).Where(l => l.StartsWith("INFO Point: ", StringComparison.Ordinal));
         Assert.Equal(events.Select(e => "INFO Point: " + e), sent);
+        Assert.Equal(events.Length, b.T.Host.CallsOf("showInterstitialAd").Count);
     }
 
     [Fact]
