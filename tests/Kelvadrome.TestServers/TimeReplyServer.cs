@@ -24,9 +24,9 @@ public sealed class TimeReplyServer : IAsyncDisposable
     private readonly CancellationTokenSource closing = new();
     private readonly List<ReceivedRequest> requests = [];
     private readonly TaskCompletionSource firstRequest = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private volatile TimeReply reply;
+    private volatile CannedReply reply;
 
-    private TimeReplyServer(TimeReply reply)
+    private TimeReplyServer(CannedReply reply)
     {
         this.reply = reply;
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
@@ -39,7 +39,7 @@ public sealed class TimeReplyServer : IAsyncDisposable
         app.Run(Answer);
     }
 
-    public TimeReply Reply
+    public CannedReply Reply
     {
         get => reply;
         set => reply = value;
@@ -65,7 +65,7 @@ public sealed class TimeReplyServer : IAsyncDisposable
     /// <summary>Completes when the first request has been read, before any reply goes out.</summary>
     public Task FirstRequest => firstRequest.Task;
 
-    public static async Task<TimeReplyServer> StartAsync(TimeReply reply)
+    public static async Task<TimeReplyServer> StartAsync(CannedReply reply)
     {
         var server = new TimeReplyServer(reply);
         await server.app.StartAsync();
@@ -90,11 +90,11 @@ public sealed class TimeReplyServer : IAsyncDisposable
         var response = context.Response;
         switch (reply)
         {
-            case TimeReply.Body body:
+            case CannedReply.Body body:
                 response.ContentType = body.ContentType;
                 await response.WriteAsync(body.Text, stop.Token);
                 break;
-            case TimeReply.Status status:
+            case CannedReply.Status status:
                 response.StatusCode = status.Code;
                 if (status.Text.Length > 0)
                 {
@@ -102,11 +102,11 @@ public sealed class TimeReplyServer : IAsyncDisposable
                     await response.WriteAsync(status.Text, stop.Token);
                 }
                 break;
-            case TimeReply.NoReply:
+            case CannedReply.NoReply:
                 await HoldUntil(stop.Token);
                 context.Abort();
                 break;
-            case TimeReply.StalledBody stalled:
+            case CannedReply.StalledBody stalled:
                 response.ContentType = "application/json";
                 response.ContentLength = stalled.DeclaredLength;
                 await response.WriteAsync("{\"code\":0,", stop.Token);
@@ -114,13 +114,13 @@ public sealed class TimeReplyServer : IAsyncDisposable
                 await HoldUntil(stop.Token);
                 context.Abort();
                 break;
-            case TimeReply.Oversized oversized:
+            case CannedReply.Oversized oversized:
                 await WriteOversized(response, oversized, stop.Token);
                 break;
         }
     }
 
-    private static async Task WriteOversized(HttpResponse response, TimeReply.Oversized oversized, CancellationToken stop)
+    private static async Task WriteOversized(HttpResponse response, CannedReply.Oversized oversized, CancellationToken stop)
     {
         var head = System.Text.Encoding.ASCII.GetBytes($"{{\"code\":0,\"errmsg\":\"\",\"data\":\"{oversized.Data}\"");
         var padding = Math.Max(0, oversized.Length - head.Length - 1);

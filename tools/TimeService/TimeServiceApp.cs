@@ -40,6 +40,8 @@ public static class TimeServiceApp
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         // The framework's own per-request lines would double ours.
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A failed start is logged once, by the program, with the address it could not take.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
         configure?.Invoke(builder);
 
         var app = builder.Build();

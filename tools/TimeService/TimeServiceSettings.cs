@@ -14,12 +14,34 @@ public sealed record TimeServiceSettings(IPAddress Address, int Port)
 
     public static TimeServiceSettings Default { get; } = new(IPAddress.Loopback, DefaultPort);
 
-    /// <summary>The environment first, then the command line (--port, --address) over it.</summary>
-    public static IConfiguration Sources(string[] args) =>
-        new ConfigurationBuilder()
+    private static readonly string[] Names = ["port", "address"];
+
+    /// <summary>The environment first, then the command line (--port N, --address IP, or
+    /// --name=value) over it. Anything else on the command line is refused with a
+    /// <see cref="FormatException"/>: a stray "8417" must not leave the service on another port
+    /// than the one meant.</summary>
+    public static IConfiguration Sources(string[] args)
+    {
+        for (var i = 0; i < args.Length; i++)
+        {
+            var arg = args[i];
+            var name = arg.StartsWith("--", StringComparison.Ordinal) ? arg[2..].Split('=', 2)[0] : null;
+            if (name is null || !Names.Contains(name, StringComparer.OrdinalIgnoreCase))
+            {
+                throw new FormatException($"\"{arg}\" is not --port or --address");
+            }
+
+            if (!arg.Contains('=') && ++i == args.Length)
+            {
+                throw new FormatException($"{arg} has no value");
+            }
+        }
+
+        return new ConfigurationBuilder()
             .AddEnvironmentVariables(EnvironmentPrefix)
             .AddCommandLine(args)
             .Build();
+    }
 
     /// <summary>Reads "port" (0 to 65535, 0 asks the system for a free one) and "address" (an IP
     /// literal); a value that cannot be used is refused with the reason, never replaced silently.</summary>
