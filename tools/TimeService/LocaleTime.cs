@@ -58,8 +58,7 @@ public static class LocaleTime
             return new TimeReply(UnservedZone, $"timeZone \"{shown}\" is not served{hint}; only GMT+0 is, asked as timeZone=GMT%2B0", "");
         }
 
-        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
-        return new TimeReply(0, "", now.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return Reading(clock);
     }
 
     /// <summary>Always HTTP 200, errors included: the game treats any error status as a transport
@@ -68,6 +67,33 @@ public static class LocaleTime
     public static IResult Handle(HttpContext context, TimeProvider clock)
     {
         context.Response.Headers.CacheControl = "no-store";
-        return TypedResults.Json(Answer(context.Request.Query, clock), ReplyJson);
+        // The game's own request, byte for byte, needs no parsing; anything else is read in full.
+        var reply = context.Request.QueryString.Value == CanonicalQuery
+            ? Reading(clock)
+            : Answer(context.Request.Query, clock);
+        return TypedResults.Bytes(Encode(reply), "application/json; charset=utf-8");
+    }
+
+    private const string CanonicalQuery = "?timeZone=GMT%2B0";
+
+    private static TimeReply Reading(TimeProvider clock) =>
+        new(0, "", clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>A good reply holds only digits, so it is written straight into its bytes, the
+    /// common case kept cheap; a refusal goes through the serializer, which escapes the echoed zone.</summary>
+    private static byte[] Encode(TimeReply reply)
+    {
+        if (reply.Code != 0)
+        {
+            return JsonSerializer.SerializeToUtf8Bytes(reply, ReplyJson);
+        }
+
+        ReadOnlySpan<byte> head = "{\"code\":0,\"errmsg\":\"\",\"data\":\""u8;
+        ReadOnlySpan<byte> tail = "\"}"u8;
+        var body = new byte[head.Length + reply.Data.Length + tail.Length];
+        head.CopyTo(body);
+        System.Text.Encoding.ASCII.GetBytes(reply.Data, body.AsSpan(head.Length));
+        tail.CopyTo(body.AsSpan(head.Length + reply.Data.Length));
+        return body;
     }
 }

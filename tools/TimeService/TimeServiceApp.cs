@@ -31,12 +31,7 @@ public static class TimeServiceApp
         builder.Services.AddSingleton(clock);
         // In-flight replies are tiny; a stop waits for them this long at most.
         builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
-        builder.Logging.AddJsonConsole(o =>
-        {
-            o.UseUtcTimestamp = true;
-            o.TimestampFormat = "yyyy-MM-ddTHH:mm:ss.fffZ";
-            o.IncludeScopes = false;
-        });
+        builder.Services.AddSingleton<ILoggerProvider>(_ => new JsonLinesLog(Console.OpenStandardOutput(), clock));
         builder.Logging.SetMinimumLevel(LogLevel.Information);
         // The framework's own per-request lines would double ours.
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);

@@ -24,6 +24,21 @@ public class LocaleTimeTests
         Assert.Equal("{\"code\":0,\"errmsg\":\"\",\"data\":\"1772368496789\"}", body);
     }
 
+    [Theory]
+    [InlineData("/get_locale_time?timeZone=GMT%2b0")]
+    [InlineData("/get_locale_time?other=1&timeZone=GMT%2B0")]
+    [InlineData("/get_locale_time?timeZone=GMT%2B0&other=1")]
+    [InlineData("/get_locale_time?time%5Aone=%47MT%2B0")]
+    public async Task TheSameZoneAskedInOtherWordsGetsTheSameReply(string target)
+    {
+        await using var service = await RunningService.StartAsync();
+
+        var canonical = await service.Client.GetStringAsync(Ask);
+        var other = await service.Client.GetStringAsync(target);
+
+        Assert.Equal(canonical, other);
+    }
+
     [Fact]
     public async Task EachReadingIsTheClockAtThatMoment()
     {

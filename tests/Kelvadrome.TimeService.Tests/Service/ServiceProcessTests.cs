@@ -23,7 +23,7 @@ public class ServiceProcessTests
         var data = long.Parse(json.RootElement.GetProperty("data").GetString()!);
         Assert.InRange(data, before, after);
 
-        var request = (await service.WaitForEvent(1)).GetProperty("State");
+        var request = await service.WaitForEvent(1);
         Assert.Equal(("GET", "/get_locale_time", 200),
             (request.GetProperty("Method").GetString(), request.GetProperty("Path").GetString(), request.GetProperty("Status").GetInt32()));
         Assert.True(request.GetProperty("DurationMs").GetDouble() >= 0);
@@ -33,7 +33,7 @@ public class ServiceProcessTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        var events = service.Lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("EventId").GetInt32()).ToList();
+        var events = service.Lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetInt32()).ToList();
         Assert.Equal([2, 1, 4, 5], events);
         var refused = await Assert.ThrowsAsync<HttpRequestException>(() => client.GetAsync("/healthz"));
         Assert.Equal(HttpRequestError.ConnectionError, refused.HttpRequestError);
@@ -52,8 +52,8 @@ public class ServiceProcessTests
         Assert.Equal(3, code);
         var line = Assert.Single(service.Lines);
         using var json = JsonDocument.Parse(line);
-        Assert.Equal("Error", json.RootElement.GetProperty("LogLevel").GetString());
-        Assert.Contains($"cannot listen on 127.0.0.1 port {port}", json.RootElement.GetProperty("Message").GetString());
+        Assert.Equal("Error", json.RootElement.GetProperty("level").GetString());
+        Assert.Contains($"cannot listen on 127.0.0.1 port {port}", json.RootElement.GetProperty("message").GetString());
     }
 
     [Theory]

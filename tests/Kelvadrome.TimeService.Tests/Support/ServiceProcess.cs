@@ -63,14 +63,14 @@ public sealed partial class ServiceProcess : IDisposable
         return new ServiceProcess(Process.Start(info)!);
     }
 
-    /// <summary>Waits for the next log line of this event id and returns its state fields.</summary>
+    /// <summary>Waits for the next log line of this event id and returns it.</summary>
     public async Task<JsonElement> WaitForEvent(int eventId)
     {
         using var bound = new CancellationTokenSource(Bound);
         await foreach (var line in lines.Reader.ReadAllAsync(bound.Token))
         {
             using var json = JsonDocument.Parse(line);
-            if (json.RootElement.GetProperty("EventId").GetInt32() == eventId)
+            if (json.RootElement.GetProperty("event").GetInt32() == eventId)
             {
                 return json.RootElement.Clone();
             }
@@ -83,7 +83,7 @@ public sealed partial class ServiceProcess : IDisposable
     public async Task<Uri> WaitUntilListening()
     {
         var line = await WaitForEvent(2);
-        return new Uri(line.GetProperty("State").GetProperty("Url").GetString()!);
+        return new Uri(line.GetProperty("Url").GetString()!);
     }
 
     public void Terminate()
