@@ -17,7 +17,7 @@ var seed = args.Length > 1 ? int.Parse(args[1]) : 1;
 
 var log = new ErrorsOnlyLog();
 var prefs = new MemoryPreferenceStore();
-var engine = new Engine(new EngineServices(log, new SeededRandom(seed), prefs, ShippedAssets.Create(), new HeadlessTextLayout(), new SilentAudio()));
+var engine = new Engine(EngineServices.Create(log: log, random: new SeededRandom(seed), prefs: prefs, assets: ShippedAssets.Create(), audio: new SilentAudio()));
 Settings.Store = prefs;
 Settings.HasHelp = true;
 var scene = GameScene.Build(engine);

@@ -167,7 +167,7 @@ public sealed partial class GameScene
         var next = Picture(pager, "next", Sprites.Get("page/next"), new Vector2(LangArrowX, 0f));
         next.AddComponent<Button>().AddListener(() => control.onClick(pageCount - 1));
 
-        pages.Start();
+        pages.StartNow();
         return pages;
     }
 }

@@ -27,7 +27,7 @@ public sealed partial class GameScene
 
     public SoundBase SoundBase { get; private set; } = null!;
 
-    /// <summary>The device bridge; its <see cref="CrossAndroidObject.VibratorStarted"/> asks the window to shake.</summary>
+    /// <summary>The device bridge: every call into the host activity goes through it.</summary>
     public CrossAndroidObject Bridge { get; private set; } = null!;
 
     public ShakeButton ShakeButton { get; private set; } = null!;
@@ -81,11 +81,11 @@ public sealed partial class GameScene
         scene.HomeScene.Awake();
         scene.SoundBase.Awake();
         scene.Bridge.Awake();
-        scene.ShakeButton.Start();
+        scene.ShakeButton.StartNow();
 
-        scene.HomeScene.Start();
-        scene.GameManager.Start();
-        scene.Bridge.Start();
+        scene.HomeScene.StartNow();
+        scene.GameManager.StartNow();
+        scene.Bridge.StartNow();
         return scene;
     }
 

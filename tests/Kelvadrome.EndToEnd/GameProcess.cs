@@ -7,13 +7,15 @@ namespace Kelvadrome.EndToEnd;
 
 /// <summary>
 /// The real desktop game, built beside the tests, started as its own process on a fresh data folder
-/// with a fixed random seed and a silent sound device.
+/// with a fixed random seed and a silent sound device. It logs every pointer event it receives, and
+/// its log lines (copied to standard error) are kept as they come, so a test can wait for a line.
 /// </summary>
 public sealed partial class GameProcess : IDisposable
 {
     private const int SigTerm = 15;
     private readonly Process _process;
     private readonly StringBuilder _output = new();
+    private readonly List<string> _lines = [];
 
     public GameProcess(XSession x, int seed)
     {
@@ -24,6 +26,7 @@ public sealed partial class GameProcess : IDisposable
 
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(GameAssembly());
+        info.ArgumentList.Add("--log-pointer");
         info.Environment["DISPLAY"] = x.Display;
         info.Environment["KELVADROME_DATA_DIR"] = DataFolder;
         info.Environment["KELVADROME_SEED"] = seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -113,6 +116,53 @@ public sealed partial class GameProcess : IDisposable
 
     public string LogText() => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
 
+    /// <summary>How many lines the game has written so far; a mark to wait for later lines from.</summary>
+    public int LineCount
+    {
+        get
+        {
+            lock (_output)
+            {
+                return _lines.Count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Waits until the game writes a line, after the first <paramref name="from"/> lines, that
+    /// contains <paramref name="fragment"/>, and returns the count of lines up to it; fails after
+    /// <paramref name="within"/> or when the game ends.
+    /// </summary>
+    public int WaitForLine(string fragment, int from, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        lock (_output)
+        {
+            while (true)
+            {
+                for (var i = from; i < _lines.Count; i++)
+                {
+                    if (_lines[i].Contains(fragment, StringComparison.Ordinal))
+                    {
+                        return i + 1;
+                    }
+                }
+
+                from = _lines.Count;
+                var left = within - clock.Elapsed;
+                if (_process.HasExited || left <= TimeSpan.Zero)
+                {
+                    break;
+                }
+
+                // Woken by each new line; the bound only catches a game that went quiet or away.
+                Monitor.Wait(_output, left < TimeSpan.FromSeconds(1) ? left : TimeSpan.FromSeconds(1));
+            }
+        }
+
+        throw new TimeoutException("waited " + within + " for the line \"" + fragment + "\":\n" + Output);
+    }
+
     /// <summary>Sends SIGTERM to the game itself and returns its exit code.</summary>
     public int Terminate(TimeSpan within)
     {
@@ -140,6 +190,8 @@ public sealed partial class GameProcess : IDisposable
         lock (_output)
         {
             _output.AppendLine(line);
+            _lines.Add(line);
+            Monitor.PulseAll(_output);
         }
     }
 

@@ -2,13 +2,13 @@ using System.Diagnostics;
 using System.Numerics;
 using Xunit;
 using Xunit.Abstractions;
-using static Kelvadrome.EndToEnd.WindowPointer;
 
 namespace Kelvadrome.EndToEnd;
 
 /// <summary>
 /// The languages in the real window under a private X server: every language's texts drawn through
-/// the window's renderer have a font for every character and show ink; and in the game, a tap on the
+/// the window's renderer have a font for every character, show ink and coloured links, and look the
+/// same whatever the desktop's language; and in the game, a tap on the
 /// Korean button of the language dialog switches the screen to Korean, and a drag turns the dialog
 /// to its second page, whose Turkish button then takes the tap.
 /// </summary>
@@ -66,20 +66,55 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void TheSampleIsTheSamePictureWhateverTheDesktopsLanguage()
+    {
+        // fontconfig prefers the desktop's language over the one asked for: a Chinese desktop drew
+        // Japanese in the Chinese cut of the CJK fonts.
+        using var x = new XSession();
+        var pictures = new List<(string Locale, byte[] Png)>();
+        foreach (var locale in new[] { "ja_JP.UTF-8", "zh_CN.UTF-8", "C" })
+        {
+            var file = "desktop-" + locale.Split('.')[0] + ".png";
+            var (code, text) = Sample(x, file, new Dictionary<string, string> { ["LANG"] = locale, ["LC_ALL"] = locale });
+            Assert.True(code == 0, text);
+            pictures.Add((locale, File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "screenshots", file))));
+        }
+
+        Assert.All(pictures.Skip(1), p => Assert.True(p.Png.AsSpan().SequenceEqual(pictures[0].Png),
+            $"the sample under {p.Locale} differs from the one under {pictures[0].Locale}"));
+    }
+
+    [Fact]
+    public void ALinkDrawnInTheLabelsColourFailsTheSample()
+    {
+        using var x = new XSession();
+        var (code, text) = Sample(x, "uncoloured-link.png", "--extra", "Read the <a href=https://example.com/p>privacy policy</a> first",
+            "--extra", "Read the <a href=https://example.com/p><color=#f9f256>privacy policy</color></a> first");
+
+        Assert.Equal(1, code);
+        var extras = text.Split('\n').Where(l => l.Contains(" EN extra ", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(2, extras.Length);
+        Assert.StartsWith("WRONG", extras[0], StringComparison.Ordinal);
+        Assert.Contains("the links are not coloured", extras[0], StringComparison.Ordinal);
+        Assert.StartsWith("ok ", extras[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void TappingKoreanInTheLanguageDialogSwitchesTheScreenToKorean()
     {
         using var x = new XSession();
         using var game = new GameProcess(x, seed: 7);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
+        var pointer = new WindowPointer(x, game, window);
 
-        Tap(x, window, GlobeButton);
+        pointer.Tap(GlobeButton);
         var caption = Region(x, window, BestCaption);
         WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
         var button = WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
         Assert.True(Yellowness(button) < 30, "the Korean button is not highlighted before it is chosen");
 
-        Tap(x, window, KoreanButton);
+        pointer.Tap(KoreanButton);
         game.WaitUntil(() => game.LogText().Contains("RefreshLang", StringComparison.Ordinal), Patience, "the language refresh");
         var chosen = WaitForRegion(x, window, KoreanPicture, p => Yellowness(p) > 60, "the Korean button to light up");
         var changed = WaitForRegion(x, window, BestCaption, p => !p.AsSpan().SequenceEqual(caption), "the best-score caption to change");
@@ -100,16 +135,17 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         using var game = new GameProcess(x, seed: 7);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
+        var pointer = new WindowPointer(x, game, window);
 
-        Tap(x, window, GlobeButton);
+        pointer.Tap(GlobeButton);
         WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
         WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
 
         // From the right column to the left one, past the middle of the page, between two rows.
-        Drag(x, window, new Vector2(300, 305), new Vector2(-300, 305), steps: 12);
+        pointer.Drag(new Vector2(300, 305), new Vector2(-300, 305), steps: 12);
         WaitForRegion(x, window, SecondPageMark, p => Mean(p).Y < 170, "the second page's mark to show it current");
         WaitForRest(x, window, TurkishPicture, "the pages to come to rest");
-        Tap(x, window, TurkishButton);
+        pointer.Tap(TurkishButton);
         var chosen = WaitForRegion(x, window, TurkishPicture, p => Yellowness(p) > 60, "the Turkish button to light up");
 
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "language-second-page.png");
@@ -124,7 +160,9 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>Runs the window's language sample and returns its exit code and output.</summary>
-    private (int Code, string Output) Sample(XSession x, string picture, params string[] extra)
+    private (int Code, string Output) Sample(XSession x, string picture, params string[] extra) => Sample(x, picture, [], extra);
+
+    private (int Code, string Output) Sample(XSession x, string picture, Dictionary<string, string> environment, params string[] extra)
     {
         var path = Path.Combine(AppContext.BaseDirectory, "screenshots", picture);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -138,6 +176,11 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         }
 
         info.Environment["DISPLAY"] = x.Display;
+        foreach (var (name, value) in environment)
+        {
+            info.Environment[name] = value;
+        }
+
         using var process = Process.Start(info) ?? throw new InvalidOperationException("the sample did not start");
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -157,9 +200,9 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
     private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
     {
-        var (cx, cy) = Pixel(area.Centre);
-        var w = (int)(area.Size.X * PixelsPerUnit);
-        var h = (int)(area.Size.Y * PixelsPerUnit);
+        var (cx, cy) = WindowPointer.Pixel(area.Centre);
+        var w = (int)(area.Size.X * WindowPointer.PixelsPerUnit);
+        var h = (int)(area.Size.Y * WindowPointer.PixelsPerUnit);
         var file = Path.Combine(Path.GetTempPath(), "kelvadrome-region-" + Guid.NewGuid().ToString("N") + ".rgb");
         var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
         try

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Xunit;
 using Xunit.Abstractions;
-using static Kelvadrome.EndToEnd.WindowPointer;
 
 namespace Kelvadrome.EndToEnd;
 
@@ -41,7 +40,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         var (row, col, length) = Guided(before)!.Value;
         output.WriteLine("tutorial board: " + before);
 
-        Drag(x, window, PieceCentre(row, col, length), PieceCentre(row, GuidedTargetColumn, length));
+        new WindowPointer(x, game, window).Drag(PieceCentre(row, col, length), PieceCentre(row, GuidedTargetColumn, length));
         game.WaitUntil(() => game.StoredText(BoardKey) != before && game.StoredInt(ScoreKey) > 0, TimeSpan.FromSeconds(30),
             "the turn to clear the bottom row and save the board");
         var after = game.StoredText(BoardKey)!;

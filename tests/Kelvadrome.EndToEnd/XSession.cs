@@ -26,12 +26,8 @@ public sealed class XSession : IDisposable
     public string FindWindow(string title, TimeSpan within) =>
         Run("xdotool", ["search", "--sync", "--name", "^" + title + "$"], within).Split('\n')[0].Trim();
 
-    /// <summary>Runs one xdotool command against the display, then pauses so the game sees every step in its own frame.</summary>
-    public void Xdotool(params string[] args)
-    {
-        Run("xdotool", args, TimeSpan.FromSeconds(10));
-        Thread.Sleep(80);
-    }
+    /// <summary>Runs one xdotool command against the display; the caller waits for its effect in the game.</summary>
+    public void Xdotool(params string[] args) => Run("xdotool", args, TimeSpan.FromSeconds(10));
 
     public void Screenshot(string path)
     {

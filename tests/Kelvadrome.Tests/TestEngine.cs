@@ -2,10 +2,13 @@ using Kelvadrome.Data;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
 using Kelvadrome.Platform.Audio;
+using Kelvadrome.Platform.Host;
+using Kelvadrome.Platform.Http;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Random;
 using Kelvadrome.Platform.Text;
+using Kelvadrome.Tests.Bridge;
 using Xunit;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
@@ -14,7 +17,8 @@ namespace Kelvadrome.Tests;
 
 /// <summary>
 /// A fresh headless engine for one test: the game's shipped data, preferences in memory, recording
-/// audio, a log kept in memory, a fixed seed. Building one resets the stored settings' store.
+/// audio, a log kept in memory, a fixed seed, the scripted host activity, and HTTP answered on
+/// demand. Building one resets the stored settings' store.
 /// </summary>
 public sealed class TestEngine
 {
@@ -26,7 +30,11 @@ public sealed class TestEngine
         Log = new MemoryLog();
         Audio = new RecordingAudio();
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Engine = new Engine(new EngineServices(Log, new SeededRandom(seed), Prefs, assets ?? ShippedAssets.Create(), textLayout ?? new HeadlessTextLayout(), Audio));
+        HostClasses = new HostRegistry();
+        Http = new ManualHttpTransport();
+        Engine = new Engine(EngineServices.Create(log: Log, random: new SeededRandom(seed), prefs: Prefs, assets: assets ?? ShippedAssets.Create(),
+            textLayout: textLayout, audio: Audio, host: HostClasses, http: Http));
+        Host = ScriptedHost.Register(HostClasses, Engine);
         Kelvadrome.State.Settings.Store = Prefs;
     }
 
@@ -37,6 +45,13 @@ public sealed class TestEngine
     public RecordingAudio Audio { get; }
 
     public IPreferenceStore Prefs { get; }
+
+    /// <summary>The host classes the bridge finds; the scripted host is registered as the activity.</summary>
+    public HostRegistry HostClasses { get; }
+
+    public ScriptedHost Host { get; }
+
+    public ManualHttpTransport Http { get; }
 
     /// <summary>Builds a fresh engine and hands back only the engine.</summary>
     public static Engine Create(IPreferenceStore? prefs = null, IAssets? assets = null, int seed = 1) =>

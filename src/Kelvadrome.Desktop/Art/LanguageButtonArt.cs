@@ -45,18 +45,16 @@ internal static class LanguageButtonArt
         var flagX = body.Left + (radius * 0.95f);
         FlagArt.Badge(canvas, flagX, body.MidY, flagR, language);
 
-        var right = body.Right - (radius * 0.6f);
         if (highlighted)
         {
             Tick(canvas, body.Right - (radius * 0.95f), body.MidY, body.Height * 0.27f, u);
-            right = body.Right - (radius * 1.78f);
         }
 
-        var box = new SKRect(flagX + flagR + (14 * u), body.MidY - (body.Height * 0.27f), right, body.MidY + (body.Height * 0.27f));
-        using var name = text.FittedOutline(look.Name, look.Tag, box, maxTextHeight: body.Height * 0.56f);
+        using var name = Name(text, language, width, height, highlighted, out var em, out _);
         if (highlighted)
         {
-            using var outline = Kit.Stroke(ink, 7 * u);
+            // The outline stays a fraction of the letters, so a small name does not clog.
+            using var outline = Kit.Stroke(ink, Math.Min(7 * u, em * 0.12f));
             canvas.DrawPath(name, outline);
             using var white = Kit.Fill(SKColors.White);
             canvas.DrawPath(name, white);
@@ -66,6 +64,94 @@ internal static class LanguageButtonArt
             using var paint = Kit.Fill(Kit.Hex(0x2a1f55));
             canvas.DrawPath(name, paint);
         }
+    }
+
+    /// <summary>
+    /// The language's name fitted beside the flag (and the tick, when highlighted), in the button's
+    /// units, with the size of its letters (the em, in the same units). A name that would come out
+    /// much smaller on one line than on two beside the tick (Bahasa Indonesia) is set on two, split at
+    /// the blank that balances the lines best; both looks of a button make the same choice, so the
+    /// name keeps its shape when the button lights up.
+    /// </summary>
+    internal static SKPath Name(PictureText text, int language, float width, float height, bool highlighted, out float em, out int lines)
+    {
+        var look = LanguageLook.All[language];
+        var u = height / 120f;
+        var body = new SKRect(5 * u, 4 * u, width - (5 * u), height - (14 * u));
+        var radius = body.Height / 2;
+        var left = body.Left + (radius * 0.95f) + (body.Height * 0.37f) + (14 * u);
+        var tickedRight = body.Right - (radius * 1.78f);
+        var right = highlighted ? tickedRight : body.Right - (radius * 0.6f);
+        var oneLine = new SKRect(left, body.MidY - (body.Height * 0.27f), right, body.MidY + (body.Height * 0.27f));
+        var twoLines = new SKRect(left, body.MidY - (body.Height * OneOfTwoLines), right, body.MidY + (body.Height * OneOfTwoLines));
+        var maxScale = body.Height * 0.56f / PictureText.ReferenceSize;
+
+        using var single = PictureText.Outline(text.Shape(look.Name, look.Tag));
+        var singleFit = PictureText.Fit(single.TightBounds, oneLine, maxScale);
+        if (Split(look.Name) is { } parts)
+        {
+            using var stacked = Stacked(text, parts, look.Tag);
+            // Decided in the narrower box beside the tick, so that both looks agree.
+            var ticked = oneLine with { Right = tickedRight };
+            var singleScale = PictureText.Fit(single.TightBounds, ticked, maxScale).ScaleX;
+            var stackedScale = PictureText.Fit(stacked.TightBounds, twoLines with { Right = tickedRight }, maxScale).ScaleX;
+            if (stackedScale >= WrapGain * singleScale)
+            {
+                var stackedFit = PictureText.Fit(stacked.TightBounds, twoLines, maxScale);
+                em = stackedFit.ScaleX * PictureText.ReferenceSize;
+                lines = 2;
+                return Kit.Transformed(stacked, stackedFit);
+            }
+        }
+
+        em = singleFit.ScaleX * PictureText.ReferenceSize;
+        lines = 1;
+        return Kit.Transformed(single, singleFit);
+    }
+
+    /// <summary>How much larger two lines must make a name before it is wrapped.</summary>
+    private const float WrapGain = 1.3f;
+
+    /// <summary>Half the height two lines of a name may take, as a share of the button's body.</summary>
+    private const float OneOfTwoLines = 0.38f;
+
+    /// <summary>Baseline to baseline of a two-line name, at the reference size.</summary>
+    private const float LineAdvance = PictureText.ReferenceSize * 1.05f;
+
+    /// <summary>The two lines of a name with blanks, split at the blank that makes the longer line shortest; null for a single word.</summary>
+    private static string[]? Split(string name)
+    {
+        string[]? best = null;
+        for (var at = name.IndexOf(' ', StringComparison.Ordinal); at > 0; at = name.IndexOf(' ', at + 1))
+        {
+            var lines = new[] { name[..at].TrimEnd(), name[(at + 1)..].TrimStart() };
+            if (lines.Any(l => l.Length == 0))
+            {
+                continue;
+            }
+
+            if (best is null || Math.Max(lines[0].Length, lines[1].Length) < Math.Max(best[0].Length, best[1].Length))
+            {
+                best = lines;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The lines one under the other, each centred on the same axis, at the reference size.</summary>
+    private static SKPath Stacked(PictureText text, string[] lines, string tag)
+    {
+        using var builder = new SKPathBuilder();
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var line = text.Shape(lines[i], tag);
+            using var outline = PictureText.Outline(line);
+            using var placed = Kit.Transformed(outline, SKMatrix.CreateTranslation(-line.Width / 2, i * LineAdvance));
+            builder.AddPath(placed, SKPathAddMode.Append);
+        }
+
+        return builder.Detach();
     }
 
     /// <summary>The name a language button shows, for checks that every glyph has a font.</summary>

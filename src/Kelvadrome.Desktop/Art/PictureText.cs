@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using SkiaSharp;
+using Kelvadrome.Desktop.Text;
 using SkiaSharp.HarfBuzz;
 
 namespace Kelvadrome.Desktop.Art;
@@ -242,6 +243,18 @@ internal sealed class PictureText : IDisposable
         if (byCharacter.TryGetValue(key, out var known))
         {
             return known;
+        }
+
+        // The system's match follows the desktop's language rather than the one asked for (a Chinese
+        // desktop answers with the Chinese CJK cut even for Cyrillic), so the CJK languages take their
+        // own Noto cut by name, and whatever Noto Sans draws is drawn by it; only the rest is matched.
+        foreach (var family in new[] { FontCatalog.CjkFamily(lang.Split('-')[0]), FontCatalog.BaseFamily })
+        {
+            if (family is not null && Family(family, style) is { } named && Has(named, codepoint))
+            {
+                byCharacter[key] = named;
+                return named;
+            }
         }
 
         var face = fonts.MatchCharacter(null, style, [lang], codepoint);

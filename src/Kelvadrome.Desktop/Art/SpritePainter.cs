@@ -24,6 +24,11 @@ public sealed class SpritePainter : IDisposable
         new PageArt(),
         new HelpArt(),
         new BannerArt(),
+        new HomeArt(),
+        new DialogArt(),
+        new MenuArt(),
+        new LifeArt(),
+        new HostArt(),
         new ThemeArtFamily(),
     ];
 

@@ -70,6 +70,14 @@ public static class SpriteSheetTool
             Save(mockup, Path.Combine(outDir, "mockup.png"));
         }
 
+        foreach (var (name, still) in HomeMockup.Paint(painter, DefaultWindowScale))
+        {
+            using (still)
+            {
+                Save(still, Path.Combine(outDir, name + ".png"));
+            }
+        }
+
         foreach (var group in cells.GroupBy(c => c.Group))
         {
             Save(Sheet(group.ToList(), 6), Path.Combine(outDir, $"sheet-{group.Key}.png"));
@@ -119,6 +127,7 @@ public static class SpriteSheetTool
             "button" or "icon" => "buttons",
             "help" => "help",
             "great" => "banners",
+            "home" or "dialog" or "menu" or "host" => "home",
             _ => "scenery",
         };
     }

@@ -2,15 +2,19 @@ namespace Kelvadrome.Desktop.Audio;
 
 /// <summary>
 /// The game's sounds, made in code as 16-bit mono samples: a soft thud when a dragged block lands,
-/// a bright chime when rows clear, a falling tone when a run is lost, and a short blip for any other
-/// sound the game asks for.
+/// a bright chime when rows clear, a falling tone when a run is lost, the background music's loop
+/// (<see cref="MusicSynth"/>), and a short blip for any other sound the game asks for.
 /// </summary>
 public static class ClipSynth
 {
     public const int SampleRate = 44100;
 
+    /// <summary>The clip the music player loops.</summary>
+    public const string Music = "music/bg";
+
     public static short[] Render(string name) => name switch
     {
+        Music => MusicSynth.Render(SampleRate),
         "dragEnd" => Thud(),
         "blockClear" => Chime(),
         "lose" => Fall(),

@@ -1,47 +1,82 @@
 using System.Numerics;
+using Kelvadrome.Bridge;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Host;
 using Kelvadrome.Platform.Log;
 
 namespace Kelvadrome.Desktop.Host;
 
 /// <summary>
-/// What the phone's host activity did, done on a desktop. A vibration becomes a short shake of the
-/// whole picture; the window asks for the offset of the moment every frame.
+/// What the phone's host activity did, done on a desktop: the object in the static field "activity"
+/// of "gamehost.SdkActivity", with the activity's methods and their exact Java signatures, so the
+/// game's bridge talks to it as it would to the phone's. A vibration shakes the picture; a web page
+/// opens in the system browser when it is an absolute http or https address, and is refused with a
+/// log line otherwise. The advertising, attribution and country methods only write a log line for
+/// now: the home screen's work gives them their overlays and answers.
 /// </summary>
-public sealed class DesktopHost(ILog log)
+public sealed class DesktopHost : HostObject
 {
-    private const float Amplitude = 14f;
-    private double _shakeStart = double.NegativeInfinity;
-    private float _shakeLength;
+    private static readonly HostType[] None = [];
 
-    public ILog Log { get; } = log;
+    private readonly ILog _log;
+    private readonly Func<double> _now;
+    private readonly IWebBrowser _browser;
+    private readonly PictureShake _shake = new();
 
-    /// <summary>
-    /// The phone's vibrator with a pattern of off and on durations in milliseconds: the picture shakes
-    /// as long as the pattern buzzes, from a tenth to half a second (a repeating pattern, endless on a
-    /// phone, is cut at half a second).
-    /// </summary>
-    public void StartVibrator(long[] pattern, int repeat, double now)
+    /// <param name="log">The game's log, where the host writes what it does.</param>
+    /// <param name="now">The engine's clock, in seconds: the shake runs on the game's time.</param>
+    /// <param name="browser">Where agreed web pages are opened.</param>
+    public DesktopHost(ILog log, Func<double> now, IWebBrowser browser)
+        : base(CrossAndroidObject.HostClassName)
     {
-        var on = 0L;
-        for (var i = 1; i < pattern.Length; i += 2)
-        {
-            on += Math.Max(0L, pattern[i]);
-        }
+        _log = log;
+        _now = now;
+        _browser = browser;
 
-        _shakeStart = now;
-        _shakeLength = repeat >= 0 ? 0.5f : Math.Clamp(on / 1000f, 0.1f, 0.5f);
+        DeclareStringMethod("getCountry", None, _ => Unanswered("getCountry"));
+        DeclareStringMethod("getAF", None, _ => Unanswered("getAF"));
+        DeclareMethod("showRewardedVideo", [HostType.Int], a => Logged("showRewardedVideo", a));
+        DeclareMethod("hideLoadingRewardVideoWindow", None, a => Logged("hideLoadingRewardVideoWindow", a));
+        DeclareMethod("showInterstitialAd", [HostType.Int], a => Logged("showInterstitialAd", a));
+        DeclareMethod("LogEvent", [HostType.String, HostType.String], a => Logged("LogEvent", a));
+        DeclareMethod("LogEventForTrackLevel", [HostType.Int], a => Logged("LogEventForTrackLevel", a));
+        DeclareMethod("LogEventForTrackLuckBalance", [HostType.Int, HostType.Float], a => Logged("LogEventForTrackLuckBalance", a));
+        DeclareMethod("startVibrator", [HostType.LongArray, HostType.Int], a => _shake.Start(a[0].Longs ?? [], a[1].Int, _now()));
+        DeclareMethod("webPageShow", [HostType.String], a => WebPageShow(a[0].String));
     }
 
-    /// <summary>How far the picture is moved now, in canvas units; zero when not shaking.</summary>
-    public Vector2 ShakeOffset(double now)
+    /// <summary>Makes the engine's host class "gamehost.SdkActivity" with this host in its field "activity".</summary>
+    public static DesktopHost Register(HostRegistry registry, Engine engine, IWebBrowser browser)
     {
-        var t = (float)(now - _shakeStart);
-        if (t < 0f || t >= _shakeLength)
+        var host = new DesktopHost(engine.Log, () => engine.Clock.Now, browser);
+        registry.Register(CrossAndroidObject.HostClassName, CrossAndroidObject.ActivityField, host);
+        return host;
+    }
+
+    /// <summary>How far the picture is moved by a running shake, in canvas units.</summary>
+    public Vector2 ShakeOffset() => _shake.Offset(_now());
+
+    private void WebPageShow(string? address)
+    {
+        if (address == null
+            || !Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host))
         {
-            return Vector2.Zero;
+            _log.Error("Host: webPageShow refused \"" + address + "\": only absolute http and https addresses open");
+            return;
         }
 
-        var fade = 1f - t / _shakeLength;
-        return new Vector2(MathF.Sin(t * 95f), MathF.Sin(t * 71f + 1.3f)) * (Amplitude * fade);
+        _log.Info("Host: webPageShow opens " + uri.AbsoluteUri);
+        _browser.Open(uri);
+    }
+
+    private void Logged(string method, IReadOnlyList<HostArg> args) =>
+        _log.Info("Host: " + method + "(" + string.Join(", ", args) + ")");
+
+    private string? Unanswered(string method)
+    {
+        _log.Info("Host: " + method + "() has no answer yet");
+        return null;
     }
 }

@@ -29,8 +29,11 @@ public sealed class HarfBuzzMeasurer : ITextMeasurer, IDisposable
     /// <summary>How many runs were shaped, ever: caches are measured against it.</summary>
     public int ShapedRuns { get; private set; }
 
-    /// <summary>The language hint for the label being measured (see <see cref="FontCatalog.LabelHint"/>).</summary>
-    public void BeginLabel(string plainText) => _labelHint = FontCatalog.LabelHint(plainText);
+    /// <summary>
+    /// The language hint for the label being measured (see <see cref="FontCatalog.LabelHint"/>); a
+    /// label of ideographs alone takes <paramref name="cjkLanguage"/>, the interface's.
+    /// </summary>
+    public void BeginLabel(string plainText, string cjkLanguage) => _labelHint = FontCatalog.LabelHint(plainText, cjkLanguage);
 
     /// <summary>Every line has the base font's height, whatever fallback fonts it draws with.</summary>
     public FontExtent Extent(float fontSize) => new(_unitExtent.Ascent * fontSize, _unitExtent.Descent * fontSize);

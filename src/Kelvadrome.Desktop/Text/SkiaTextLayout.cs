@@ -8,7 +8,9 @@ namespace Kelvadrome.Desktop.Text;
 /// The window's text layout: real fonts, HarfBuzz shaping, the shared line rules. A label's text is
 /// shaped once per (text, size, weight, markup switch) and broken into lines once per rectangle;
 /// both results are kept in bounded caches, so a label that is measured, laid out and drawn in one
-/// frame is shaped only once, and an unchanged label costs a dictionary look-up.
+/// frame is shaped only once, and an unchanged label costs a dictionary look-up. The interface
+/// language decides the forms of the ideographs Japanese, Korean and Chinese share; it is part of
+/// every cached result's key.
 /// </summary>
 public sealed class SkiaTextLayout : ITextLayout, IDisposable
 {
@@ -17,8 +19,8 @@ public sealed class SkiaTextLayout : ITextLayout, IDisposable
 
     private readonly ILog? _log;
     private readonly HarfBuzzMeasurer _measurer;
-    private readonly LruCache<(string Text, float Size, bool Bold, bool Rich), ShapedText> _shaped = new(ShapedCapacity);
-    private readonly LruCache<(string Text, TextStyle Style, Vector2 Rect), ArrangedText> _arranged = new(ArrangedCapacity);
+    private readonly LruCache<(string Text, float Size, bool Bold, bool Rich, string Cjk), ShapedText> _shaped = new(ShapedCapacity);
+    private readonly LruCache<(string Text, TextStyle Style, Vector2 Rect, string Cjk), ArrangedText> _arranged = new(ArrangedCapacity);
     private readonly HashSet<int> _reportedMissing = [];
 
     public SkiaTextLayout(ILog? log = null)
@@ -30,6 +32,18 @@ public sealed class SkiaTextLayout : ITextLayout, IDisposable
 
     public FontCatalog Fonts { get; }
 
+    /// <summary>The interface language's tag, as the game last told it; English until then.</summary>
+    public string Language { get; private set; } = "en";
+
+    /// <summary>The language whose forms the shared ideographs take in a label that shows nothing but them.</summary>
+    public string CjkLanguage { get; private set; } = FontCatalog.CjkLanguageOf("en");
+
+    public void UseLanguage(string tag)
+    {
+        Language = string.IsNullOrWhiteSpace(tag) ? "en" : tag;
+        CjkLanguage = FontCatalog.CjkLanguageOf(Language);
+    }
+
     /// <summary>How many runs have been shaped since start: a cached label adds none.</summary>
     public int ShapedRuns => _measurer.ShapedRuns;
 
@@ -40,7 +54,7 @@ public sealed class SkiaTextLayout : ITextLayout, IDisposable
     /// <summary>The full layout of a label: lines, clusters with their glyphs and places, the mesh.</summary>
     public ArrangedText Arrange(string text, TextStyle style, Vector2 rectSize)
     {
-        var key = (text, style, rectSize);
+        var key = (text, style, rectSize, CjkLanguage);
         if (_arranged.TryGet(key, out var known)) return known;
         var arranged = TextLayoutEngine.Arrange(Shape(text, style), style, rectSize);
         _arranged.Add(key, arranged);
@@ -49,10 +63,10 @@ public sealed class SkiaTextLayout : ITextLayout, IDisposable
 
     public ShapedText Shape(string text, TextStyle style)
     {
-        var key = (text, style.FontSize, style.Bold, style.RichText);
+        var key = (text, style.FontSize, style.Bold, style.RichText, CjkLanguage);
         if (_shaped.TryGet(key, out var known)) return known;
 
-        _measurer.BeginLabel(text);
+        _measurer.BeginLabel(text, CjkLanguage);
         var shaped = TextLayoutEngine.Shape(text, style, _measurer);
         _shaped.Add(key, shaped);
         ReportMissing(shaped);

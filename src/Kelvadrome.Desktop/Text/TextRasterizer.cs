@@ -28,13 +28,13 @@ public sealed class TextRasterizer : IDisposable
     public const int MaxTextureSide = 4096;
 
     private readonly SkiaTextLayout _layout;
-    private readonly LruCache<(string Text, TextStyle Style, Vector2 Rect, Vector3 Rgb, float Ppu), TextRaster> _cache;
+    private readonly LruCache<(string Text, TextStyle Style, Vector2 Rect, Vector3 Rgb, float Ppu, string Cjk), TextRaster> _cache;
     private readonly List<Piece> _pieces = [];
 
     public TextRasterizer(SkiaTextLayout layout)
     {
         _layout = layout;
-        _cache = new LruCache<(string, TextStyle, Vector2, Vector3, float), TextRaster>(Capacity, MaxBytes, r => r.Bitmap.Dispose());
+        _cache = new LruCache<(string, TextStyle, Vector2, Vector3, float, string), TextRaster>(Capacity, MaxBytes, r => r.Bitmap.Dispose());
     }
 
     /// <summary>How many bitmaps have been painted since start: a cached label adds none.</summary>
@@ -43,7 +43,7 @@ public sealed class TextRasterizer : IDisposable
     public TextRaster Rasterize(string text, TextStyle style, Vector2 rectSize, Vector4 color, float pixelsPerUnit)
     {
         var rgb = new Vector3(color.X, color.Y, color.Z);
-        var key = (text, style, rectSize, rgb, pixelsPerUnit);
+        var key = (text, style, rectSize, rgb, pixelsPerUnit, _layout.CjkLanguage);
         if (_cache.TryGet(key, out var known)) return known;
 
         var raster = Paint(_layout.Arrange(text, style, rectSize), new Vector4(rgb, 1), pixelsPerUnit);

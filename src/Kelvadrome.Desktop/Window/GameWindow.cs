@@ -11,7 +11,8 @@ using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Desktop.Text;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
-using Kelvadrome.Platform.Audio;
+using Kelvadrome.Platform.Host;
+using Kelvadrome.Platform.Http;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Random;
 using Raylib_cs;
@@ -70,14 +71,15 @@ public sealed class GameWindow : IDisposable
         _textRasterizer = new TextRasterizer(_text);
         _labelRasterizer = new SkiaLabelRasterizer(_textRasterizer);
         var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
-        _engine = new Engine(new EngineServices(log, random, _prefs, ShippedAssets.Create(), _text,
-            (IAudioBackend?)_audio ?? new RecordingAudio()));
-        _host = new DesktopHost(log);
+        var hostClasses = new HostRegistry();
+        _engine = new Engine(EngineServices.Create(log: log, random: random, prefs: _prefs, assets: ShippedAssets.Create(),
+            textLayout: _text, audio: _audio, host: hostClasses, http: SystemHttpTransport.Shared));
+        _host = DesktopHost.Register(hostClasses, _engine, new SystemBrowser(log));
 
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer,
             options.BareWindow ? [Sprites.Get("background")] : Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
-        _mouse = new MouseInput(_engine.Input);
+        _mouse = new MouseInput(_engine.Input, options.LogPointer ? log : null);
         if (!options.BareWindow)
         {
             if (options.FullBoard)
@@ -85,8 +87,7 @@ public sealed class GameWindow : IDisposable
                 BenchBoard.Prepare(_prefs, log);
             }
 
-            var scene = GameScene.Build(_engine);
-            scene.Bridge.VibratorStarted += (pattern, repeat) => _host.StartVibrator(pattern, repeat, _engine.Clock.Now);
+            GameScene.Build(_engine);
         }
     }
 
@@ -167,7 +168,7 @@ public sealed class GameWindow : IDisposable
 
         var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
         _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
-        _presenter.Present(letterbox, _pictures.Renderer.TextureVersion, _host.ShakeOffset(_engine.Clock.Now));
+        _presenter.Present(letterbox, _pictures.Renderer.TextureVersion, _host.ShakeOffset());
     }
 
     /// <summary>The benchmark's floor: clear, draw the background straight to the screen, present.</summary>

@@ -6,15 +6,17 @@ namespace Kelvadrome.Desktop.Window;
 /// The window's command line, used by the benchmarks: <c>--bare-window</c> opens a window that
 /// only clears and draws the background; <c>--full-board</c> starts on a board filled to the row
 /// under the top; <c>--bench-frames N</c> measures the managed memory allocated over N frames,
-/// prints it and closes.
+/// prints it and closes; <c>--log-pointer</c> writes every pointer event the game receives to the
+/// log, so the window tests can wait for each step they take to arrive.
 /// </summary>
-public sealed record WindowOptions(bool BareWindow, bool FullBoard, int BenchFrames)
+public sealed record WindowOptions(bool BareWindow, bool FullBoard, int BenchFrames, bool LogPointer = false)
 {
     public static WindowOptions Parse(IReadOnlyList<string> args, List<string> problems)
     {
         var bare = false;
         var full = false;
         var frames = 0;
+        var logPointer = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -24,6 +26,9 @@ public sealed record WindowOptions(bool BareWindow, bool FullBoard, int BenchFra
                     break;
                 case "--full-board":
                     full = true;
+                    break;
+                case "--log-pointer":
+                    logPointer = true;
                     break;
                 case "--bench-frames" when i + 1 < args.Count
                     && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0:
@@ -36,6 +41,6 @@ public sealed record WindowOptions(bool BareWindow, bool FullBoard, int BenchFra
             }
         }
 
-        return new WindowOptions(bare, full, frames);
+        return new WindowOptions(bare, full, frames, logPointer);
     }
 }

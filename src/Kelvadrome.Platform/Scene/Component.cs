@@ -1,12 +1,73 @@
+using Kelvadrome.Platform.Timing;
+
 namespace Kelvadrome.Platform.Scene;
 
-/// <summary>Behaviour attached to a node. Controllers of the game derive from it.</summary>
+/// <summary>
+/// Behaviour attached to a node. Controllers of the game derive from it. Its life, in order:
+/// <list type="number">
+/// <item><see cref="OnAttached"/> when it joins its node;</item>
+/// <item><see cref="Start"/> once, on the first frame its node is active in the engine's tree (before
+/// that frame's queued work, timers and animations), or earlier when the scene starts it in a stated
+/// order with <see cref="StartNow"/>;</item>
+/// <item>its delayed and repeating calls, per-frame and fixed-step calls, run by the engine;</item>
+/// <item><see cref="OnDestroy"/> when its node is destroyed; every call it registered here ends
+/// with the node, and so do the node's animations (an animation of no node of its own, made by
+/// the component, names the component's node as its target to end with it).</item>
+/// </list>
+/// </summary>
 public abstract class Component
 {
     public Node Node { get; private set; } = null!;
 
-    /// <summary>The engine of the running scene.</summary>
-    public Engine Engine => Engine.Current;
+    /// <summary>Whether <see cref="Start"/> has run (or is running).</summary>
+    public bool Started { get; private set; }
+
+    /// <summary>
+    /// The engine whose tree holds this component's node; for a node not in a tree yet (a template,
+    /// a node being built), the current engine of this thread or async flow.
+    /// </summary>
+    public Engine Engine =>
+        Node?.Engine ?? Engine.Current ?? throw new InvalidOperationException("no engine: the node is in no engine's tree and none is current");
+
+    /// <summary>
+    /// Runs <see cref="Start"/> now, unless it has run already. The scene uses it for the controllers
+    /// whose start order matters; the engine then leaves them alone.
+    /// </summary>
+    public void StartNow()
+    {
+        if (Started)
+        {
+            return;
+        }
+
+        Started = true;
+        Start();
+    }
+
+    /// <summary>Runs <paramref name="call"/> once after <paramref name="seconds"/> (0: the next frame), unless this component's node is destroyed first.</summary>
+    public TimerHandle Invoke(float seconds, Action call) => Engine.Timers.Delay(seconds, call, this);
+
+    /// <summary>As <see cref="Invoke(float, Action)"/>, under a name that <see cref="CancelInvoke(string)"/> and <see cref="IsInvoking"/> know.</summary>
+    public TimerHandle Invoke(string name, float seconds, Action call) => Engine.Timers.Delay(seconds, call, this, name);
+
+    /// <summary>Runs <paramref name="call"/> after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds, until cancelled or the node is destroyed.</summary>
+    public void InvokeRepeating(string name, float delay, float rate, Action call) =>
+        Engine.Timers.InvokeRepeating(this, name, delay, rate, call);
+
+    /// <summary>Cancels this component's delayed and repeating calls of this name.</summary>
+    public void CancelInvoke(string name) => Engine.Timers.CancelInvoke(this, name);
+
+    /// <summary>Cancels every delayed and repeating call of this component.</summary>
+    public void CancelInvoke() => Engine.Timers.CancelInvoke(this);
+
+    /// <summary>Whether a delayed or repeating call of this name is still to run.</summary>
+    public bool IsInvoking(string name) => Engine.Timers.IsInvoking(this, name);
+
+    /// <summary>Runs <paramref name="call"/> with the frame time every frame, until cancelled or the node is destroyed.</summary>
+    public TimerHandle EveryFrame(Action<float> call) => Engine.Timers.EveryFrame(call, this);
+
+    /// <summary>Runs <paramref name="call"/> every fixed step, until cancelled or the node is destroyed.</summary>
+    public TimerHandle EveryFixedStep(Action call) => Engine.Timers.EveryFixedStep(call, this);
 
     internal void Attach(Node node)
     {
@@ -20,19 +81,25 @@ public abstract class Component
     }
 
     /// <summary>
-    /// A copy of this component for a copied node, not yet attached to any. The default copies every
-    /// field as it stands; a component holding state of its own node (lists, caches, scheduled calls)
-    /// overrides this so that its copy starts fresh.
+    /// A copy of this component for a copied node, not yet attached to any and not started. The
+    /// default copies every field as it stands; a component holding state of its own node (lists,
+    /// caches, scheduled calls) overrides this so that its copy starts fresh.
     /// </summary>
     protected internal virtual Component Copy()
     {
         var copy = (Component)MemberwiseClone();
         copy.Node = null!;
+        copy.Started = false;
         return copy;
     }
 
     /// <summary>Runs once, when the component joins its node.</summary>
     protected virtual void OnAttached()
+    {
+    }
+
+    /// <summary>The component's start: once, on the first frame its node is active in the tree (see the class comment).</summary>
+    protected virtual void Start()
     {
     }
 

@@ -13,7 +13,29 @@ public class Node
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
+    // Set on an engine's root only: the tree below it belongs to that engine.
+    private Engine? _rootOf;
+
     public Node(string name = "Node") => Name = name;
+
+    /// <summary>The root of an engine's tree.</summary>
+    internal Node(string name, Engine engine)
+        : this(name) => _rootOf = engine;
+
+    /// <summary>The engine whose tree holds this node; null while the node is in none (a template, a node being built).</summary>
+    public Engine? Engine
+    {
+        get
+        {
+            var n = this;
+            while (n.Parent != null)
+            {
+                n = n.Parent;
+            }
+
+            return n._rootOf;
+        }
+    }
 
     public string Name { get; set; }
 
@@ -77,7 +99,17 @@ public class Node
         set => LocalPosition = LocalPosition with { Y = value };
     }
 
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (active && !_activeSelf)
+        {
+            _activeSelf = true;
+            Engine?.RequestStarts(this);
+            return;
+        }
+
+        _activeSelf = active;
+    }
 
     /// <summary>Makes this node a child of <paramref name="parent"/> (last sibling), or a root when null.</summary>
     public void SetParent(Node? parent, bool keepWorldPosition = false)
@@ -91,6 +123,8 @@ public class Node
             var local = parent.WorldToLocal(world);
             LocalPosition = new Vector3(local, LocalPosition.Z);
         }
+
+        parent?.Engine?.RequestStarts(this);
     }
 
     public T Add<T>(T child) where T : Node
@@ -144,6 +178,7 @@ public class Node
             Graphic = g;
         }
 
+        Engine?.RequestStarts(this);
         return component;
     }
 
@@ -237,7 +272,11 @@ public class Node
 
     public bool ContainsWorldPoint(Vector2 world) => LocalRect.Contains(WorldToLocal(world));
 
-    /// <summary>Removes the node and its subtree from the scene now. Its animations stop.</summary>
+    /// <summary>
+    /// Removes the node and its subtree from the scene now. For the node and every descendant: its
+    /// animations stop; its components' delayed, repeating,
+    /// per-frame and fixed-step calls are cancelled; then the components hear <see cref="Component.OnDestroy"/>.
+    /// </summary>
     public static void Destroy(Node? node)
     {
         if (node == null || node.Destroyed)
@@ -245,15 +284,24 @@ public class Node
             return;
         }
 
+        var engine = node.Engine ?? Platform.Engine.Current;
         node.Parent?._children.Remove(node);
         node.Parent = null;
-        node.MarkDestroyed();
+        node.MarkDestroyed(engine);
     }
 
-    private void MarkDestroyed()
+    private void MarkDestroyed(Engine? engine)
     {
         Destroyed = true;
-        Engine.Current?.Tweens.Kill(this);
+        if (engine != null)
+        {
+            engine.Tweens.Kill(this);
+            if (_components.Count > 0)
+            {
+                engine.Timers.CancelOwnedBy(this);
+            }
+        }
+
         foreach (var c in _components)
         {
             c.OnDestroy();
@@ -261,7 +309,7 @@ public class Node
 
         foreach (var child in _children)
         {
-            child.MarkDestroyed();
+            child.MarkDestroyed(engine);
         }
     }
 

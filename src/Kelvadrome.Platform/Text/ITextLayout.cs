@@ -55,4 +55,13 @@ public interface ITextLayout
     /// the anchor, trailing blanks not counted. Text that does not fit overflows; nothing is cut.
     /// </summary>
     TextMesh Layout(string text, TextStyle style, Vector2 rectSize);
+
+    /// <summary>
+    /// The interface language as a BCP 47 tag ("ja", "ko", "en"), told whenever it changes: the
+    /// ideographs that Japanese, Korean and Chinese share take that language's forms, whatever the
+    /// desktop's own language. A layout whose metrics do not depend on it ignores it.
+    /// </summary>
+    void UseLanguage(string tag)
+    {
+    }
 }

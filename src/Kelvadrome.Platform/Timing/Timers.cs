@@ -1,3 +1,5 @@
+using Kelvadrome.Platform.Scene;
+
 namespace Kelvadrome.Platform.Timing;
 
 /// <summary>A scheduled call that can be cancelled.</summary>
@@ -18,7 +20,8 @@ public sealed class TimerHandle
 /// before the frame began, so a delay of 0 runs on the next frame. A repeating call that a long frame
 /// has overtaken several times runs once per due time it missed, at most <see cref="MaxCatchUp"/>
 /// times in one frame; then its next due time is counted from now, so a stalled window does not
-/// replay a burst of calls.
+/// replay a burst of calls. A call whose owner is a component ends with that component's node
+/// (see <see cref="CancelOwnedBy"/>).
 /// </summary>
 public sealed class Timers
 {
@@ -27,8 +30,8 @@ public sealed class Timers
     private readonly VirtualClock _clock;
     private readonly List<Delayed> _delayed = [];
     private readonly List<Repeating> _repeating = [];
-    private readonly List<(TimerHandle Handle, Action<float> Call)> _perFrame = [];
-    private readonly List<(TimerHandle Handle, Action Call)> _fixed = [];
+    private readonly List<Continuous<Action<float>>> _perFrame = [];
+    private readonly List<Continuous<Action>> _fixed = [];
     private double _fixedAccumulator;
 
     public Timers(VirtualClock clock) => _clock = clock;
@@ -36,10 +39,13 @@ public sealed class Timers
     /// <summary>Length of one fixed step.</summary>
     public float FixedStep { get; set; } = 0.02f;
 
-    public TimerHandle Delay(float seconds, Action call)
+    /// <summary>Calls <paramref name="call"/> once after <paramref name="seconds"/> (0: the next frame).</summary>
+    /// <param name="owner">Whose call this is: cancelled with the owner by name or as a whole.</param>
+    /// <param name="name">The name it is cancelled and asked about by, with its owner.</param>
+    public TimerHandle Delay(float seconds, Action call, object? owner = null, string? name = null)
     {
         var handle = new TimerHandle();
-        _delayed.Add(new Delayed(handle, _clock.Now + Math.Max(0f, seconds), _clock.Frame, call));
+        _delayed.Add(new Delayed(handle, _clock.Now + Math.Max(0f, seconds), _clock.Frame, call, owner, name));
         return handle;
     }
 
@@ -54,8 +60,17 @@ public sealed class Timers
         _repeating.Add(new Repeating(owner, name, _clock.Now + Math.Max(0f, delay), rate, call));
     }
 
+    /// <summary>Cancels the owner's delayed and repeating calls of this name.</summary>
     public void CancelInvoke(object owner, string name)
     {
+        foreach (var d in _delayed)
+        {
+            if (ReferenceEquals(d.Owner, owner) && d.Name == name)
+            {
+                d.Handle.Cancel();
+            }
+        }
+
         foreach (var r in _repeating)
         {
             if (ReferenceEquals(r.Owner, owner) && r.Name == name)
@@ -65,8 +80,17 @@ public sealed class Timers
         }
     }
 
+    /// <summary>Cancels every delayed and repeating call of the owner.</summary>
     public void CancelInvoke(object owner)
     {
+        foreach (var d in _delayed)
+        {
+            if (ReferenceEquals(d.Owner, owner))
+            {
+                d.Handle.Cancel();
+            }
+        }
+
         foreach (var r in _repeating)
         {
             if (ReferenceEquals(r.Owner, owner))
@@ -76,21 +100,76 @@ public sealed class Timers
         }
     }
 
-    public bool IsInvoking(object owner, string name) =>
-        _repeating.Any(r => !r.Cancelled && ReferenceEquals(r.Owner, owner) && r.Name == name);
+    /// <summary>Whether the owner has a delayed or repeating call of this name still to run.</summary>
+    public bool IsInvoking(object owner, string name)
+    {
+        foreach (var d in _delayed)
+        {
+            if (!d.Handle.Cancelled && ReferenceEquals(d.Owner, owner) && d.Name == name)
+            {
+                return true;
+            }
+        }
 
-    public TimerHandle EveryFrame(Action<float> call)
+        foreach (var r in _repeating)
+        {
+            if (!r.Cancelled && ReferenceEquals(r.Owner, owner) && r.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public TimerHandle EveryFrame(Action<float> call, object? owner = null)
     {
         var handle = new TimerHandle();
-        _perFrame.Add((handle, call));
+        _perFrame.Add(new Continuous<Action<float>>(handle, call, owner));
         return handle;
     }
 
-    public TimerHandle EveryFixedStep(Action call)
+    public TimerHandle EveryFixedStep(Action call, object? owner = null)
     {
         var handle = new TimerHandle();
-        _fixed.Add((handle, call));
+        _fixed.Add(new Continuous<Action>(handle, call, owner));
         return handle;
+    }
+
+    /// <summary>Cancels every call of every kind whose owner is a component of <paramref name="node"/>.</summary>
+    public void CancelOwnedBy(Node node)
+    {
+        foreach (var d in _delayed)
+        {
+            if (OwnedBy(d.Owner, node))
+            {
+                d.Handle.Cancel();
+            }
+        }
+
+        foreach (var r in _repeating)
+        {
+            if (OwnedBy(r.Owner, node))
+            {
+                r.Cancelled = true;
+            }
+        }
+
+        foreach (var f in _perFrame)
+        {
+            if (OwnedBy(f.Owner, node))
+            {
+                f.Handle.Cancel();
+            }
+        }
+
+        foreach (var f in _fixed)
+        {
+            if (OwnedBy(f.Owner, node))
+            {
+                f.Handle.Cancel();
+            }
+        }
     }
 
     internal void RunDue()
@@ -137,14 +216,14 @@ public sealed class Timers
     {
         for (var i = 0; i < _perFrame.Count; i++)
         {
-            var (handle, call) = _perFrame[i];
-            if (handle.Cancelled)
+            var f = _perFrame[i];
+            if (f.Handle.Cancelled)
             {
                 _perFrame.RemoveAt(i--);
                 continue;
             }
 
-            call(deltaTime);
+            f.Call(deltaTime);
         }
     }
 
@@ -156,19 +235,23 @@ public sealed class Timers
             _fixedAccumulator -= FixedStep;
             for (var i = 0; i < _fixed.Count; i++)
             {
-                var (handle, call) = _fixed[i];
-                if (handle.Cancelled)
+                var f = _fixed[i];
+                if (f.Handle.Cancelled)
                 {
                     _fixed.RemoveAt(i--);
                     continue;
                 }
 
-                call();
+                f.Call();
             }
         }
     }
 
-    private sealed record Delayed(TimerHandle Handle, double Due, long MadeInFrame, Action Call);
+    private static bool OwnedBy(object? owner, Node node) => owner is Component c && ReferenceEquals(c.Node, node);
+
+    private readonly record struct Delayed(TimerHandle Handle, double Due, long MadeInFrame, Action Call, object? Owner, string? Name);
+
+    private readonly record struct Continuous<T>(TimerHandle Handle, T Call, object? Owner);
 
     private sealed class Repeating(object owner, string name, double due, float rate, Action call)
     {

@@ -10,11 +10,13 @@ namespace Kelvadrome.Platform.Tweening;
 public sealed class Sequence : Tween
 {
     private readonly List<Step> _steps = [];
+    private readonly TweenService _service;
     private float _lastAppendStart;
 
-    internal Sequence()
+    internal Sequence(TweenService service)
         : base(null, 0f, null, null)
     {
+        _service = service;
         SetEase(Ease.Linear);
     }
 
@@ -105,7 +107,7 @@ public sealed class Sequence : Tween
         }
     }
 
-    private static void Adopt(Tween tween)
+    private void Adopt(Tween tween)
     {
         if (tween.InSequence || tween.Started)
         {
@@ -118,7 +120,8 @@ public sealed class Sequence : Tween
         }
 
         tween.InSequence = true;
-        Engine.Current?.Tweens.Detach(tween);
+        // A step runs on the timeline, no longer on its own.
+        _service.Detach(tween);
     }
 
     private sealed class Step(float at, Tween? tween, Action? callback)

@@ -21,7 +21,11 @@ public class Tween
         _apply = apply;
     }
 
-    /// <summary>The node whose animations this belongs to: finishing or killing that node's animations includes it.</summary>
+    /// <summary>
+    /// The node whose animations this belongs to: finishing or killing that node's animations
+    /// includes it, and destroying the node stops it. An animation of no node of its own (a value,
+    /// a timeline) made by a component names the component's node, so it ends with it.
+    /// </summary>
     public Node? Target { get; private set; }
 
     public float Duration { get; protected set; }

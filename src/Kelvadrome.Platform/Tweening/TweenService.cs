@@ -74,7 +74,7 @@ public sealed class TweenService
     /// <summary>An empty timeline; fill it before the next frame.</summary>
     public Sequence Sequence(Node? target = null)
     {
-        var sequence = new Sequence();
+        var sequence = new Sequence(this);
         sequence.SetTarget(target);
         Start(sequence);
         return sequence;

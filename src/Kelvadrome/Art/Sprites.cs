@@ -76,6 +76,55 @@ public static class Sprites
         // The bubble's tail sits in the wide left border, so stretching never bends it.
         list.Add(new Sprite("help/panel", 900, 200) { Border = new Vector4(110, 60, 60, 60) });
 
+        AddHomeScreen(list);
         return list.ToDictionary(s => s.Key);
+    }
+
+    /// <summary>
+    /// The loading screen, the dialogs of the home screen (retry, menu, agreement, out of lives, the
+    /// video-failure notice) and the desktop host's overlays for its videos.
+    /// </summary>
+    private static void AddHomeScreen(List<Sprite> list)
+    {
+        list.Add(new Sprite("home/loading_bg", 1080, 1920));
+        // The fill sits 16 units inside the frame at each end and 14 above and below: a 968-unit
+        // fill fills the frame. The fill's round ends are its borders, so any width from 0 to 968 looks right.
+        list.Add(new Sprite("home/bar_frame", 1000, 68) { Border = new Vector4(36, 0, 36, 0) });
+        list.Add(new Sprite("home/bar_fill", 96, 40) { Border = new Vector4(20, 0, 20, 0) });
+        list.Add(new Sprite("home/check_off", 84, 84));
+        list.Add(new Sprite("home/check_on", 84, 84));
+        // The waiting spinner turns, so it is square and round.
+        list.Add(new Sprite("home/spinner", 160, 160));
+
+        list.Add(new Sprite("dialog/panel", 880, 960) { Border = new Vector4(100) });
+        // The ribbon's folded tails are its side borders; it stretches sideways only.
+        list.Add(new Sprite("dialog/ribbon", 760, 170) { Border = new Vector4(190, 0, 190, 0) });
+        list.Add(new Sprite("dialog/close", 110, 110));
+        list.Add(new Sprite("dialog/notice", 760, 140) { Border = new Vector4(70) });
+        // The film icon sits in the wide left border; the caption goes right of it.
+        list.Add(new Sprite("button/video", 500, 150) { Border = new Vector4(170, 50, 60, 50) });
+        list.Add(new Sprite("button/plain_sky", 360, 130) { Border = new Vector4(50) });
+        list.Add(new Sprite("button/plain_coral", 360, 130) { Border = new Vector4(50) });
+
+        list.Add(new Sprite("menu/row", 800, 130) { Border = new Vector4(56) });
+        foreach (var entry in (string[])["sound_on", "sound_off", "vibration_on", "vibration_off", "language", "retry", "privacy", "terms"])
+        {
+            list.Add(new Sprite("menu/" + entry, 100, 100));
+        }
+
+        list.Add(new Sprite("menu/toggle_on", 150, 84));
+        list.Add(new Sprite("menu/toggle_off", 150, 84));
+
+        list.Add(new Sprite("icon/heart", 200, 184));
+        list.Add(new Sprite("icon/heart_small", 72, 66));
+        list.Add(new Sprite("icon/clock", 96, 96));
+
+        // The veil is stretched over the whole window.
+        list.Add(new Sprite("host/veil", 16, 16));
+        list.Add(new Sprite("host/screen", 960, 600) { Border = new Vector4(64) });
+        // The video's picture fills the screen's glass: 26 units in from its left, right and top, 30 from its bottom.
+        list.Add(new Sprite("host/ad", 908, 544));
+        list.Add(new Sprite("host/close", 96, 96));
+        list.Add(new Sprite("host/ring", 150, 150));
     }
 }

@@ -83,7 +83,7 @@ public sealed partial class GameManager : Component
     }
 
     /// <summary>Start, once every object of the scene exists and the home screen has started.</summary>
-    public void Start()
+    protected override void Start()
     {
         if (initScore != 0)
         {

@@ -12,19 +12,19 @@ namespace Kelvadrome.I18n;
 /// </summary>
 public abstract class AbstractLangMode : ILangMode
 {
-    public Sprite? cardIcon1;
-    public Sprite? cardIcon2;
-    public Sprite? card1;
-    public Sprite? card2;
-    public Sprite? moneyPile;
-    public Sprite? moneyIcon;
+    public Sprite? cardIcon1 => Pictures.CardIcon1;
+    public Sprite? cardIcon2 => Pictures.CardIcon2;
+    public Sprite? card1 => Pictures.Card1;
+    public Sprite? card2 => Pictures.Card2;
+    public Sprite? moneyPile => Pictures.MoneyPile;
+    public Sprite? moneyIcon => Pictures.MoneyIcon;
 
     /// <summary>Never filled.</summary>
     public Sprite? moneyUnit;
 
-    public Sprite? WalletIcon;
-    public Sprite? MoneyBG;
-    public Sprite? logo;
+    public Sprite? WalletIcon => Pictures.WalletIcon;
+    public Sprite? MoneyBG => Pictures.MoneyBG;
+    public Sprite? logo => Pictures.Logo;
 
     public string tip2continue = "";
     public string level = "";
@@ -82,20 +82,43 @@ public abstract class AbstractLangMode : ILangMode
         ("t", 1e12),
     ];
 
+    private readonly LangEnum lang;
+
+    /// <summary>The language's pictures and the catalogue they were taken from.</summary>
+    private (LangPictures Pictures, ThemeResource From) pictures;
+
     protected AbstractLangMode(LangEnum lang)
     {
         EXCHANGE_RATE = 1f;
+        this.lang = lang;
         var catalogue = ThemeResource.Instance;
-        var variant = (int)lang;
-        cardIcon1 = Picture(catalogue, "10001", variant);
-        cardIcon2 = Picture(catalogue, "10002", variant);
-        card1 = Picture(catalogue, "20001", variant);
-        card2 = Picture(catalogue, "20002", variant);
-        moneyIcon = Picture(catalogue, "30001", variant);
-        moneyPile = Picture(catalogue, "30002", variant);
-        WalletIcon = Picture(catalogue, "30003", variant);
-        MoneyBG = Picture(catalogue, "30004", variant);
-        logo = Picture(catalogue, "40001", variant);
+        pictures = (LangPictures.From(catalogue, (int)lang), catalogue);
+    }
+
+    /// <summary>The language as a BCP 47 tag, for whoever draws its texts: "ja", "ko", "pt-BR".</summary>
+    public string LanguageTag => Tags[(int)lang];
+
+    private static readonly string[] Tags = ["en", "ko", "ja", "ru", "pt-BR", "fil", "th", "id", "es-MX", "vi", "fr", "de", "tr", "ar-EG"];
+
+    /// <summary>
+    /// The pictures are taken once from a loaded catalogue. A mode built while the catalogue could not
+    /// be loaded has none for the time being; it looks them up again as soon as the catalogue loads.
+    /// </summary>
+    private LangPictures Pictures
+    {
+        get
+        {
+            if (!pictures.From.Loaded)
+            {
+                var catalogue = ThemeResource.Instance;
+                if (!ReferenceEquals(catalogue, pictures.From))
+                {
+                    pictures = (LangPictures.From(catalogue, (int)lang), catalogue);
+                }
+            }
+
+            return pictures.Pictures;
+        }
     }
 
     /// <summary>
@@ -182,20 +205,44 @@ public abstract class AbstractLangMode : ILangMode
         return sign + magnitude.ToString("0e0", CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A missing theme leaves the picture out; an empty catalogue has already said so once.</summary>
-    private static Sprite? Picture(ThemeResource catalogue, string themeId, int variant)
+    /// <summary>The nine pictures a language takes from the catalogue, by theme identifier and language number.</summary>
+    private sealed record LangPictures(
+        Sprite? CardIcon1,
+        Sprite? CardIcon2,
+        Sprite? Card1,
+        Sprite? Card2,
+        Sprite? MoneyIcon,
+        Sprite? MoneyPile,
+        Sprite? WalletIcon,
+        Sprite? MoneyBG,
+        Sprite? Logo)
     {
-        var theme = catalogue[themeId];
-        if (theme is null)
+        public static LangPictures From(ThemeResource catalogue, int variant) => new(
+            Picture(catalogue, "10001", variant),
+            Picture(catalogue, "10002", variant),
+            Picture(catalogue, "20001", variant),
+            Picture(catalogue, "20002", variant),
+            Picture(catalogue, "30001", variant),
+            Picture(catalogue, "30002", variant),
+            Picture(catalogue, "30003", variant),
+            Picture(catalogue, "30004", variant),
+            Picture(catalogue, "40001", variant));
+
+        /// <summary>A missing theme leaves the picture out; a catalogue that failed to load has already said so once.</summary>
+        private static Sprite? Picture(ThemeResource catalogue, string themeId, int variant)
         {
-            if (catalogue.ThemeCount > 0)
+            var theme = catalogue[themeId];
+            if (theme is null)
             {
-                Engine.Current?.Log.Error($"The picture catalogue has no theme {themeId}; the language's picture is left out");
+                if (catalogue.Loaded)
+                {
+                    Engine.Current?.Log.Error($"The picture catalogue has no theme {themeId}; the language's picture is left out");
+                }
+
+                return null;
             }
 
-            return null;
+            return theme.GetSprite(variant);
         }
-
-        return theme.GetSprite(variant);
     }
 }

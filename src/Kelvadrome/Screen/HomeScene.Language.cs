@@ -30,6 +30,8 @@ public sealed partial class HomeScene
     {
         Engine.Log.Info("RefreshLang");
         var mode = LangFactory.intstance(Public.Instance().Language);
+        // The window draws the ideographs Japanese and Korean share as the chosen language writes them.
+        Engine.TextLayout.UseLanguage(mode.LanguageTag);
 
         // The loading screen's part, only while it exists: the agreement check box, the agreement line,
         // the agreement dialog's texts and the logo join here with the loading screen.

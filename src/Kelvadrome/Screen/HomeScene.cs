@@ -53,7 +53,7 @@ public sealed partial class HomeScene : Component
     public void Awake() => instance = this;
 
     /// <summary>Start, before the board's start.</summary>
-    public void Start()
+    protected override void Start()
     {
         instance = this;
         showLoading();

@@ -20,7 +20,7 @@ public sealed class ShakeButton : Component
 
     internal static void Reset() => shakeOn = false;
 
-    public void Start()
+    protected override void Start()
     {
         var value = Settings.Shake;
         Engine.Log.Info("Shake: " + value);

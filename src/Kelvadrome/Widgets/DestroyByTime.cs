@@ -19,17 +19,10 @@ public sealed class DestroyByTime : Component
 
     private TimerHandle? _scheduled;
     private TimerHandle? _counting;
-    private bool _started;
 
     /// <summary>The first enable.</summary>
-    public void Start()
+    protected override void Start()
     {
-        if (_started)
-        {
-            return;
-        }
-
-        _started = true;
         if (!hideObject)
         {
             _scheduled = Engine.Timers.Delay(destroyTime, () => Node.Destroy(Node));

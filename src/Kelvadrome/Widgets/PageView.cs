@@ -39,17 +39,10 @@ public sealed class PageView : Component
 
     private ScrollView? rect;
     private TimerHandle? _everyFrame;
-    private bool _started;
 
     /// <summary>The first enable: sizes the content to the pages and works out their positions.</summary>
-    public void Start()
+    protected override void Start()
     {
-        if (_started)
-        {
-            return;
-        }
-
-        _started = true;
         rect = Node.GetComponent<ScrollView>();
         if (rect == null || content == null)
         {

@@ -32,7 +32,6 @@ public class TextHyperlink : Label, IPointerClickHandler
 
     private List<HyperlinkInfo> _hyperlinkInfoList = [];
     private bool _showTestBound = ShowLinkBoundsForDebug;
-    private bool _started;
 
     /// <summary>
     /// Developer switch: hyperlink texts created while it is on show their link rectangles as
@@ -51,14 +50,8 @@ public class TextHyperlink : Label, IPointerClickHandler
     }
 
     /// <summary>The first enable. With the debug switch on, the link rectangles of the text as it stands now get boxes.</summary>
-    public void Start()
+    protected override void Start()
     {
-        if (_started)
-        {
-            return;
-        }
-
-        _started = true;
         if (_showTestBound)
         {
             _ = Mesh;
@@ -210,7 +203,6 @@ public class TextHyperlink : Label, IPointerClickHandler
     {
         var copy = (TextHyperlink)base.Copy();
         copy._hyperlinkInfoList = [];
-        copy._started = false;
         return copy;
     }
 

@@ -17,13 +17,21 @@ public sealed class ThemeResource
 
     private static ThemeResource? instance;
 
+    /// <summary>The empty stand-in for a catalogue that failed to load, and the engine it failed under.</summary>
+    private static (Engine? Engine, ThemeResource StandIn)? failed;
+
     private readonly List<Theme> themes;
 
-    internal ThemeResource(IEnumerable<Theme> themes) => this.themes = themes.ToList();
+    internal ThemeResource(IEnumerable<Theme> themes, bool loaded = true)
+    {
+        this.themes = themes.ToList();
+        Loaded = loaded;
+    }
 
     /// <summary>
     /// The loaded catalogue. A catalogue that cannot be loaded is logged and stands in as an empty one
-    /// (every lookup gives no theme); it is not kept, so a later call tries the asset again.
+    /// (every lookup gives no theme, <see cref="Loaded"/> is false). The stand-in is not kept: the
+    /// asset is tried again once the engine that failed to load it has been replaced.
     /// </summary>
     public static ThemeResource Instance
     {
@@ -35,16 +43,34 @@ public sealed class ThemeResource
             }
 
             var engine = Engine.Current;
+            if (failed is { } known && ReferenceEquals(known.Engine, engine))
+            {
+                return known.StandIn;
+            }
+
             var loaded = Parse(engine?.Assets.LoadText(AssetName), engine?.Log);
             if (loaded is null)
             {
-                return new ThemeResource([]);
+                var standIn = new ThemeResource([], loaded: false);
+                failed = (engine, standIn);
+                return standIn;
             }
 
+            failed = null;
             instance = loaded;
             return instance;
         }
     }
+
+    /// <summary>Forgets the loaded catalogue, so that the next use loads it again: for tests that need a process that has not loaded it yet.</summary>
+    internal static void Forget()
+    {
+        instance = null;
+        failed = null;
+    }
+
+    /// <summary>False for the empty stand-in of a catalogue that failed to load: pictures taken from it are to be looked up again.</summary>
+    public bool Loaded { get; }
 
     public IReadOnlyList<Theme> Themes => themes;
 

@@ -17,7 +17,25 @@ public static class ThemeSprites
 {
     private static IReadOnlyList<ThemeSprite>? every;
 
-    public static IReadOnlyList<ThemeSprite> Every => every ??= List(ShippedAssets.Create().LoadText(ThemeResource.AssetName));
+    /// <summary>The list is kept once it has been read; a catalogue that could not be read is tried again next time.</summary>
+    public static IReadOnlyList<ThemeSprite> Every
+    {
+        get
+        {
+            if (every is not null)
+            {
+                return every;
+            }
+
+            var listed = List(ShippedAssets.Create().LoadText(ThemeResource.AssetName));
+            if (listed.Count > 0)
+            {
+                every = listed;
+            }
+
+            return listed;
+        }
+    }
 
     internal static IReadOnlyList<ThemeSprite> List(string? json)
     {

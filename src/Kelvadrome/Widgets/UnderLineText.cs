@@ -26,19 +26,12 @@ public sealed class UnderLineText : Component
     /// <summary>Underline <see cref="linkText"/> at the first enable.</summary>
     public bool autoLink = true;
 
-    private bool _started;
 
     private string underLineText => underLineType == UnderLineType.Center ? "-" : "_";
 
     /// <summary>The first enable.</summary>
-    public void Start()
+    protected override void Start()
     {
-        if (_started)
-        {
-            return;
-        }
-
-        _started = true;
         if (autoLink)
         {
             CreateLink(linkText, null);

@@ -39,10 +39,22 @@ public sealed class PictureTextTests : IDisposable
     [Theory]
     [InlineData("한국어", "ko", "KR")]
     [InlineData("日本語", "ja", "JP")]
+    [InlineData("ブロックパズル", "ja", "JP")]
+    [InlineData("日本語", "ko", "KR")]
     public void HanScriptsTakeTheCutOfTheirLanguage(string name, string tag, string cut)
     {
         var face = Assert.Single(text.Shape(name, tag).Runs).Typeface;
         Assert.Contains(cut, face.FamilyName, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("E£", "ar")]
+    [InlineData("Русский", "ru")]
+    [InlineData("Tiếng Việt", "vi")]
+    public void WhatNotoSansDrawsIsDrawnByItWhateverTheLanguage(string name, string tag)
+    {
+        // The system's own match answered with DejaVu Sans, or on a Chinese desktop with the Chinese CJK cut.
+        Assert.All(text.Shape(name, tag).Runs, r => Assert.Equal("Noto Sans", r.Typeface.FamilyName));
     }
 
     [Fact]

@@ -1,28 +1,38 @@
 using System.Numerics;
+using Kelvadrome.Bridge;
+using Kelvadrome.Data;
 using Kelvadrome.Desktop.Host;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Host;
 using Kelvadrome.Platform.Log;
-using Xunit;
 
 namespace Kelvadrome.Desktop.Tests.Host;
 
 public class DesktopHostTests
 {
+    private readonly MemoryLog _log = new();
+    private readonly RecordingBrowser _browser = new();
+    private double _now = 10.0;
+
+    private DesktopHost Host() => new(_log, () => _now, _browser);
+
     [Fact]
     public void AVibrationShakesThePictureBrieflyAndThenItRestsWhereItWas()
     {
-        var host = new DesktopHost(new MemoryLog());
-        Assert.Equal(Vector2.Zero, host.ShakeOffset(10.0));
+        var host = Host();
+        Assert.Equal(Vector2.Zero, host.ShakeOffset());
 
-        host.StartVibrator([0, 200], -1, now: 10.0);
+        host.Call("startVibrator", new long[] { 0, 200 }, -1);
         var during = new List<Vector2>();
-        for (var t = 10.01; t < 10.2; t += 0.02)
+        for (_now = 10.01; _now < 10.2; _now += 0.02)
         {
-            during.Add(host.ShakeOffset(t));
+            during.Add(host.ShakeOffset());
         }
 
         Assert.Contains(during, o => o.Length() > 3f);
         Assert.All(during, o => Assert.True(o.Length() <= 20f));
-        Assert.Equal(Vector2.Zero, host.ShakeOffset(10.2));
+        _now = 10.2;
+        Assert.Equal(Vector2.Zero, host.ShakeOffset());
     }
 
     [Theory]
@@ -33,10 +43,87 @@ public class DesktopHostTests
     [InlineData(new long[] { 0, 100 }, 0, 0.5)]
     public void TheShakeLastsAsLongAsThePatternBuzzesWithinLimits(long[] pattern, int repeat, double seconds)
     {
-        var host = new DesktopHost(new MemoryLog());
-        host.StartVibrator(pattern, repeat, now: 0);
+        var shake = new PictureShake();
+        shake.Start(pattern, repeat, now: 0);
 
-        Assert.NotEqual(Vector2.Zero, host.ShakeOffset(seconds - 0.01));
-        Assert.Equal(Vector2.Zero, host.ShakeOffset(seconds + 0.001));
+        Assert.NotEqual(Vector2.Zero, shake.Offset(seconds - 0.01));
+        Assert.Equal(Vector2.Zero, shake.Offset(seconds + 0.001));
+    }
+
+    [Theory]
+    [InlineData("https://kelvadrome.example/privacy", "https://kelvadrome.example/privacy")]
+    [InlineData("http://example.org/terms?lang=ko#top", "http://example.org/terms?lang=ko#top")]
+    [InlineData("https://example.org/a b", "https://example.org/a%20b")]
+    [InlineData("HTTPS://EXAMPLE.ORG/Terms", "https://example.org/Terms")]
+    public void AnAbsoluteWebAddressOpensInTheBrowser(string address, string opened)
+    {
+        Host().Call("webPageShow", address);
+
+        Assert.Equal([opened], _browser.Opened.Select(u => u.AbsoluteUri));
+        Assert.True(_log.Contains("webPageShow opens " + opened));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("/etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("ftp://example.org/terms")]
+    [InlineData("example.org/terms")]
+    [InlineData("DOC1")]
+    [InlineData("")]
+    [InlineData("--help")]
+    [InlineData("mailto:someone@example.org")]
+    [InlineData(null)]
+    public void AnythingElseIsRefusedWithALogLine(string? address)
+    {
+        Host().Call("webPageShow", address);
+
+        Assert.Empty(_browser.Opened);
+        Assert.Single(_log.Lines, l => l.StartsWith("ERROR Host: webPageShow refused", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheBrowserGetsTheAddressAsOneArgumentAndNoShell()
+    {
+        var address = new Uri("https://example.org/terms?a=1&b=$(reboot)");
+
+        var linux = SystemBrowser.StartInfo(address, windows: false, mac: false);
+        var mac = SystemBrowser.StartInfo(address, windows: false, mac: true);
+
+        Assert.Equal(("xdg-open", false), (linux.FileName, linux.UseShellExecute));
+        Assert.Equal([address.AbsoluteUri], linux.ArgumentList);
+        Assert.Equal("", linux.Arguments);
+        Assert.Equal("open", mac.FileName);
+        Assert.Equal([address.AbsoluteUri], mac.ArgumentList);
+    }
+
+    [Fact]
+    public void TheBridgeReachesTheDesktopHostAndItsCallsTakeEffect()
+    {
+        var registry = new HostRegistry();
+        var engine = new Engine(EngineServices.Create(log: _log, assets: ShippedAssets.Create(), host: registry));
+        var host = DesktopHost.Register(registry, engine, _browser);
+        Kelvadrome.State.Settings.Store = engine.Prefs;
+        var scene = GameScene.Build(engine);
+
+        scene.Bridge.Shake();
+        engine.Tick(0.05f);
+        scene.Bridge.webPageShow("https://kelvadrome.example/terms");
+        scene.Bridge.LogEvent("_video_show_reset", "");
+        scene.Bridge.showInterstitialAd(EShowInterstitialADLocation.CloseMenu);
+
+        Assert.True(_log.Contains("Got Android SDK"));
+        Assert.NotEqual(Vector2.Zero, host.ShakeOffset());
+        Assert.Equal(["https://kelvadrome.example/terms"], _browser.Opened.Select(u => u.AbsoluteUri));
+        Assert.True(_log.Contains("Host: LogEvent(\"kelvadrome_video_show_reset\", \"\")"));
+        Assert.True(_log.Contains("Host: showInterstitialAd(2)"));
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("CrossAndroid", StringComparison.Ordinal) || l.StartsWith("ERROR Host", StringComparison.Ordinal));
+    }
+
+    private sealed class RecordingBrowser : IWebBrowser
+    {
+        public List<Uri> Opened { get; } = [];
+
+        public void Open(Uri address) => Opened.Add(address);
     }
 }

@@ -18,8 +18,7 @@ namespace Kelvadrome.Desktop.Tests.Rendering;
 public class SceneRendererTests
 {
     private const uint White = 1;
-    private readonly Engine _engine = new(new EngineServices(new MemoryLog(), new SeededRandom(1), new MemoryPreferenceStore(),
-        ShippedAssets.Create(), new HeadlessTextLayout(), new RecordingAudio()));
+    private readonly Engine _engine = new(EngineServices.Create(assets: ShippedAssets.Create()));
     private readonly FakeSprites _sprites = new();
     private readonly FakeLabels _labels = new();
     private readonly DrawList _list = new();

@@ -165,8 +165,6 @@ public class TurnTests
     {
         var b = BoardFixture.Start("aaaabbbb");
         var colours = b.Gm.GetAllBlockItems().Select(p => int.Parse(p.color)).ToList();
-        var shakes = 0;
-        b.Scene.Bridge.VibratorStarted += (_, _) => shakes++;
 
         b.Gm.CheckClearLine();
         b.T.RunFor(0.25f);
@@ -182,7 +180,7 @@ public class TurnTests
             Assert.Equal([effects[i].materials[2 * k + 1], effects[i].materials[2 * k], effects[i].materials[2 * k + 1]], systems.Select(s => s.Material));
         }
 
-        Assert.Equal(1, shakes);
+        Assert.Single(b.T.Host.CallsOf("startVibrator"));
         b.T.RunFor(1f);
         Assert.All(effects, e => Assert.True(e.Node.Destroyed));
     }

@@ -174,8 +174,6 @@ public sealed class LanguageRefreshTests : IDisposable
     public void ATappedLinkAsksTheBridgeForItsDocumentAndTheDialogStaysOpen(int link)
     {
         var d = Dialog();
-        var opened = new List<string>();
-        d.Scene.Bridge.WebPageRequested += opened.Add;
         d.Open();
         var line = d.Scene.AgreementLine;
         var box = line.HyperlinkInfos[link].BoxList[0];
@@ -184,7 +182,7 @@ public sealed class LanguageRefreshTests : IDisposable
         d.T.RunFor(0.3f);
 
         var address = link == 0 ? Public.Instance().doc1 : Public.Instance().doc2;
-        Assert.Equal([address], opened);
+        Assert.Equal([address], d.T.Host.CallsOf("webPageShow").Select(c => c.Args[0].String));
         Assert.True(d.T.Log.Contains("webPageShow: " + address));
         Assert.True(d.Scene.LangDialog.ActiveSelf);
         Assert.Same(d.Scene.Bridge, CrossAndroidObject.Instance);
@@ -194,15 +192,13 @@ public sealed class LanguageRefreshTests : IDisposable
     public void ATapOnTheAgreementLineBesideTheLinksOpensNothing()
     {
         var d = Dialog();
-        var opened = new List<string>();
-        d.Scene.Bridge.WebPageRequested += opened.Add;
         d.Open();
         var line = d.Scene.AgreementLine;
         var first = line.HyperlinkInfos[0].BoxList[0];
 
         d.TapAt(line.Node.LocalToWorld(line.Node.LocalRect.Center + new Vector2(first.X - 30f, first.Center.Y)));
 
-        Assert.Empty(opened);
+        Assert.Empty(d.T.Host.CallsOf("webPageShow"));
         Assert.True(d.Scene.LangDialog.ActiveSelf);
     }
 }

@@ -30,15 +30,14 @@ public class SoundAndShakeTests
         var t = new TestEngine();
         Settings.Shake = shake;
         var scene = GameScene.Build(t.Engine);
-        var patterns = new List<(long[], int)>();
-        scene.Bridge.VibratorStarted += (pattern, repeat) => patterns.Add((pattern, repeat));
 
         ShakeButton.Shake();
 
         Assert.Equal("INFO " + line, t.Log.Lines[^1]);
-        Assert.Equal(vibrations, patterns.Count);
-        Assert.All(patterns, p => Assert.Equal([0L, 150L], p.Item1));
-        Assert.All(patterns, p => Assert.Equal(-1, p.Item2));
+        var vibrated = t.Host.CallsOf("startVibrator");
+        Assert.Equal(vibrations, vibrated.Count);
+        Assert.All(vibrated, c => Assert.Equal([0L, 150L], c.Args[0].Longs!));
+        Assert.All(vibrated, c => Assert.Equal(-1, c.Args[1].Int));
         Assert.True(t.Log.Contains("Shake: " + shake));
     }
 

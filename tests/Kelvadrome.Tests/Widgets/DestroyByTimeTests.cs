@@ -8,22 +8,26 @@ public class DestroyByTimeTests
 {
     private readonly TestEngine _t = new();
 
-    private (Node Node, DestroyByTime Timer) Effect(bool hideObject = false)
+    private (Node Node, DestroyByTime Timer) Effect(bool hideObject = false, bool shown = true)
     {
         var node = _t.Engine.Root.Add(new Node("coinBurst"));
+        node.SetActive(shown);
         return (node, node.AddComponent(new DestroyByTime { hideObject = hideObject }));
     }
 
     [Fact]
-    public void TheObjectIsRemovedThreeSecondsAfterStartByDefault()
+    public void TheObjectIsRemovedThreeSecondsAfterItsFirstShownFrameByDefault()
     {
-        var (node, timer) = Effect();
+        var (node, timer) = Effect(shown: false);
         _t.RunFor(1f);
+        Assert.False(timer.Started);
 
-        timer.Start();
+        node.SetActive(true);
+        _t.Tick();
+        Assert.True(timer.Started);
         _t.RunFor(2.95f);
         Assert.False(node.Destroyed);
-        _t.RunFor(0.05f);
+        _t.RunFor(0.1f);
 
         Assert.True(node.Destroyed);
         Assert.Empty(_t.Engine.Root.Children);
@@ -34,7 +38,7 @@ public class DestroyByTimeTests
     {
         var (node, timer) = Effect();
         timer.SetTime(0.5f);
-        timer.Start();
+        _t.Tick();
 
         timer.SetTime(10f);
         _t.RunFor(0.5f);
@@ -46,7 +50,7 @@ public class DestroyByTimeTests
     public void CountingFollowsALaterDelayAndOnlyCountsWhileTheObjectShows()
     {
         var (node, timer) = Effect(hideObject: true);
-        timer.Start();
+        _t.Tick();
         timer.SetTime(0.5f);
 
         _t.RunFor(0.3f);
@@ -62,12 +66,13 @@ public class DestroyByTimeTests
     }
 
     [Fact]
-    public void NothingIsRemovedBeforeStart()
+    public void AnObjectThatNeverShowsIsNeverRemoved()
     {
-        var (node, _) = Effect();
+        var (node, timer) = Effect(shown: false);
 
         _t.RunFor(5f);
 
+        Assert.False(timer.Started);
         Assert.False(node.Destroyed);
     }
 }

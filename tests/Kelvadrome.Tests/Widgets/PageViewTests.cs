@@ -29,7 +29,7 @@ public class PageViewTests
 
         viewport.AddComponent(new ScrollView { Content = content, Vertical = false });
         var view = viewport.AddComponent(new PageView { content = content, toggleList = toggles, sensitivity = sensitivity });
-        view.Start();
+        view.StartNow();
         return view;
     }
 
@@ -201,7 +201,7 @@ public class PageViewTests
         var node = _t.Engine.Root.Add(new Node("pages") { Size = new Vector2(100, 50) });
         var view = node.AddComponent(new PageView { content = node.Add(new Node("content")) });
 
-        view.Start();
+        view.StartNow();
         view.pageTo(0);
 
         Assert.True(_t.Log.Contains("needs a scroll view"));

@@ -22,14 +22,16 @@ public sealed class TextHyperlinkTests : IDisposable
     private static readonly Color LinkColour = new(249 / 255f, 242 / 255f, 86 / 255f);
 
     private readonly TestEngine _t = new(textLayout: new GridTextLayout());
-    private readonly List<string> _opened = [];
 
     public TextHyperlinkTests()
     {
         var bridge = _t.Engine.Root.Add(new Node("CrossAndroidObject")).AddComponent<CrossAndroidObject>();
         bridge.Awake();
-        bridge.WebPageRequested += _opened.Add;
+        bridge.StartNow();
     }
+
+    /// <summary>The addresses the host was asked to show, in order.</summary>
+    private string[] _opened => _t.Host.CallsOf("webPageShow").Select(c => c.Args[0].String!).ToArray();
 
     public void Dispose()
     {
@@ -223,13 +225,15 @@ public sealed class TextHyperlinkTests : IDisposable
     public void LinkBoxesShowOnlyWithTheDebugSwitchOn()
     {
         var shipped = Label("Read <a href=TERMS>our legal terms</a>", width: 100, height: 60);
-        shipped.Start();
+        _t.Tick();
+        Assert.True(shipped.Started);
         Assert.Empty(shipped.Node.Children);
 
         TextHyperlink.ShowLinkBoundsForDebug = true;
         var debug = Label("Read <a href=TERMS>our legal terms</a>", width: 100, height: 60);
-        debug.Start();
-        debug.Start();
+        _t.Tick();
+        debug.StartNow();
+        _t.Tick();
 
         var boxes = debug.Node.Children;
         Assert.Equal(["GOBoundBox[TERMS]", "GOBoundBox[TERMS]"], boxes.Select(b => b.Name));

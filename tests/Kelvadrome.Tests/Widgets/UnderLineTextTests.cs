@@ -35,9 +35,9 @@ public class UnderLineTextTests
     [InlineData("Cash out", UnderLineType.Center, "--------")]
     public void TheCopyHoldsTheLabelsWidthInStrokesRoundedHalfToEvenAndAtLeastOne(string text, UnderLineType type, string strokes)
     {
-        var (label, underline) = LabelWithUnderline(text, type);
+        var (label, _) = LabelWithUnderline(text, type);
 
-        underline.Start();
+        _t.Tick();
 
         Assert.Equal(strokes, label.Node.Find("Underline")!.GetComponent<Label>()!.Text);
         Assert.Equal(text, label.Text);
@@ -48,8 +48,8 @@ public class UnderLineTextTests
     {
         var (label, underline) = LabelWithUnderline("Cash out");
 
-        underline.Start();
-        underline.Start();
+        _t.Tick();
+        underline.StartNow();
 
         var copy = Assert.Single(label.Node.Children);
         Assert.Equal("Underline", copy.Name);
@@ -57,16 +57,17 @@ public class UnderLineTextTests
         Assert.Equal(label.Style, copy.GetComponent<Label>()!.Style);
         var copiedUnderline = copy.GetComponent<UnderLineText>()!;
         Assert.False(copiedUnderline.autoLink);
-        copiedUnderline.Start();
+        _t.Tick();
+        Assert.True(copiedUnderline.Started);
         Assert.Empty(copy.Children);
     }
 
     [Fact]
     public void WithoutAutoLinkNothingIsUnderlinedAtStart()
     {
-        var (label, underline) = LabelWithUnderline("Cash out", autoLink: false);
+        var (label, _) = LabelWithUnderline("Cash out", autoLink: false);
 
-        underline.Start();
+        _t.Tick();
 
         Assert.Empty(label.Node.Children);
     }
@@ -108,7 +109,7 @@ public class UnderLineTextTests
 
         underline.CreateLink(null, () => { });
         underline.autoLink = true;
-        underline.Start();
+        _t.Tick();
 
         Assert.Empty(label.Node.Children);
         Assert.Null(label.Node.GetComponent<Button>());
