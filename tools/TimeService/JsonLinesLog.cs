@@ -148,7 +148,7 @@ public sealed class JsonLinesLog : ILoggerProvider
         }
     }
 
-    private void Write<TState>(string category, LogLevel level, EventId eventId, TState state, Exception? exception, string message)
+    private void Write<TState>(string category, LogLevel level, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
         var buffer = lineBuffer ??= new ArrayBufferWriter<byte>(512);
         buffer.ResetWrittenCount();
@@ -160,8 +160,30 @@ public sealed class JsonLinesLog : ILoggerProvider
         json.WriteString("level", level.ToString());
         json.WriteString("category", category);
         json.WriteNumber("event", eventId.Id);
-        json.WriteString("message", message);
-        if (state is IReadOnlyList<KeyValuePair<string, object?>> fields)
+        if (state is RequestLine request)
+        {
+            // One per request: written from its fields without formatting a message string first.
+            Span<char> text = stackalloc char[512];
+            if (request.TryFormat(text, out var length))
+            {
+                json.WriteString("message", text[..length]);
+            }
+            else
+            {
+                json.WriteString("message", request.ToString());
+            }
+
+            json.WriteString(nameof(request.Method), request.Method);
+            json.WriteString(nameof(request.Path), request.Path);
+            json.WriteNumber(nameof(request.Status), request.Status);
+            json.WriteNumber(nameof(request.DurationMs), request.DurationMs);
+        }
+        else
+        {
+            json.WriteString("message", formatter(state, exception));
+        }
+
+        if (state is not RequestLine && state is IReadOnlyList<KeyValuePair<string, object?>> fields)
         {
             for (var i = 0; i < fields.Count; i++)
             {
@@ -207,7 +229,7 @@ public sealed class JsonLinesLog : ILoggerProvider
         {
             if (IsEnabled(logLevel))
             {
-                owner.Write(category, logLevel, eventId, state, exception, formatter(state, exception));
+                owner.Write(category, logLevel, eventId, state, exception, formatter);
             }
         }
     }

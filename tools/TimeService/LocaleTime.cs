@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -68,32 +69,35 @@ public static class LocaleTime
     {
         context.Response.Headers.CacheControl = "no-store";
         // The game's own request, byte for byte, needs no parsing; anything else is read in full.
-        var reply = context.Request.QueryString.Value == CanonicalQuery
-            ? Reading(clock)
-            : Answer(context.Request.Query, clock);
-        return TypedResults.Bytes(Encode(reply), "application/json; charset=utf-8");
+        var body = context.Request.QueryString.Value == CanonicalQuery
+            ? Good(clock.GetUtcNow().ToUnixTimeMilliseconds())
+            : Encode(Answer(context.Request.Query, clock));
+        return TypedResults.Bytes(body, "application/json; charset=utf-8");
     }
 
     private const string CanonicalQuery = "?timeZone=GMT%2B0";
 
     private static TimeReply Reading(TimeProvider clock) =>
-        new(0, "", clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        new(0, "", clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture));
 
-    /// <summary>A good reply holds only digits, so it is written straight into its bytes, the
-    /// common case kept cheap; a refusal goes through the serializer, which escapes the echoed zone.</summary>
-    private static byte[] Encode(TimeReply reply)
+    /// <summary>A refusal goes through the serializer, which escapes the echoed zone.</summary>
+    private static byte[] Encode(TimeReply reply) =>
+        reply.Code == 0
+            ? Good(long.Parse(reply.Data, CultureInfo.InvariantCulture))
+            : JsonSerializer.SerializeToUtf8Bytes(reply, ReplyJson);
+
+    /// <summary>A good reply holds only digits, so it is written straight into its bytes: the
+    /// common case costs one small array.</summary>
+    private static byte[] Good(long milliseconds)
     {
-        if (reply.Code != 0)
-        {
-            return JsonSerializer.SerializeToUtf8Bytes(reply, ReplyJson);
-        }
-
         ReadOnlySpan<byte> head = "{\"code\":0,\"errmsg\":\"\",\"data\":\""u8;
         ReadOnlySpan<byte> tail = "\"}"u8;
-        var body = new byte[head.Length + reply.Data.Length + tail.Length];
+        Span<byte> digits = stackalloc byte[20];
+        milliseconds.TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+        var body = new byte[head.Length + count + tail.Length];
         head.CopyTo(body);
-        System.Text.Encoding.ASCII.GetBytes(reply.Data, body.AsSpan(head.Length));
-        tail.CopyTo(body.AsSpan(head.Length + reply.Data.Length));
+        digits[..count].CopyTo(body.AsSpan(head.Length));
+        tail.CopyTo(body.AsSpan(head.Length + count));
         return body;
     }
 }

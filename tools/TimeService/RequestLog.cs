@@ -6,7 +6,7 @@ namespace Kelvadrome.TimeService;
 
 /// <summary>One log line per request, written when the reply has been handed over, with the
 /// method, path, status and duration as separate fields.</summary>
-public static partial class RequestLog
+public static class RequestLog
 {
     public const string Category = "Kelvadrome.TimeService.Requests";
 
@@ -35,14 +35,14 @@ public static partial class RequestLog
 
                 // A handler that threw before answering leaves the server to send 500.
                 var status = failed && !context.Response.HasStarted ? 500 : context.Response.StatusCode;
-                Served(log, context.Request.Method, path, status,
+                var line = new RequestLine(context.Request.Method, path, status,
                     Math.Round(clock.GetElapsedTime(started).TotalMilliseconds, 3));
+                log.Log(LogLevel.Information, Served, line, null, static (l, _) => l.ToString());
             }
         });
     }
 
-    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "{Method} {Path} {Status} {DurationMs} ms")]
-    private static partial void Served(ILogger log, string method, string path, int status, double durationMs);
+    private static readonly EventId Served = new(1, "served");
 
     private static T GetRequiredService<T>(this IServiceProvider services) where T : notnull =>
         (T)(services.GetService(typeof(T)) ?? throw new InvalidOperationException($"{typeof(T).Name} is not registered"));

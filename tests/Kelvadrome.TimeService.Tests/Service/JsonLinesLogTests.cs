@@ -17,11 +17,14 @@ public partial class JsonLinesLogTests
         {
             Served(log.CreateLogger("Requests"), "GET", "/a \"quoted\" \u00e9 path", 404, 1.25);
             log.CreateLogger("Service").LogError(new InvalidOperationException("broke"), "failed once");
+            // The service's own request line, written from its fields, reads the same as any other.
+            log.CreateLogger("Requests").Log(LogLevel.Information, new EventId(1), new RequestLine("GET", "/a \"quoted\" \u00e9 path", 404, 1.25), null, (l, _) => l.ToString());
         }
 
         var lines = Encoding.UTF8.GetString(output.ToArray()).Split('\n');
-        Assert.Equal(3, lines.Length);
-        Assert.Equal("", lines[2]);
+        Assert.Equal(4, lines.Length);
+        Assert.Equal("", lines[3]);
+        Assert.Equal(lines[0], lines[2]);
         Assert.Equal(
             "{\"time\":\"2026-03-01T12:34:56.789Z\",\"level\":\"Information\",\"category\":\"Requests\",\"event\":1,"
             + "\"message\":\"GET /a \\\"quoted\\\" \u00e9 path 404 1.25 ms\",\"Method\":\"GET\",\"Path\":\"/a \\\"quoted\\\" \u00e9 path\",\"Status\":404,\"DurationMs\":1.25}",
