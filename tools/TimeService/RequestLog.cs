@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 
 namespace Kelvadrome.TimeService;
@@ -12,6 +13,8 @@ public static class RequestLog
 
     // Paths are the caller's input; a long one is cut so the log cannot be flooded by one request.
     private const int PathLimit = 200;
+
+    private static readonly EventId Served = new(1, "served");
 
     public static IApplicationBuilder UseRequestLog(this IApplicationBuilder app, TimeProvider clock)
     {
@@ -41,9 +44,4 @@ public static class RequestLog
             }
         });
     }
-
-    private static readonly EventId Served = new(1, "served");
-
-    private static T GetRequiredService<T>(this IServiceProvider services) where T : notnull =>
-        (T)(services.GetService(typeof(T)) ?? throw new InvalidOperationException($"{typeof(T).Name} is not registered"));
 }
