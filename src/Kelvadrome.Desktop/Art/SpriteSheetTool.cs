@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kelvadrome.Art;
+using Kelvadrome.Desktop.Host;
 using Kelvadrome.Platform.Scene;
 using SkiaSharp;
 
@@ -41,7 +42,11 @@ public static class SpriteSheetTool
             return 2;
         }
 
-        Directory.CreateDirectory(outDir);
+        if (!ToolOutput.CanWriteInto(Flag, outDir))
+        {
+            return ToolOutput.FailureExitCode;
+        }
+
         var all = Sprites.Every.Concat(ThemeArt.Every).ToList();
         Time(all);
 
@@ -56,18 +61,24 @@ public static class SpriteSheetTool
                 Console.Error.WriteLine("placeholder: " + sprite.Key);
             }
 
-            Save(bitmap, Path.Combine(outDir, sprite.Key.Replace('/', '_') + ".png"));
             cells.Add((sprite.Key, bitmap, Group(sprite.Key)));
+            if (!ToolOutput.TrySavePng(Flag, bitmap, Path.Combine(outDir, sprite.Key.Replace('/', '_') + ".png")))
+            {
+                Release(cells);
+                return ToolOutput.FailureExitCode;
+            }
+
             if (sprite.Border != default)
             {
                 cells.Add((sprite.Key + " stretched", Stretched(bitmap, sprite, ppu), Group(sprite.Key)));
             }
         }
 
-        Save(Sheet(cells, 12), Path.Combine(outDir, "contact.png"));
-        using (var mockup = ScreenMockup.Paint(painter, DefaultWindowScale))
+        var written = Save(Sheet(cells, 12), Path.Combine(outDir, "contact.png"));
+        if (written)
         {
-            Save(mockup, Path.Combine(outDir, "mockup.png"));
+            using var mockup = ScreenMockup.Paint(painter, DefaultWindowScale);
+            written = ToolOutput.TrySavePng(Flag, mockup, Path.Combine(outDir, "mockup.png"));
         }
 
         foreach (var (name, still) in HomeMockup.Paint(painter, DefaultWindowScale))
@@ -80,12 +91,13 @@ public static class SpriteSheetTool
 
         foreach (var group in cells.GroupBy(c => c.Group))
         {
-            Save(Sheet(group.ToList(), 6), Path.Combine(outDir, $"sheet-{group.Key}.png"));
+            written = written && Save(Sheet(group.ToList(), 6), Path.Combine(outDir, $"sheet-{group.Key}.png"));
         }
 
-        foreach (var cell in cells)
+        Release(cells);
+        if (!written)
         {
-            cell.Bitmap.Dispose();
+            return ToolOutput.FailureExitCode;
         }
 
         Console.WriteLine($"wrote {all.Count} pictures to {outDir} at {ppu.ToString(CultureInfo.InvariantCulture)} px/unit; {failed} placeholders");
@@ -183,11 +195,20 @@ public static class SpriteSheetTool
         return sheet;
     }
 
-    private static void Save(SKBitmap bitmap, string path)
+    /// <summary>Writes a sheet made for the purpose and lets it go.</summary>
+    private static bool Save(SKBitmap sheet, string path)
     {
-        using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using var file = File.Create(path);
-        data.SaveTo(file);
+        using (sheet)
+        {
+            return ToolOutput.TrySavePng(Flag, sheet, path);
+        }
+    }
+
+    private static void Release(List<(string Label, SKBitmap Bitmap, string Group)> cells)
+    {
+        foreach (var cell in cells)
+        {
+            cell.Bitmap.Dispose();
+        }
     }
 }

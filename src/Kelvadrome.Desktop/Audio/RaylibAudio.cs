@@ -7,7 +7,7 @@ namespace Kelvadrome.Desktop.Audio;
 /// <summary>
 /// Sound through raylib. Clips are synthesised at start-up; each has a few voices so quick repeats
 /// overlap instead of cutting each other off. Without a sound device everything stays silent and
-/// nothing fails.
+/// nothing fails, and the terminal gets one line about it.
 /// </summary>
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
@@ -21,11 +21,17 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     public RaylibAudio(ILog log)
     {
         _log = log;
+        AlsaMessages.SendTo(log);
+
+        // Raylib's own line about a missing device would say again what the line below says; the
+        // window's level (warnings) is back once the device is open.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Ready = Raylib.IsAudioDeviceReady();
         if (!Ready)
         {
-            _log.Info("No sound device; the game plays silently");
+            _log.Warn("No sound device; the game plays silently");
             return;
         }
 
@@ -104,6 +110,8 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             Raylib.CloseAudioDevice();
         }
+
+        AlsaMessages.Stop();
     }
 
     private sealed class Clip : IDisposable

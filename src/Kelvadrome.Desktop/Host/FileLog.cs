@@ -1,65 +1,196 @@
 using System.Globalization;
+using System.Text;
 using Kelvadrome.Platform.Log;
 
 namespace Kelvadrome.Desktop.Host;
 
 /// <summary>
-/// The game's log on the desktop: lines with a time stamp and level, appended to a file in the data
-/// folder and copied to standard error. A log file that cannot be opened leaves only the copy on
-/// standard error; logging never stops the game.
+/// The game's log on the desktop: every line, with a time stamp and level, appended to a file in the
+/// data folder; warnings and errors also on standard error. The file is kept small: past
+/// <see cref="DefaultRotateBytes"/> it becomes <c>kelvadrome.log.1</c> (replacing the older one) and a
+/// new file starts. Logging never stops the game: a file that cannot be opened or written (a full
+/// disk) leaves only the terminal copy, and a count of the lost lines is written once the file takes
+/// lines again.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
 {
     public const string FileName = "kelvadrome.log";
+    public const string OldFileSuffix = ".1";
+    public const long DefaultRotateBytes = 1024 * 1024;
 
     private readonly object _gate = new();
-    private readonly StreamWriter? _file;
     private readonly TextWriter _console;
+    private readonly Func<string, Stream> _open;
+    private readonly long _rotateBytes;
+    private readonly bool _mayRotate;
+    private Stream? _file;
+    private long _size;
+    private int _lostLines;
+
+    // A write cut short by a full disk may have left part of a line; the next line starts on its own.
+    private bool _lineCut;
 
     public FileLog(string folder, TextWriter? console = null)
+        : this(folder, console, null, DefaultRotateBytes, mayRotate: true)
+    {
+    }
+
+    /// <param name="open">Opens the log file for appending; lets a test make the disk fail.</param>
+    /// <param name="mayRotate">False for a second window on the same folder: the first one owns the file.</param>
+    internal FileLog(string folder, TextWriter? console, Func<string, Stream>? open, long rotateBytes, bool mayRotate)
     {
         _console = console ?? Console.Error;
+        _open = open ?? (path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0));
+        _rotateBytes = rotateBytes;
+        _mayRotate = mayRotate;
         Path = System.IO.Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            _file = new StreamWriter(new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            Open();
+            if (_size >= _rotateBytes)
+            {
+                Rotate();
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (IsFileFault(e))
         {
-            _console.WriteLine("The log file " + Path + " could not be opened: " + e.Message);
+            ToConsole("The log file " + Path + " could not be opened: " + e.Message);
         }
     }
 
     public string Path { get; }
 
-    public void Info(string message) => Write("INFO", message);
+    /// <summary>The same log with its information lines on the terminal too: for traces a test reads there.</summary>
+    public ILog WithInfoOnTerminal() => new InfoOnTerminal(this);
 
-    public void Error(string message) => Write("ERROR", message);
+    public void Info(string message) => Write("INFO", message, toConsole: false);
 
-    private void Write(string level, string message)
+    public void Warn(string message) => Write("WARN", message, toConsole: true);
+
+    public void Error(string message) => Write("ERROR", message, toConsole: true);
+
+    private void Write(string level, string message, bool toConsole)
     {
-        var line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + level + " " + message;
+        var line = Stamp() + " " + level + " " + message;
         lock (_gate)
         {
-            try
+            if (_file != null && _lostLines > 0 && TryAppend(Stamp() + " WARN " + _lostLines + " log lines could not be written to this file"))
             {
-                _file?.WriteLine(line);
-            }
-            catch (IOException)
-            {
-                // A full disk must not end the game; the console copy below still shows the line.
+                _lostLines = 0;
             }
 
+            if (_file != null && !TryAppend(line))
+            {
+                if (_lostLines++ == 0)
+                {
+                    ToConsole("The log file " + Path + " cannot be written; lines go to the terminal only until it can");
+                }
+            }
+
+            if (toConsole)
+            {
+                ToConsole(line);
+            }
+        }
+    }
+
+    private bool TryAppend(string line)
+    {
+        var bytes = Encoding.UTF8.GetBytes((_lineCut ? "\n" : "") + line + "\n");
+        try
+        {
+            // The end of the file, as it stands now: a second window may have added its one line since.
+            if (_file!.CanSeek)
+            {
+                _size = _file.Seek(0, SeekOrigin.End);
+            }
+
+            if (_mayRotate && _size > 0 && _size + bytes.Length > _rotateBytes)
+            {
+                Rotate();
+            }
+
+            _file!.Write(bytes);
+            _size += bytes.Length;
+            _lineCut = false;
+            return true;
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            _lineCut = true;
+            return false;
+        }
+    }
+
+    // The old file is replaced in one rename; a log that cannot be moved keeps growing rather than
+    // losing lines.
+    private void Rotate()
+    {
+        if (!_mayRotate)
+        {
+            return;
+        }
+
+        _file?.Dispose();
+        _file = null;
+        try
+        {
+            File.Move(Path, Path + OldFileSuffix, overwrite: true);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            ToConsole("The log file " + Path + " could not be moved to " + Path + OldFileSuffix + ": " + e.Message);
+        }
+
+        Open();
+    }
+
+    private void Open()
+    {
+        _file = _open(Path);
+        _size = _file.CanSeek ? _file.Length : 0;
+    }
+
+    private void ToConsole(string line)
+    {
+        try
+        {
             _console.WriteLine(line);
         }
+        catch (Exception e) when (IsFileFault(e) || e is ObjectDisposedException)
+        {
+            // A terminal that went away must not end the game either.
+        }
+    }
+
+    private static string Stamp() => DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+
+    private static bool IsFileFault(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
+
+    private sealed class InfoOnTerminal(FileLog log) : ILog
+    {
+        public void Info(string message) => log.Write("INFO", message, toConsole: true);
+
+        public void Warn(string message) => log.Warn(message);
+
+        public void Error(string message) => log.Error(message);
     }
 
     public void Dispose()
     {
         lock (_gate)
         {
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (IsFileFault(e))
+            {
+                // Nothing is buffered; a file that cannot even close is left to the system.
+            }
+
+            _file = null;
         }
     }
 }

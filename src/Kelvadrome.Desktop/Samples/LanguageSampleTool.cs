@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Kelvadrome.Art;
 using Kelvadrome.Desktop.Art;
+using Kelvadrome.Desktop.Host;
 using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Desktop.Text;
 using Kelvadrome.Platform;
@@ -60,6 +61,11 @@ public static class LanguageSampleTool
         {
             Console.Error.WriteLine($"usage: {Flag} OUT.png [--extra TEXT]...");
             return 2;
+        }
+
+        if (!ToolOutput.CanWrite(Flag, args[1]))
+        {
+            return ToolOutput.FailureExitCode;
         }
 
         var samples = LanguageSamples.Every().ToList();
@@ -125,7 +131,12 @@ public static class LanguageSampleTool
         try
         {
             var failures = Check(image, labels, layout, canvasToPicture);
-            Raylib.ExportImage(image, path);
+            if (!Raylib.ExportImage(image, path))
+            {
+                ToolOutput.Fail(Flag, path, "the picture could not be written");
+                return ToolOutput.FailureExitCode;
+            }
+
             Console.WriteLine($"wrote {path}; {labels.Count} labels, {failures} wrong");
             return failures == 0 ? 0 : 1;
         }

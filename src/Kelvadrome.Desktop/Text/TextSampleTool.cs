@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Kelvadrome.Desktop.Host;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Text;
 using SkiaSharp;
@@ -44,6 +45,12 @@ public static class TextSampleTool
             Console.Error.WriteLine($"usage: {Flag} OUT.png");
             return 2;
         }
+
+        if (!ToolOutput.CanWrite(Flag, args[1]))
+        {
+            return ToolOutput.FailureExitCode;
+        }
+
         var log = new ConsoleLog();
         using var layout = new SkiaTextLayout(log);
         using var rasterizer = new TextRasterizer(layout);
@@ -96,9 +103,11 @@ public static class TextSampleTool
             top += labelHeight + Margin;
         }
 
-        using var image = SKImage.FromBitmap(picture);
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        using (var file = File.Create(args[1])) data.SaveTo(file);
+        if (!ToolOutput.TrySavePng(Flag, picture, args[1]))
+        {
+            return ToolOutput.FailureExitCode;
+        }
+
         Console.WriteLine($"wrote {args[1]}");
         return 0;
     }

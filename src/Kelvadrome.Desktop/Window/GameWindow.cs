@@ -79,7 +79,7 @@ public sealed class GameWindow : IDisposable
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer,
             options.BareWindow ? [Sprites.Get("background")] : Sprites.Every.ToList(), pixelsPerUnit, settings.TextureScale == null, log);
-        _mouse = new MouseInput(_engine.Input, options.LogPointer ? log : null);
+        _mouse = new MouseInput(_engine.Input, options.LogPointer ? log.WithInfoOnTerminal() : null);
         if (!options.BareWindow)
         {
             if (options.FullBoard)
@@ -96,11 +96,13 @@ public sealed class GameWindow : IDisposable
         var problems = new List<string>();
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
-        using var log = new FileLog(settings.DataFolder);
-        foreach (var problem in problems)
+        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
+        if (session == null)
         {
-            log.Error(problem);
+            return refused;
         }
+
+        var log = session.Log;
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);

@@ -42,6 +42,6 @@ public sealed record PlatformSettings(string DataFolder, int? Seed, float? Textu
             }
         }
 
-        return new PlatformSettings(Kelvadrome.Platform.Prefs.DataFolder.Resolve(), seed, scale);
+        return new PlatformSettings(Kelvadrome.Platform.Prefs.DataFolder.Resolve(problems), seed, scale);
     }
 }

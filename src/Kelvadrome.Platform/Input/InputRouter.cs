@@ -8,7 +8,7 @@ namespace Kelvadrome.Platform.Input;
 /// under the pointer. The pressed node is the topmost shown node whose picture or text catches taps;
 /// drag events go to the nearest node from it upwards that handles them, and keep going there until
 /// the release, wherever the pointer goes. A press that moves less than <see cref="DragThreshold"/>
-/// before the release is a tap.
+/// before the release is a tap. One gesture is open at a time: a new press ends the open one first.
 /// </summary>
 public sealed class InputRouter
 {
@@ -29,6 +29,14 @@ public sealed class InputRouter
 
     public void PointerDown(Vector2 position)
     {
+        // A press with no release since the last one (a release lost between windows, a second
+        // finger) first lets go of the open gesture where the pointer was last seen, so the piece in
+        // hand is dropped as any other and never stays half moved. A pending tap is not a tap.
+        if (_pressed != null)
+        {
+            EndGesture(PointerPosition, allowTap: false);
+        }
+
         PointerPosition = position;
         _pressPosition = position;
         _pressed = HitTest(position);
@@ -67,6 +75,11 @@ public sealed class InputRouter
     public void PointerUp(Vector2 position)
     {
         PointerPosition = position;
+        EndGesture(position, allowTap: true);
+    }
+
+    private void EndGesture(Vector2 position, bool allowTap)
+    {
         var pressed = _pressed;
         var target = _dragTarget;
         var dragging = _dragging;
@@ -88,7 +101,7 @@ public sealed class InputRouter
             return;
         }
 
-        if (pressed.Destroyed || !pressed.ActiveInHierarchy || HitTest(position) is not { } released)
+        if (!allowTap || pressed.Destroyed || !pressed.ActiveInHierarchy || HitTest(position) is not { } released)
         {
             return;
         }

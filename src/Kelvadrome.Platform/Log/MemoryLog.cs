@@ -13,6 +13,12 @@ public sealed class MemoryLog(ILog? next = null) : ILog
         next?.Info(message);
     }
 
+    public void Warn(string message)
+    {
+        _lines.Add("WARN " + message);
+        next?.Warn(message);
+    }
+
     public void Error(string message)
     {
         _lines.Add("ERROR " + message);

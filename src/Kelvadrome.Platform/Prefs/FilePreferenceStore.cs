@@ -1,26 +1,44 @@
-using System.Globalization;
 using System.Security;
+using System.Text;
 using Kelvadrome.Platform.Log;
 
 namespace Kelvadrome.Platform.Prefs;
 
 /// <summary>
 /// The player's stored values, kept in memory and written to one JSON file. A write goes to a temporary
-/// file in the same folder, reaches the disk, and then replaces the old file in one rename, so a
-/// process killed at any moment leaves either the old file or the new one. Faults on disk are logged and
-/// never reach the caller; values that could not be written stay pending and are tried again.
+/// file beside the file, reaches the disk, and then replaces the old file in one rename, so a process
+/// killed at any moment leaves either the old file or the new one. Faults on disk (a full disk
+/// included) are logged and never reach the caller; values that could not be written stay pending and
+/// are tried again, and the old file stays as it was. When the file is a link, the link's target is
+/// the file: it is read and replaced, and the link stays, so there is only ever one save.
 /// </summary>
-public sealed class FilePreferenceStore : IPreferenceStore
+public sealed partial class FilePreferenceStore : IPreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>Far above any real save; a bigger file is no save of this game and is not read.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The largest key and value a save keeps; a bigger one keeps its earlier stored value.</summary>
+    public const int DefaultMaxEntryBytes = 4 * 1024 * 1024;
+
     private const string TempSuffix = ".tmp";
-    private const string CorruptInfix = ".corrupt-";
 
     private readonly PreferenceTable _table = new();
     private readonly ILog _log;
     private readonly TimeProvider _time;
-    private readonly string _tempPath;
+    private readonly Func<string, Stream> _openTemp;
+    private readonly int _maxEntryBytes;
+    private readonly PreferenceTable.WrongKind _wrongKind;
+
+    // Keys whose too large value was logged; each is logged again only after it was saved once more.
+    private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
+
+    // The values as they stand in the file now: what a value that cannot be written falls back to.
+    private Dictionary<string, object> _onDisk = new(StringComparer.Ordinal);
+
+    // The file that is read and replaced: the preference file itself, or the target of its link.
+    private string _writePath;
 
     // The file on disk could be neither read nor set aside; it may hold the player's progress, so it is
     // never replaced during this run.
@@ -32,11 +50,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <param name="filePath">The preference file; its folder is created on the first write.</param>
     /// <param name="time">The clock that names set-aside copies of a broken file; the system clock by default.</param>
     public FilePreferenceStore(string filePath, ILog log, TimeProvider? time = null)
+        : this(filePath, log, time, null, DefaultMaxEntryBytes)
+    {
+    }
+
+    /// <param name="openTemp">Opens the temporary file a save is written to; lets a test make the disk fail.</param>
+    /// <param name="maxEntryBytes">The largest key and value a save keeps.</param>
+    internal FilePreferenceStore(string filePath, ILog log, TimeProvider? time, Func<string, Stream>? openTemp, int maxEntryBytes)
     {
         FilePath = Path.GetFullPath(filePath);
-        _tempPath = FilePath + TempSuffix;
+        _writePath = FilePath;
         _log = log;
         _time = time ?? TimeProvider.System;
+        _openTemp = openTemp ?? (path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None));
+        _maxEntryBytes = maxEntryBytes;
+        _wrongKind = OnWrongKind;
         Load();
     }
 
@@ -46,24 +74,33 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public string FilePath { get; }
 
+    /// <summary>The file a save replaces: <see cref="FilePath"/>, or the file its link leads to.</summary>
+    public string WritePath => _writePath;
+
     /// <summary>True while some change has not reached the file.</summary>
     public bool IsDirty { get; private set; }
 
-    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue);
+    private string TempPath => _writePath + TempSuffix;
 
-    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue);
+    public int GetInt(string key, int defaultValue = 0) => _table.GetInt(key, defaultValue, _wrongKind);
 
-    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => _table.GetFloat(key, defaultValue, _wrongKind);
 
-    public void SetInt(string key, int value) => IsDirty |= _table.SetInt(key, value);
+    public string GetString(string key, string defaultValue = "") => _table.GetString(key, defaultValue, _wrongKind);
 
-    public void SetFloat(string key, float value) => IsDirty |= _table.SetFloat(key, value);
+    public void SetInt(string key, int value) => Changed(key, _table.SetInt(key, value));
 
-    public void SetString(string key, string value) => IsDirty |= _table.SetString(key, value);
+    public void SetFloat(string key, float value) => Changed(key, _table.SetFloat(key, value));
+
+    public void SetString(string key, string value) => Changed(key, _table.SetString(key, value));
 
     public bool HasKey(string key) => _table.HasKey(key);
 
-    public void DeleteAll() => IsDirty |= _table.Clear();
+    public void DeleteAll()
+    {
+        _fromFile.Clear();
+        IsDirty |= _table.Clear();
+    }
 
     public void FlushIfDirty()
     {
@@ -75,82 +112,73 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         if (_keepFileUntouched)
             return;
-        var content = PreferenceFileFormat.Write(_table.Entries);
+        Dictionary<string, object> written;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            written = EntriesToWrite();
+            var content = PreferenceFileFormat.Write(written);
+            if (content.Length > MaxFileBytes)
+                throw new IOException($"The file would be {content.Length} bytes, more than the {MaxFileBytes} a start reads.");
+            Directory.CreateDirectory(Path.GetDirectoryName(_writePath)!);
+            // Whatever stands in the temporary file's place (a leftover, a link, a pipe) goes first, so
+            // the write can only ever create a new file.
+            File.Delete(TempPath);
+            using (var stream = _openTemp(TempPath))
             {
                 stream.Write(content);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file)
+                    file.Flush(flushToDisk: true);
+                else
+                    stream.Flush();
             }
-            File.Move(_tempPath, FilePath, overwrite: true);
+            File.Move(TempPath, _writePath, overwrite: true);
         }
         catch (Exception ex) when (IsFileFault(ex))
         {
-            DeleteQuietly(_tempPath);
+            DeleteQuietly(TempPath);
             if (!_writeFailing)
-                _log.Error($"Preferences could not be saved to {FilePath}: {ex.Message} They stay in memory and are saved again on the next change.");
+                _log.Error($"Preferences could not be saved to {_writePath}: {ex.Message} The file keeps the last save; the values stay in memory and are saved again on the next change.");
             _writeFailing = true;
             return;
         }
+        _onDisk = written;
         IsDirty = false;
         if (_writeFailing)
-            _log.Info($"Preferences saved to {FilePath} again.");
+            _log.Info($"Preferences saved to {_writePath} again.");
         _writeFailing = false;
     }
 
-    private void Load()
+    private void Changed(string key, bool changed)
     {
-        byte[] content;
-        try
-        {
-            content = File.ReadAllBytes(FilePath);
-        }
-        catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
-        {
+        if (!changed)
             return;
-        }
-        catch (Exception ex) when (IsFileFault(ex))
-        {
-            _keepFileUntouched = true;
-            _log.Error($"Preferences could not be read from {FilePath}: {ex.Message} Playing with defaults; the file is left as it is and this session is not saved.");
-            return;
-        }
-
-        if (PreferenceFileFormat.TryRead(content, out var values, out var problem))
-            _table.Load(values);
-        else
-            SetAside(problem);
+        _fromFile.Remove(key);
+        IsDirty = true;
     }
 
-    // The broken file is renamed, never copied over: at every moment either it or its set-aside copy
-    // exists, and an earlier copy is never replaced.
-    private void SetAside(string problem)
+    // A value too large for a save would either fail every later save or make a file the next start
+    // refuses; it keeps the value the file already holds, and the others are saved.
+    private Dictionary<string, object> EntriesToWrite()
     {
-        var stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var basePath = FilePath + CorruptInfix + stamp;
-        string? failure = null;
-        for (var attempt = 0; attempt < 100; attempt++)
+        var chosen = new Dictionary<string, object>(_table.Entries.Count, StringComparer.Ordinal);
+        foreach (var (key, value) in _table.Entries)
         {
-            var aside = attempt == 0 ? basePath : basePath + "-" + attempt.ToString(CultureInfo.InvariantCulture);
-            if (File.Exists(aside) || Directory.Exists(aside))
+            var size = Encoding.UTF8.GetByteCount(key) + (value is string s ? Encoding.UTF8.GetByteCount(s) : sizeof(float));
+            if (size <= _maxEntryBytes)
+            {
+                chosen[key] = value;
+                _refusedKeys.Remove(key);
                 continue;
-            try
-            {
-                File.Move(FilePath, aside, overwrite: false);
-                _log.Error($"Preferences file {FilePath} is unusable ({problem}); kept it as {aside} and started from defaults.");
-                return;
             }
-            catch (Exception ex) when (IsFileFault(ex))
-            {
-                failure = ex.Message;
-                if (!File.Exists(aside))
-                    break;
-            }
+
+            var kept = _onDisk.TryGetValue(key, out var old) ? old : null;
+            if (kept != null)
+                chosen[key] = kept;
+            if (_refusedKeys.Add(key))
+                _log.Error($"The stored value {key} is too large to save ({size} bytes, at most {_maxEntryBytes}); "
+                    + (kept != null ? "the file keeps its earlier value." : "it stays out of the file."));
         }
-        _keepFileUntouched = true;
-        _log.Error($"Preferences file {FilePath} is unusable ({problem}) and could not be set aside ({failure ?? "no free name"}). Playing with defaults; the file is left as it is and this session is not saved.");
+        return chosen;
     }
 
     private static void DeleteQuietly(string path)

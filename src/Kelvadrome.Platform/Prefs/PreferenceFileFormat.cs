@@ -3,6 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Unicode;
 
 namespace Kelvadrome.Platform.Prefs;
 
@@ -13,7 +14,9 @@ namespace Kelvadrome.Platform.Prefs;
 /// { "format": 1, "values": { "GOLD": { "int": 300 }, "USD": { "float": 0.35 }, "LOCAL_TIME": { "text": "" } } }
 /// </code>
 /// Floats are written in their shortest exact form; NaN and the infinities, which JSON numbers cannot
-/// hold, are written as the texts "NaN", "Infinity" and "-Infinity".
+/// hold, are written as the texts "NaN", "Infinity" and "-Infinity". A number under "int" that is no
+/// whole 32-bit number is read as a float, so that the reader of the key can tell a value of the wrong
+/// kind from a broken file.
 /// </summary>
 internal static class PreferenceFileFormat
 {
@@ -85,6 +88,10 @@ internal static class PreferenceFileFormat
         // Editors on some systems put a byte-order mark in front, which the JSON reader refuses.
         if (content.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             content = content[3..];
+        // The JSON reader checks the characters of a text only when the text is taken out; a broken one
+        // must reject the file here, before any value of it is used.
+        if (!Utf8.IsValid(content.Span))
+            return Reject("not UTF-8 text", out problem);
         try
         {
             using var document = JsonDocument.Parse(content, ReaderOptions);
@@ -94,9 +101,19 @@ internal static class PreferenceFileFormat
         }
         catch (JsonException ex)
         {
-            problem = "not valid JSON: " + ex.Message;
-            return false;
+            return Reject("not valid JSON: " + ex.Message, out problem);
         }
+        catch (InvalidOperationException ex)
+        {
+            // A lone surrogate escape such as \ud800 in a key or a text stands for no character.
+            return Reject("a key or text holds a broken character: " + ex.Message, out problem);
+        }
+    }
+
+    private static bool Reject(string reason, out string problem)
+    {
+        problem = reason;
+        return false;
     }
 
     private static string? ReadRoot(JsonElement root, out Dictionary<string, object>? values)
@@ -136,11 +153,22 @@ internal static class PreferenceFileFormat
             return null;
         return typed.Name switch
         {
-            IntKind => typed.Value.ValueKind == JsonValueKind.Number && typed.Value.TryGetInt32(out var i) ? i : null,
+            IntKind => ReadInt(typed.Value),
             FloatKind => ReadFloat(typed.Value),
             TextKind => typed.Value.ValueKind == JsonValueKind.String ? typed.Value.GetString() : null,
             _ => null,
         };
+    }
+
+    private static object? ReadInt(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Number)
+            return null;
+        if (value.TryGetInt32(out var i))
+            return i;
+        if (value.TryGetDouble(out var d) && PreferenceTable.AsWholeNumber(d) is { } whole)
+            return whole;
+        return ReadFloat(value);
     }
 
     private static object? ReadFloat(JsonElement value)

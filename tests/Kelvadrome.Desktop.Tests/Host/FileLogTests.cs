@@ -1,52 +1,221 @@
 using Kelvadrome.Desktop.Host;
-using Xunit;
 
 namespace Kelvadrome.Desktop.Tests.Host;
 
-public class FileLogTests
+public sealed class FileLogTests : IDisposable
 {
-    [Fact]
-    public void LinesGoToTheFileAndTheConsoleWithTimeAndLevel()
-    {
-        var folder = Directory.CreateTempSubdirectory("kelvadrome-log-").FullName;
-        var console = new StringWriter();
-        try
-        {
-            using (var log = new FileLog(Path.Combine(folder, "new"), console))
-            {
-                log.Info("newgame");
-                log.Error("Server Error: down");
-            }
+    private readonly string _folder = Directory.CreateTempSubdirectory("kelvadrome-log-").FullName;
+    private readonly StringWriter _console = new();
 
-            var lines = File.ReadAllLines(Path.Combine(folder, "new", FileLog.FileName));
-            Assert.Equal(2, lines.Length);
-            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO newgame$", lines[0]);
-            Assert.EndsWith(" ERROR Server Error: down", lines[1], StringComparison.Ordinal);
-            Assert.Equal(lines, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
-        }
-        finally
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    private string LogPath => Path.Combine(_folder, FileLog.FileName);
+
+    private string[] ConsoleLines() => _console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void EveryLineGoesToTheFileAndOnlyWarningsAndErrorsToTheTerminal()
+    {
+        using (var log = new FileLog(Path.Combine(_folder, "new"), _console))
         {
-            Directory.Delete(folder, true);
+            log.Info("newgame");
+            log.Warn("No sound device; the game plays silently");
+            log.Error("Server Error: down");
         }
+
+        var lines = File.ReadAllLines(Path.Combine(_folder, "new", FileLog.FileName));
+        Assert.Equal(3, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} INFO newgame$", lines[0]);
+        Assert.EndsWith(" WARN No sound device; the game plays silently", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith(" ERROR Server Error: down", lines[2], StringComparison.Ordinal);
+        Assert.Equal(lines[1..], ConsoleLines());
     }
 
     [Fact]
-    public void AFolderThatCannotHoldTheLogLeavesOnlyTheConsoleCopy()
+    public void ATraceAskedForShowsItsInformationLinesOnTheTerminal()
     {
-        var file = Path.GetTempFileName();
-        var console = new StringWriter();
-        try
+        using (var log = new FileLog(_folder, _console))
         {
-            // A plain file where the folder should be: the log cannot be created under it.
-            using var log = new FileLog(file, console);
-            log.Info("still running");
-
-            Assert.Contains("could not be opened", console.ToString(), StringComparison.Ordinal);
-            Assert.Contains("INFO still running", console.ToString(), StringComparison.Ordinal);
+            log.WithInfoOnTerminal().Info("Pointer down 478,917");
+            log.Info("newgame");
         }
-        finally
+
+        Assert.EndsWith("INFO Pointer down 478,917", Assert.Single(ConsoleLines()), StringComparison.Ordinal);
+        Assert.Equal(2, File.ReadAllLines(LogPath).Length);
+    }
+
+    [Fact]
+    public void AFolderThatCannotHoldTheLogLeavesOnlyTheTerminalCopy()
+    {
+        // A plain file where the folder should be: the log cannot be created under it.
+        var file = Path.Combine(_folder, "file");
+        File.WriteAllText(file, "");
+        using var log = new FileLog(file, _console);
+        log.Error("still running");
+
+        Assert.Contains("could not be opened", _console.ToString(), StringComparison.Ordinal);
+        Assert.Contains("ERROR still running", _console.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheLogTurnsOverAtItsSizeKeepingOneOldFile()
+    {
+        const long limit = 400;
+        File.WriteAllText(LogPath + FileLog.OldFileSuffix, "the oldest lines\n");
+        using (var log = new FileLog(_folder, _console, null, limit, mayRotate: true))
         {
-            File.Delete(file);
+            for (var i = 0; i < 40; i++)
+            {
+                log.Info("line " + i);
+            }
+        }
+
+        var current = File.ReadAllLines(LogPath);
+        var old = File.ReadAllLines(LogPath + FileLog.OldFileSuffix);
+        Assert.True(new FileInfo(LogPath).Length <= limit);
+        Assert.True(new FileInfo(LogPath + FileLog.OldFileSuffix).Length <= limit);
+        Assert.EndsWith("INFO line 39", current[^1], StringComparison.Ordinal);
+        // No line is lost at the turn: the old file ends where the new one begins.
+        Assert.Equal(NumberOf(old[^1]) + 1, NumberOf(current[0]));
+        Assert.Empty(_console.ToString());
+    }
+
+    [Fact]
+    public void ALogAlreadyPastItsSizeTurnsOverAtStart()
+    {
+        File.WriteAllText(LogPath, new string('x', 500) + "\n");
+        using (var log = new FileLog(_folder, _console, null, 400, mayRotate: true))
+        {
+            log.Info("fresh");
+        }
+
+        Assert.EndsWith("INFO fresh", File.ReadAllLines(LogPath).Single(), StringComparison.Ordinal);
+        Assert.Equal(501, new FileInfo(LogPath + FileLog.OldFileSuffix).Length);
+    }
+
+    [Fact]
+    public void ASecondWindowAppendsButNeverTurnsTheFirstOnesLogOver()
+    {
+        File.WriteAllText(LogPath, new string('x', 500) + "\n");
+        using (var log = new FileLog(_folder, _console, null, 400, mayRotate: false))
+        {
+            log.Error("Another Kelvadrome window uses this data folder");
+        }
+
+        Assert.Equal(2, File.ReadAllLines(LogPath).Length);
+        Assert.False(File.Exists(LogPath + FileLog.OldFileSuffix));
+    }
+
+    [Fact]
+    public void ALineTheSecondWindowAddsIsNotWrittenOverByTheFirst()
+    {
+        using var first = new FileLog(_folder, _console);
+        first.Info("first window started");
+        using (var second = new FileLog(_folder, _console, null, FileLog.DefaultRotateBytes, mayRotate: false))
+        {
+            second.Error("Another Kelvadrome window is already using the folder");
+        }
+
+        first.Info("first window closed");
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(3, lines.Length);
+        Assert.EndsWith("ERROR Another Kelvadrome window is already using the folder", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("INFO first window closed", lines[2], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFullDiskNeverStopsTheGameAndTheLostLinesAreCountedOnceThereIsRoom()
+    {
+        var disk = new FullDisk();
+        var log = new FileLog(_folder, _console, disk.Open, FileLog.DefaultRotateBytes, mayRotate: true);
+        log.Info("before");
+        disk.Full = true;
+        log.Info("lost one");
+        log.Info("lost two");
+        log.Error("shown on the terminal");
+        disk.Full = false;
+        log.Info("after");
+        disk.Full = true;
+        log.Dispose();
+        log.Dispose();
+
+        // The full disk took the first half of each refused line; the lines after it start on their own.
+        var lines = File.ReadAllLines(LogPath);
+        Assert.EndsWith("INFO before", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("WARN 3 log lines could not be written to this file", lines[^2], StringComparison.Ordinal);
+        Assert.EndsWith("INFO after", lines[^1], StringComparison.Ordinal);
+        Assert.All(lines, l => Assert.True(l.Split(" INFO ").Length + l.Split(" WARN ").Length <= 3, l));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} WARN ", lines[^2]);
+        Assert.Equal(2, ConsoleLines().Length);
+        Assert.Contains("cannot be written", ConsoleLines()[0], StringComparison.Ordinal);
+        Assert.EndsWith("ERROR shown on the terminal", ConsoleLines()[1], StringComparison.Ordinal);
+    }
+
+    private static int NumberOf(string line) => int.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>A disk that takes half of each write and then refuses it while it is full, as a filling disk does.</summary>
+    private sealed class FullDisk
+    {
+        public bool Full { get; set; }
+
+        public Stream Open(string path) => new Filling(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, 0), this);
+
+        private sealed class Filling(FileStream inner, FullDisk disk) : Stream
+        {
+            public override bool CanRead => false;
+
+            public override bool CanSeek => true;
+
+            public override bool CanWrite => true;
+
+            public override long Length => inner.Length;
+
+            public override long Position { get => inner.Position; set => inner.Position = value; }
+
+            public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+
+            public override void Write(ReadOnlySpan<byte> buffer)
+            {
+                if (disk.Full)
+                {
+                    inner.Write(buffer[..(buffer.Length / 2)]);
+                }
+
+                Refuse();
+                inner.Write(buffer);
+            }
+
+            public override void Flush()
+            {
+                Refuse();
+                inner.Flush();
+            }
+
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+            public override long Seek(long offset, SeekOrigin origin) => inner.Seek(offset, origin);
+
+            public override void SetLength(long value) => throw new NotSupportedException();
+
+            protected override void Dispose(bool disposing)
+            {
+                if (disposing)
+                {
+                    inner.Dispose();
+                    Refuse();
+                }
+
+                base.Dispose(disposing);
+            }
+
+            private void Refuse()
+            {
+                if (disk.Full)
+                {
+                    throw new IOException("No space left on device");
+                }
+            }
         }
     }
 }

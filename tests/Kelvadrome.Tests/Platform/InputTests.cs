@@ -1,10 +1,14 @@
 using System.Numerics;
+using Kelvadrome.Bench;
+using Kelvadrome.Core;
 using Kelvadrome.Platform.Input;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Tests.Core;
 using Xunit;
 
 namespace Kelvadrome.Tests.Platform;
 
+[Collection(TestEngine.Collection)]
 public class InputTests
 {
     private readonly TestEngine _t = new();
@@ -45,6 +49,71 @@ public class InputTests
 
         Assert.Equal(["begin", "drag -300", "drag 400", "end"], recorder.Events);
         Assert.Equal(new Vector2(180, 60), piece.Parent!.WorldToLocal(new Vector2(-300, -540)));
+    }
+
+    [Fact]
+    public void ASecondPressEndsTheOpenDragBeforeItsOwnGestureBegins()
+    {
+        var first = Box(_t.Engine.Root, -200, 0, 100, 100).AddComponent<Recorder>();
+        var second = Box(_t.Engine.Root, 200, 0, 100, 100).AddComponent<Recorder>();
+        var input = _t.Engine.Input;
+
+        input.PointerDown(new Vector2(-200, 0));
+        input.PointerMove(new Vector2(-150, 0));
+        input.PointerDown(new Vector2(200, 0));
+        input.PointerMove(new Vector2(250, 0));
+        input.PointerUp(new Vector2(250, 0));
+
+        Assert.Equal(["begin", "drag -150", "end"], first.Events);
+        Assert.Equal(["begin", "drag 250", "end"], second.Events);
+        Assert.False(input.IsPressed);
+    }
+
+    [Fact]
+    public void ASecondPressCancelsATapThatWasNotLetGo()
+    {
+        var clicks = new List<string>();
+        Box(_t.Engine.Root, -200, 0, 100, 100).AddComponent<Button>().AddListener(() => clicks.Add("first"));
+        Box(_t.Engine.Root, 200, 0, 100, 100).AddComponent<Button>().AddListener(() => clicks.Add("second"));
+        var input = _t.Engine.Input;
+
+        input.PointerDown(new Vector2(-200, 0));
+        input.PointerDown(new Vector2(200, 0));
+        input.PointerUp(new Vector2(200, 0));
+
+        Assert.Equal(["second"], clicks);
+    }
+
+    [Fact]
+    public void TwoPressesInARowOnTheBoardLeaveNoPieceInHandAndTheSaveMatchesTheGrid()
+    {
+        var b = BoardFixture.Start(
+            "aa......",
+            "bbb.cc..");
+        var first = b.At(1, 0);
+        var second = b.At(0, 4);
+
+        b.Press(first);
+        b.MoveBy(110f);
+        b.Press(second, -12f);
+        b.MoveBy(-110f);
+        b.Release();
+        b.Settle();
+
+        // The first drag was let go where it stood, as a move of its own; the second press met a busy
+        // board and was refused as a whole.
+        Assert.Equal(1, first.col);
+        Assert.Equal(4, second.col);
+        Assert.Equal(1, b.T.Audio.CountOf("dragEnd"));
+        Assert.Null(BlockItem.currentDragBlockItem);
+        Assert.Null(Invariants.Check(b.Gm));
+        Assert.Null(SavedBoardCheck.Check(b.Gm));
+
+        // Every later drag is taken again.
+        b.DragTo(second, 3);
+        b.Settle();
+        Assert.Equal(2, b.T.Audio.CountOf("dragEnd"));
+        Assert.Null(SavedBoardCheck.Check(b.Gm));
     }
 
     [Fact]

@@ -29,9 +29,43 @@ public abstract class PreferenceStoreContractTests
         Assert.Equal("x", Store.GetString("USD", "x"));
         Assert.Equal(1.5f, Store.GetFloat("USD"));
 
-        Store.SetInt("USD", 2);
-        Assert.Equal(2, Store.GetInt("USD"));
-        Assert.Equal(-1f, Store.GetFloat("USD", -1f));
+        Store.SetString("LIFE", "5");
+        Assert.Equal(-1, Store.GetInt("LIFE", -1));
+        Assert.Equal(-1f, Store.GetFloat("LIFE", -1f));
+        Assert.Equal("5", Store.GetString("LIFE"));
+    }
+
+    [Theory]
+    [InlineData(2, 2f)]
+    [InlineData(-300, -300f)]
+    [InlineData(16777216, 16777216f)]
+    public void ANumberReadsAsTheOtherKindWhenItIsExactlyThatNumber(int whole, float number)
+    {
+        Store.SetInt("USD", whole);
+        Store.SetFloat("GOLD", number);
+
+        Assert.Equal(number, Store.GetFloat("USD", 0.5f));
+        Assert.Equal(whole, Store.GetInt("GOLD", 7));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3e9f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void ANumberThatIsNoWholeNumberReadsAsTheIntDefault(float number)
+    {
+        Store.SetFloat("GOLD", number);
+
+        Assert.Equal(7, Store.GetInt("GOLD", 7));
+    }
+
+    [Fact]
+    public void AnIntTooLargeForAFloatReadsAsTheFloatDefault()
+    {
+        Store.SetInt("USD", 16777217);
+
+        Assert.Equal(0.5f, Store.GetFloat("USD", 0.5f));
     }
 
     [Fact]

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Kelvadrome.Core;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Input;
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Bench;
+
+/// <summary>
+/// A restless player's pointer through the real input router: presses on pieces and anywhere else,
+/// moves short and long, releases, presses with no release between, taps on every control; time
+/// passes between the events at 60 frames a second. Whenever the board is at rest with no gesture
+/// open, the board's invariants hold and the saved board is the board on screen.
+/// </summary>
+internal sealed class InputFuzz
+{
+    private const float Frame = 1f / 60f;
+
+    // Past a minute of game time without rest the turn is stuck.
+    private const int MostBusyFrames = 60 * 60;
+
+    private const int Remembered = 24;
+
+    private readonly GameScene _scene;
+    private readonly Random _random;
+    private readonly List<Node> _controls = [];
+    private readonly Queue<string> _recent = new();
+    private readonly bool _checkSavedBoard;
+    private int _nextControl;
+    private int _busyFrames;
+    private bool _wasBusy;
+
+    /// <param name="checkSavedBoard">False during the tutorial, which never reads the saved board back.</param>
+    public InputFuzz(GameScene scene, int seed, bool checkSavedBoard = true)
+    {
+        _scene = scene;
+        _random = new Random(seed);
+        _checkSavedBoard = checkSavedBoard;
+    }
+
+    public long Events { get; private set; }
+
+    /// <summary>Turns that ended in a board at rest, each followed by the checks.</summary>
+    public int Turns { get; private set; }
+
+    public long Frames { get; private set; }
+
+    /// <summary>Of the taps, those that landed on a control.</summary>
+    public int ControlTaps { get; private set; }
+
+    /// <summary>Names of the controls tapped at least once.</summary>
+    public HashSet<string> TappedControls { get; } = new(StringComparer.Ordinal);
+
+    private Engine Engine => _scene.Engine;
+
+    private InputRouter Input => Engine.Input;
+
+    private GameManager Gm => _scene.GameManager;
+
+    private static bool AtRest => GameManager.canClick && BlockItem.canDrag && BlockItem.moveNum == 0;
+
+    /// <summary>Plays <paramref name="events"/> events; the first fault found, with the events before it, or null.</summary>
+    public string? Run(long events)
+    {
+        try
+        {
+            for (long i = 0; i < events; i++)
+            {
+                Events++;
+                if (Pass(Play()) is { } fault)
+                {
+                    return Report(fault);
+                }
+            }
+
+            // Let go and let the board settle, so the last turn is checked too.
+            Input.PointerUp(Input.PointerPosition);
+            Remember("release at the end");
+            return Settle() is { } last ? Report(last) : null;
+        }
+        catch (Exception e)
+        {
+            return Report("an exception: " + e);
+        }
+    }
+
+    /// <summary>Plays one event; answers how many frames pass before the next.</summary>
+    private int Play()
+    {
+        switch (_random.Next(10))
+        {
+            case < 4:
+                // A drag of a piece, mostly sideways; now and then the release never comes.
+                Press(OnAPiece());
+                for (var moves = _random.Next(1, 5); moves > 0; moves--)
+                {
+                    Move();
+                }
+
+                if (_random.Next(5) > 0)
+                {
+                    Release();
+                }
+
+                break;
+            case 4:
+                Move();
+                break;
+            case 5:
+                Release();
+                break;
+            case 6:
+                // A second press while the first is still held, as a lost release or a second finger gives.
+                if (!Input.IsPressed)
+                {
+                    Press(OnAPiece());
+                    Move();
+                }
+
+                Press(_random.Next(4) == 0 ? Anywhere() : OnAPiece());
+                break;
+            case 7:
+                Press(Anywhere());
+                break;
+            case 8:
+                TapAControl();
+                break;
+            default:
+                Remember("wait");
+                return _random.Next(20, 90);
+        }
+
+        return _random.Next(4) == 0 ? _random.Next(1, 40) : _random.Next(3);
+    }
+
+    private void Release()
+    {
+        Input.PointerUp(Input.PointerPosition);
+        Remember("release");
+    }
+
+    private void Press(Vector2 at)
+    {
+        Input.PointerDown(at);
+        Remember($"press {at.X:F0},{at.Y:F0}");
+    }
+
+    private void Move()
+    {
+        var step = _random.Next(6) switch
+        {
+            0 => new Vector2(_random.Next(-12, 13), 0f),
+            1 => new Vector2(_random.Next(-400, 401), _random.Next(-400, 401)),
+            _ => new Vector2((_random.Next(2) * 2 - 1) * _random.Next(40, 260), _random.Next(-8, 9)),
+        };
+        var to = Input.PointerPosition + step;
+        Input.PointerMove(to);
+        Remember($"move {to.X:F0},{to.Y:F0}");
+    }
+
+    private void TapAControl()
+    {
+        CollectControls();
+        if (_controls.Count == 0)
+        {
+            return;
+        }
+
+        // In turn, so that every control is tapped, with a random one now and then.
+        var control = _random.Next(3) == 0 ? _controls[_random.Next(_controls.Count)] : _controls[_nextControl++ % _controls.Count];
+        var at = control.LocalToWorld(control.LocalRect.Center);
+        if (Input.HitTest(at) is { } hit && IsWithin(hit, control))
+        {
+            ControlTaps++;
+            TappedControls.Add(control.Name);
+        }
+
+        Input.PointerDown(at);
+        Input.PointerUp(at);
+        Remember($"tap {control.Name} at {at.X:F0},{at.Y:F0}");
+    }
+
+    private void CollectControls()
+    {
+        _controls.Clear();
+        Collect(Engine.Root);
+    }
+
+    private void Collect(Node node)
+    {
+        if (!node.ActiveSelf || node.Destroyed)
+        {
+            return;
+        }
+
+        if (node.GetComponent<Button>() != null || node.GetComponent<IPointerClickHandler>() != null)
+        {
+            _controls.Add(node);
+        }
+
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            Collect(node.GetChild(i));
+        }
+    }
+
+    private Vector2 OnAPiece()
+    {
+        var pieces = Gm.mapUI.Children.Where(c => c.GetComponent<BlockItem>() != null && !c.Destroyed).ToList();
+        if (pieces.Count == 0)
+        {
+            return Anywhere();
+        }
+
+        var piece = pieces[_random.Next(pieces.Count)];
+        var offset = new Vector2((_random.NextSingle() - 0.5f) * piece.Size.X * 0.9f, (_random.NextSingle() - 0.5f) * piece.Size.Y * 0.9f);
+        return Gm.mapUI.LocalToWorld(new Vector2(piece.LocalX, piece.LocalY) + offset);
+    }
+
+    private Vector2 Anywhere() =>
+        new((_random.NextSingle() - 0.5f) * Engine.CanvasWidth, (_random.NextSingle() - 0.5f) * Engine.CanvasHeight);
+
+    /// <summary>Runs frames, checking the board whenever it comes to rest with no gesture open.</summary>
+    private string? Pass(int frames)
+    {
+        if (Observe() is { } fault)
+        {
+            return fault;
+        }
+
+        for (var f = 0; f < frames; f++)
+        {
+            Engine.Tick(Frame);
+            Frames++;
+            if (Observe() is { } later)
+            {
+                return later;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs frames until the board is at rest, then checks it.</summary>
+    private string? Settle()
+    {
+        while (!AtRest)
+        {
+            Engine.Tick(Frame);
+            Frames++;
+            if (Observe() is { } fault)
+            {
+                return fault;
+            }
+        }
+
+        return Observe();
+    }
+
+    private string? Observe()
+    {
+        var rest = AtRest;
+        _busyFrames = rest ? 0 : _busyFrames + 1;
+        if (_busyFrames > MostBusyFrames)
+        {
+            return "the board never came to rest";
+        }
+
+        if (rest && _wasBusy)
+        {
+            Turns++;
+        }
+
+        _wasBusy = !rest;
+        return rest && !Input.IsPressed && BlockItem.currentDragBlockItem == null ? Check() : null;
+    }
+
+    private string? Check() => Invariants.Check(Gm) ?? (_checkSavedBoard ? SavedBoardCheck.Check(Gm) : null);
+
+    private void Remember(string step)
+    {
+        if (_recent.Count == Remembered)
+        {
+            _recent.Dequeue();
+        }
+
+        _recent.Enqueue(step);
+    }
+
+    private string Report(string fault) =>
+        $"event {Events}, turn {Turns}: {fault}\n  the last events: {string.Join("; ", _recent)}";
+
+    private static bool IsWithin(Node node, Node ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

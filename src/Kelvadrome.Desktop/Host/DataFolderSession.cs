@@ -1,0 +1,62 @@
+using Kelvadrome.Platform.Prefs;
+
+namespace Kelvadrome.Desktop.Host;
+
+/// <summary>
+/// The data folder for one run of the game: its lock, taken first, and its log. A second game on the
+/// same folder gets no session: it says so in one line, in the log and on the terminal, and closes
+/// before anything of the folder is written.
+/// </summary>
+public sealed class DataFolderSession : IDisposable
+{
+    /// <summary>The exit code of a game that closed because another one holds its data folder.</summary>
+    public const int FolderInUseExitCode = 3;
+
+    private readonly DataFolderLock _lock;
+
+    private DataFolderSession(DataFolderLock folderLock, FileLog log)
+    {
+        _lock = folderLock;
+        Log = log;
+    }
+
+    public FileLog Log { get; }
+
+    /// <summary>
+    /// The session on <paramref name="folder"/>, with <paramref name="problems"/> of the start-up logged
+    /// as errors; null with <paramref name="exitCode"/> set when another game holds the folder.
+    /// </summary>
+    public static DataFolderSession? Open(string folder, IEnumerable<string> problems, TextWriter? console, out int exitCode)
+    {
+        exitCode = 0;
+        var folderLock = DataFolderLock.Take(folder);
+        if (folderLock.State == DataFolderLockState.HeldElsewhere)
+        {
+            // Appending one line cannot harm the running game's log; turning it over could.
+            using var note = new FileLog(folder, console, null, FileLog.DefaultRotateBytes, mayRotate: false);
+            note.Error("Another Kelvadrome window is already using " + folder + "; this one closes without touching its saves (exit code "
+                + FolderInUseExitCode + ")");
+            exitCode = FolderInUseExitCode;
+            return null;
+        }
+
+        var log = new FileLog(folder, console);
+        foreach (var problem in problems)
+        {
+            log.Error(problem);
+        }
+
+        if (folderLock.State == DataFolderLockState.Unavailable)
+        {
+            log.Warn("The data folder " + folder + " could not be locked (" + folderLock.Problem + "); a second window on it would not be stopped");
+        }
+
+        return new DataFolderSession(folderLock, log);
+    }
+
+    public void Dispose()
+    {
+        Log.Dispose();
+        _lock.Dispose();
+    }
+}

@@ -1,0 +1,34 @@
+using System.Runtime.InteropServices;
+using Kelvadrome.Desktop.Audio;
+using Kelvadrome.Platform.Log;
+
+namespace Kelvadrome.Desktop.Tests.Audio;
+
+public sealed class AlsaMessagesTests
+{
+    [Fact]
+    public void TheSoundLibrarysComplaintsGoToTheLogAsInformation()
+    {
+        var log = new MemoryLog();
+        if (!AlsaMessages.SendTo(log))
+        {
+            // No sound library on this machine: nothing to quiet.
+            return;
+        }
+
+        try
+        {
+            Assert.NotEqual(0, OpenPcm(out _, "kelvadrome_no_such_device", 0, 0));
+        }
+        finally
+        {
+            AlsaMessages.Stop();
+        }
+
+        Assert.Contains(log.Lines, l => l.StartsWith("INFO ALSA ", StringComparison.Ordinal) && l.Contains("Unknown PCM", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => !l.StartsWith("INFO ", StringComparison.Ordinal));
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_pcm_open")]
+    private static extern int OpenPcm(out IntPtr pcm, [MarshalAs(UnmanagedType.LPUTF8Str)] string name, int stream, int mode);
+}
