@@ -18,7 +18,7 @@ await using var bare = await ServerProcess.Start(Path.Combine(here, "TimeService
 var serviceUrl = new Uri(service.Base, "/get_locale_time?timeZone=GMT%2B0");
 var bareUrl = new Uri(bare.Base, "/constant");
 
-Console.WriteLine($"{options.Clients} clients, {options.Seconds} s per phase, {options.Rounds} rounds, alternating; logs in {work}");
+Console.WriteLine($"{options.Clients} clients, {options.Seconds} s per phase, {options.Rounds} rounds, alternating");
 using var load = new LoadRun(options.Clients);
 long serviceRequests = 0, errors = 0;
 var warm = TimeSpan.FromSeconds(options.Warmup);
@@ -52,6 +52,9 @@ for (var round = 1; round <= options.Rounds; round++)
 
 await service.DisposeAsync();
 var logged = File.ReadLines(service.LogPath).Count(l => l.Contains("\"event\":1,", StringComparison.Ordinal));
+await bare.DisposeAsync();
+// A run leaves hundreds of megabytes of request lines; they have been counted.
+Directory.Delete(work, recursive: true);
 
 Console.WriteLine($"service: {Summary(serviceRuns)}");
 Console.WriteLine($"bare:    {Summary(bareRuns)}");
