@@ -13,8 +13,6 @@ internal sealed class Bot(GameScene scene, Random choice)
 
     private GameManager Gm => scene.GameManager;
 
-    public static bool AtRest => GameManager.canClick && BlockItem.canDrag && BlockItem.moveNum == 0;
-
     /// <summary>Ticks at 60 Hz until the board is at rest; false if it never gets there.</summary>
     public bool Settle(ref long frames)
     {
@@ -22,7 +20,7 @@ internal sealed class Bot(GameScene scene, Random choice)
         {
             Engine.Tick(1f / 60f);
             frames++;
-            if (AtRest)
+            if (Gm.IsAtRest)
             {
                 return true;
             }

@@ -57,7 +57,7 @@ internal sealed class InputFuzz
 
     private GameManager Gm => _scene.GameManager;
 
-    private static bool AtRest => GameManager.canClick && BlockItem.canDrag && BlockItem.moveNum == 0;
+    private bool AtRest => Gm.IsAtRest;
 
     /// <summary>Plays <paramref name="events"/> events; the first fault found, with the events before it, or null.</summary>
     public string? Run(long events)
@@ -275,7 +275,7 @@ internal sealed class InputFuzz
         return rest && !Input.IsPressed && BlockItem.currentDragBlockItem == null ? Check() : null;
     }
 
-    private string? Check() => Invariants.Check(Gm) ?? (_checkSavedBoard ? SavedBoardCheck.Check(Gm) : null);
+    private string? Check() => BoardInvariants.Check(Gm) ?? (_checkSavedBoard ? SavedBoardCheck.Check(Gm) : null);
 
     private void Remember(string step)
     {

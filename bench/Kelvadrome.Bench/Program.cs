@@ -59,7 +59,7 @@ for (var turn = 1; turn <= turns; turn++)
         return 1;
     }
 
-    if (Invariants.Check(scene.GameManager) is { } fault)
+    if (BoardInvariants.Check(scene.GameManager) is { } fault)
     {
         Console.Error.WriteLine($"turn {turn}: {fault}");
         return 1;

@@ -1,25 +1,54 @@
 using Kelvadrome.Bridge;
 using Kelvadrome.Core;
+using Kelvadrome.I18n;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Screen;
-using Kelvadrome.State;
 
 namespace Kelvadrome;
 
 /// <summary>
-/// The one scene of the game, built in code on an engine: the nodes, templates and links a scene file
-/// would hold, then the controllers started in their order. The window and the tests build it the
-/// same way and reach the controllers and key nodes through the returned object.
+/// The one scene of the game, built in code on an engine: the controllers' objects first, then the
+/// parts of the screen in the order they lie on it, each linking its nodes into the controllers,
+/// then the controllers started in their order. The scene owns its engine and its state (store,
+/// flags, turn state); the window and the tests build it the same way and reach the controllers
+/// and key nodes through the returned object.
 /// </summary>
-public sealed partial class GameScene
+public sealed class GameScene
 {
-    private GameScene(Engine engine) => Engine = engine;
+    /// <summary>
+    /// The parts of the screen, each later one over the earlier ones. A dialog is one line here: its
+    /// view builds its nodes, puts its controller on its root and sets that root into the home screen's
+    /// field for it.
+    /// </summary>
+    private static readonly Action<GameScene>[] Parts =
+    [
+        HomeSceneView.Background,
+        HomeSceneView.TopBar,
+        BoardView.Board,
+        BoardView.Popups,
+        BoardView.Tutorial,
+        HomeSceneView.Buttons,
+        HomeSceneView.DialogLayer,
+        ChooseLangView.Build,
+    ];
+
+    private GameScene(Engine engine, SceneState state)
+    {
+        Engine = engine;
+        State = state;
+    }
 
     public Engine Engine { get; }
 
+    /// <summary>What this scene owns and the game's static names reach while it is current: store, flags, turn state.</summary>
+    public SceneState State { get; }
+
     /// <summary>The home screen's root under the canvas; everything of the scene is below it.</summary>
     public Node Home { get; private set; } = null!;
+
+    /// <summary>The top bar, for the parts that put a control of their own into it.</summary>
+    public Node TopBar { get; internal set; } = null!;
 
     public GameManager GameManager { get; private set; } = null!;
 
@@ -54,11 +83,13 @@ public sealed partial class GameScene
     public Node MenuButton => HomeScene.MenuBt;
 
     /// <summary>
-    /// Builds the scene on <paramref name="engine"/> and starts it. Start-up order:
+    /// Builds the scene on <paramref name="engine"/> with a fresh state over the engine's store, makes
+    /// that state current in this flow, and starts the scene. Start-up order:
     /// <list type="number">
     /// <item>Creation of the scene's objects: the board controller records itself, loads the cash table
     /// and builds the bands; the sound bank records itself and applies the stored sound switch; the
-    /// bridge records itself; the vibration switch applies the stored switch.</item>
+    /// bridge records itself; the vibration switch applies the stored switch; every dialog has filled
+    /// its texts from the language in use as its view built it.</item>
     /// <item>The home screen starts: the loading screen, the start-up defaults.</item>
     /// <item>The board starts: the settings load again, the cash-features flag, then the saved board,
     /// the tutorial or a new game, and the best score and gold labels.</item>
@@ -69,12 +100,7 @@ public sealed partial class GameScene
     /// </summary>
     public static GameScene Build(Engine engine)
     {
-        Settings.Store = engine.Prefs;
-        SoundBase.ForgetInstance();
-        CrossAndroidObject.ForgetInstance();
-        ShakeButton.Reset();
-
-        var scene = new GameScene(engine);
+        var scene = new GameScene(engine, SceneState.Begin(engine.Prefs));
         scene.CreateObjects();
 
         scene.GameManager.Awake();
@@ -91,33 +117,11 @@ public sealed partial class GameScene
 
     private void CreateObjects()
     {
-        Home = Engine.Root.Add(new Node("Home") { Size = new(Platform.Engine.CanvasWidth, Platform.Engine.CanvasHeight) });
+        Home = Engine.Root.Add(new Node("Home") { Size = new(Engine.CanvasWidth, Engine.CanvasHeight) });
         HomeScene = Home.AddComponent<HomeScene>();
 
-        AddBackground();
-        var topBar = AddTopBar();
-        var board = AddBoard();
-        var popups = AddPopups();
-        var help = AddHelpNode();
-        AddButtons();
-        AddDialogLayer();
-        AddTopBarLanguage();
-        AddLanguageDialog();
-
-        var game = Home.Add(new Node("GameManager"));
-        GameManager = game.AddComponent<GameManager>();
-        GameManager.mapUI = board.MapUI;
-        GameManager.shadow = board.Shadow;
-        GameManager.touchRadar = board.TouchRadar;
-        GameManager.helpNode = help;
-        GameManager.scoreText = topBar.Score;
-        GameManager.bestScoreText = topBar.Best;
-        GameManager.goldCoinText = topBar.Gold;
-        GameManager.ScoreAnmi = popups.ScoreAnmi;
-        GameManager.Great = popups.Great;
-        GameManager.Greatsprite = [Art.Sprites.Great(0), Art.Sprites.Great(1), Art.Sprites.Great(2)];
-        GameManager.blockItemTemplate = BlockTemplate();
-        HomeScene.destroyEffect = EffectTemplate();
+        // The controllers' objects hold no picture; they come first so that every part can link into them.
+        GameManager = Home.Add(new Node("GameManager")).AddComponent<GameManager>();
 
         var sound = Home.Add(new Node("SoundBase"));
         SoundBase = sound.AddComponent<SoundBase>();
@@ -129,5 +133,10 @@ public sealed partial class GameScene
         var shake = Home.Add(new Node("ShakeSwitch"));
         shake.SetActive(false);
         ShakeButton = shake.AddComponent<ShakeButton>();
+
+        foreach (var part in Parts)
+        {
+            part(this);
+        }
     }
 }

@@ -11,18 +11,20 @@ using Kelvadrome.Platform.Text;
 using Kelvadrome.Tests.Bridge;
 using Xunit;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Kelvadrome.Tests;
 
 /// <summary>
 /// A fresh headless engine for one test: the game's shipped data, preferences in memory, recording
 /// audio, a log kept in memory, a fixed seed, the scripted host activity, and HTTP answered on
-/// demand. Building one resets the stored settings' store.
+/// demand. Building one begins a fresh scene state over its store, in the test's own flow.
 /// </summary>
 public sealed class TestEngine
 {
-    /// <summary>Tests that build an engine or set the preference store share statics and never run side by side.</summary>
+    /// <summary>
+    /// Tests of what the process keeps for its whole life (the picture catalogue, the language modes,
+    /// the link-bounds switch) run alone, after the others: they reset it, flip it, or check that it
+    /// is made once.
+    /// </summary>
     public const string Collection = "Engine statics";
 
     public TestEngine(int seed = 1234, ITextLayout? textLayout = null, IPreferenceStore? prefs = null, IAssets? assets = null)

@@ -25,7 +25,7 @@ public sealed class CrossAndroidObject : Component
 
     private IHostObject? _activity;
 
-    public static CrossAndroidObject? Instance { get; private set; }
+    public static CrossAndroidObject? Instance { get => SceneState.Current.Bridge; private set => SceneState.Current.Bridge = value; }
 
     /// <summary>The running host activity, read at start from the host class; none before, offline, or when the host is missing.</summary>
     public static IHostObject? activity => Instance?._activity;

@@ -50,19 +50,41 @@ public sealed partial class BlockItem : Component
     /// <summary>The column a guided piece must be let go on.</summary>
     public int helpCol;
 
-    /// <summary>Rows still to rise in the current turn.</summary>
-    public static int riseNum;
+    // The turn state belongs to the scene being run; these are its names on the piece.
 
-    public static MoveStatusEnum moveStatus = MoveStatusEnum.FALL;
+    /// <summary>Rows still to rise in the current turn.</summary>
+    public static int riseNum
+    {
+        get => Turn.riseNum;
+        set => Turn.riseNum = value;
+    }
+
+    public static MoveStatusEnum moveStatus
+    {
+        get => Turn.moveStatus;
+        set => Turn.moveStatus = value;
+    }
 
     /// <summary>Fall and rise animations now running; the one that brings it to 0 continues the turn.</summary>
-    public static int moveNum;
+    public static int moveNum
+    {
+        get => Turn.moveNum;
+        set => Turn.moveNum = value;
+    }
 
     /// <summary>Off while cleared pieces fade and while a lost run's pieces fade.</summary>
-    public static bool canDrag = true;
+    public static bool canDrag
+    {
+        get => Turn.canDrag;
+        set => Turn.canDrag = value;
+    }
 
     /// <summary>The piece being dragged, if any; at most one at a time.</summary>
-    public static BlockItem? currentDragBlockItem;
+    public static BlockItem? currentDragBlockItem
+    {
+        get => Turn.currentDragBlockItem;
+        set => Turn.currentDragBlockItem = value;
+    }
 
     private static readonly string[] ColourTexts = ["0", "1", "2", "3", "4"];
 
@@ -73,15 +95,7 @@ public sealed partial class BlockItem : Component
     public Image image => _image ??= Node.GetComponent<Image>()
         ?? throw new InvalidOperationException("a block piece needs an image");
 
-    /// <summary>A fresh board is at rest: no rows owed, nothing moving, nothing dragged.</summary>
-    internal static void ResetTurnState()
-    {
-        riseNum = 0;
-        moveStatus = MoveStatusEnum.FALL;
-        moveNum = 0;
-        canDrag = true;
-        currentDragBlockItem = null;
-    }
+    private static TurnState Turn => SceneState.Current.Turn;
 
     /// <summary>The centre of a span of <paramref name="size"/> cells in the board's space.</summary>
     public static Vector3 GetPosition(int row, int col, int size) => new(

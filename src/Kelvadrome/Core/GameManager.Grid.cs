@@ -3,36 +3,11 @@ using Kelvadrome.State;
 
 namespace Kelvadrome.Core;
 
-/// <summary>The grid, the difficulty bands and the making and rising of rows.</summary>
+/// <summary>The grid and the making and rising of rows; the band in force decides what a random row holds.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>The ten bands by score threshold, in constructor order of <see cref="ScoreConfig"/>.</summary>
-    private static readonly (string Key, ScoreConfig Values)[] BandTable =
-    [
-        ("200", new ScoreConfig(30, 80, 45, 90, 100, 0, 0, 1, 3)),
-        ("500", new ScoreConfig(30, 80, 45, 80, 100, 5, 0, 2, 4)),
-        ("1000", new ScoreConfig(30, 80, 50, 85, 100, 8, 3, 2, 4)),
-        ("2000", new ScoreConfig(30, 90, 45, 85, 95, 5, 5, 3, 5)),
-        ("4000", new ScoreConfig(30, 90, 45, 80, 95, 8, 3, 3, 5)),
-        ("7000", new ScoreConfig(30, 90, 40, 70, 90, 5, 5, 4, 6)),
-        ("11000", new ScoreConfig(60, 90, 40, 70, 95, 8, 3, 4, 6)),
-        ("16000", new ScoreConfig(60, 90, 35, 55, 90, 5, 5, 4, 6)),
-        ("22000", new ScoreConfig(60, 90, 35, 65, 80, 5, 3, 4, 6)),
-        ("29000", new ScoreConfig(70, 100, 20, 50, 80, 8, 5, 4, 6)),
-    ];
-
-    /// <summary>The bands by the decimal text of their threshold.</summary>
-    public readonly Dictionary<string, ScoreConfig> scoreConfigs = [];
-
-    /// <summary>The thresholds, ascending.</summary>
-    public readonly List<int> scoreIndex = [];
-
-    /// <summary>The band in force.</summary>
-    public ScoreConfig currentScoreConfig = new();
-
     private readonly List<int> _lengths = new(8);
     private readonly List<int> _starts = new(8);
-    private readonly string[] _indexKeys = new string[BandTable.Length];
 
     public void AddMapBlock(int row, int col, int length, BlockItem g)
     {
@@ -127,42 +102,11 @@ public sealed partial class GameManager
         return _starts.Count == 0 ? -1 : _starts[Engine.Random.Range(0, _starts.Count - 1)];
     }
 
-    public void InitConfig()
-    {
-        scoreConfigs.Clear();
-        scoreIndex.Clear();
-        foreach (var (key, values) in BandTable)
-        {
-            scoreConfigs.Add(key, Copy(values));
-        }
+    /// <summary>Builds the band table afresh.</summary>
+    public void InitConfig() => _bands.InitConfig();
 
-        foreach (var key in scoreConfigs.Keys)
-        {
-            scoreIndex.Add(int.Parse(key, System.Globalization.CultureInfo.InvariantCulture));
-        }
-
-        scoreIndex.Sort();
-        for (var i = 0; i < scoreIndex.Count; i++)
-        {
-            _indexKeys[i] = Text(scoreIndex[i]);
-        }
-    }
-
-    /// <summary>The band is the first whose threshold is above the stored score; from 29000 on, the last.</summary>
-    public void CheckCurScoreConfig()
-    {
-        var s = Settings.Score;
-        for (var i = 0; i < scoreIndex.Count; i++)
-        {
-            if (s < scoreIndex[i])
-            {
-                currentScoreConfig = scoreConfigs[_indexKeys[i]];
-                return;
-            }
-        }
-
-        currentScoreConfig = scoreConfigs["29000"];
-    }
+    /// <summary>Chooses the band in force by the stored score: the first whose threshold is above it; from 29000 on, the last.</summary>
+    public void CheckCurScoreConfig() => _bands.Choose(Settings.Score);
 
     /// <summary>A random preview row from the band: a few empty cells, longest blocks placed first.</summary>
     public void FillBlockItem()
@@ -247,22 +191,5 @@ public sealed partial class GameManager
         {
             FillBlockItem();
         }
-    }
-
-    private static ScoreConfig Copy(ScoreConfig b) => new(b.empty_1, b.empty_2, b.ratio_1, b.ratio_2, b.ratio_3,
-        b.special_block_ratio, b.special_line_ratio, b.blockScore, b.minRow);
-
-    /// <summary>The table's own fewest-rows value of a band.</summary>
-    private static int TableMinRow(string key)
-    {
-        foreach (var (k, values) in BandTable)
-        {
-            if (k == key)
-            {
-                return values.minRow;
-            }
-        }
-
-        return new ScoreConfig().minRow;
     }
 }

@@ -121,9 +121,8 @@ public sealed partial class GameManager
 
         scoreText.Text = Text(Settings.Score);
         currentSpecialLine = null;
-        _tutorialInPlay = false;
-        EndTutorialOverrides();
-        HideHint();
+        _tutorial.Drop();
+        _bands.EndOverride();
         CheckCurScoreConfig();
         if (CheckSpecialLine())
         {
@@ -189,8 +188,7 @@ public sealed partial class GameManager
         }
 
         // The abandoned board's turn state goes with it.
-        runClearNum = 1;
-        BlockItem.ResetTurnState();
+        _turn.Reset();
         instance.NoRevive();
     }
 

@@ -49,18 +49,7 @@ public sealed partial class GameManager
         }
 
         EndTurn();
-        if (!Settings.HasHelp && _tutorialInPlay && currentSpecialLine != null)
-        {
-            if (currentSpecialLine.Count == 0)
-            {
-                HelpAnmi(3);
-            }
-            else if (currentSpecialLine.Count == 3)
-            {
-                HelpAnmi(2);
-            }
-        }
-
+        _tutorial.AfterTurn(currentSpecialLine);
         return false;
     }
 

@@ -6,11 +6,12 @@ using Kelvadrome.State;
 namespace Kelvadrome.Core;
 
 /// <summary>
-/// The board controller: the grid and the preview row, the difficulty bands, the turn rules, the
-/// drag displays, the start, save and end of a run, the pre-set rows and the tutorial. Each concern
-/// lives in its own part of this class. The scene links the nodes below, then calls
-/// <see cref="Awake"/> when it creates the controller and <see cref="Start"/> after the home screen
-/// has started.
+/// The board controller, as the rest of the game sees it: the grid and the preview row, the board's
+/// nodes, and every field and operation of the board by its own name. The state lives in small
+/// rooms that the operations share: the turn state (the scene's), the band table with the tutorial's
+/// override, the tutorial, the progress bar. The operations are grouped by concern in the other parts
+/// of this class. The scene links the nodes below, then calls <see cref="Awake"/> when it creates the
+/// controller and <see cref="Start"/> after the home screen has started.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -23,13 +24,37 @@ public sealed partial class GameManager : Component
     /// <summary>Height of the centre line of row 0.</summary>
     public static readonly int minPos = 60;
 
-    public static GameManager instance = null!;
+    private readonly BandTable _bands = new();
+    private readonly Tutorial _tutorial;
+
+    // The turn state of the scene that created this board.
+    private TurnState _turn = null!;
+
+    public GameManager() => _tutorial = new Tutorial(this);
+
+    /// <summary>The board of the current scene; recorded when the scene creates it.</summary>
+    public static GameManager instance
+    {
+        get => SceneState.Current.GameManager!;
+        set => SceneState.Current.GameManager = value;
+    }
 
     /// <summary>False from a move (or any fall or rise) until the turn has ended; the props wait for it.</summary>
-    public static bool canClick = true;
+    public static bool canClick
+    {
+        get => SceneState.Current.Turn.canClick;
+        set => SceneState.Current.Turn.canClick = value;
+    }
 
     /// <summary>The combo counter: the score multiplier of a clear.</summary>
-    public static int runClearNum = 1;
+    public static int runClearNum
+    {
+        get => SceneState.Current.Turn.runClearNum;
+        set => SceneState.Current.Turn.runClearNum = value;
+    }
+
+    /// <summary>The board is at rest: the turn is over and nothing moves or fades. Tests and the bench wait for this.</summary>
+    public bool IsAtRest => _turn.IsAtRest;
 
     /// <summary>The grid, by row (0 at the bottom) then column; a block is referenced by each cell it covers.</summary>
     public readonly BlockItem?[,] blockMap = new BlockItem?[rowNum, colNum];
@@ -47,7 +72,11 @@ public sealed partial class GameManager : Component
     public Node touchRadar = null!;
 
     /// <summary>The tutorial node, gone once the tutorial is complete.</summary>
-    public Node? helpNode;
+    public Node? helpNode
+    {
+        get => _tutorial.helpNode;
+        set => _tutorial.helpNode = value;
+    }
 
     public Label scoreText = null!;
     public Label bestScoreText = null!;
@@ -72,13 +101,24 @@ public sealed partial class GameManager : Component
     /// <summary>Where cleared cells go; the progress bar and its gifts fill it in.</summary>
     public readonly ProgressBar progressBar = new();
 
-    /// <summary>Creation: records itself and prepares the bands; the board starts at rest.</summary>
+    /// <summary>The bands by the decimal text of their threshold.</summary>
+    public Dictionary<string, ScoreConfig> scoreConfigs => _bands.scoreConfigs;
+
+    /// <summary>The thresholds, ascending.</summary>
+    public List<int> scoreIndex => _bands.scoreIndex;
+
+    /// <summary>The band in force, with the tutorial's fewest rows while its rows last.</summary>
+    public ScoreConfig currentScoreConfig
+    {
+        get => _bands.Current;
+        set => _bands.Current = value;
+    }
+
+    /// <summary>Creation: records itself and prepares the bands. The scene's turn state begins at rest.</summary>
     public void Awake()
     {
         instance = this;
-        canClick = true;
-        runClearNum = 1;
-        BlockItem.ResetTurnState();
+        _turn = SceneState.Current.Turn;
         LoadSetting();
     }
 
@@ -90,6 +130,8 @@ public sealed partial class GameManager : Component
             Settings.Score = initScore;
         }
 
+        // The home screen loaded its settings at its own start; the board loads them once more on
+        // purpose, and so a second time-service request goes out at every launch.
         HomeScene.instance.LoadSetting();
         HomeScene.instance.RefreshSafe();
         LoadBitMap();

@@ -2,6 +2,7 @@ using Kelvadrome.Core;
 using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
+using Kelvadrome.Ui;
 using Kelvadrome.Widgets;
 
 namespace Kelvadrome.Screen;
@@ -23,8 +24,10 @@ public sealed partial class HomeScene
     public Node? agreeText;
 
     /// <summary>
-    /// Re-applies the language to every screen, always in the same order. Each refresh asks the
-    /// language factory for the mode itself; closed dialogs are refreshed as well as open ones.
+    /// Re-applies the language to every screen, always in the same order: the loading screen's part
+    /// while it exists, the top bar, then the dialogs (cash-out, language, menu, out of lives, level
+    /// complete, free gold, card choice, card confirmation, retry). Each refresh asks the language
+    /// factory for the mode itself; closed dialogs are refreshed as well as open ones.
     /// </summary>
     public void RefreshLang()
     {
@@ -38,15 +41,15 @@ public sealed partial class HomeScene
         SetAgreementLine(mode);
 
         RefreshDialog();
-        // The cash-out dialog refreshes here (DrowCash.RefreshDialog).
-        Lang?.GetComponent<ChooseLang>()?.RefreshDialog();
-        // The menu refreshes here (Menu.RefreshDialog).
-        // The out-of-lives dialog refreshes here (DrowLife.RefreshDialog).
-        // The level-complete dialog refreshes here (LevelComp.RefreshDialog).
-        // The free-gold dialog refreshes here (GoldCoins.RefreshDialog).
-        // The card-choice dialog refreshes here (ChooseCard.RefreshDialog).
-        // The card-confirmation dialog refreshes here (ConfirmCard.RefreshDialog).
-        // The retry dialog refreshes here (Retry.RefreshDialog).
+        Refresh(CashOut);
+        Refresh(Lang);
+        Refresh(Menu);
+        Refresh(Life);
+        Refresh(LevelComp);
+        Refresh(Gold);
+        Refresh(ChooseCard);
+        Refresh(ConfirmCard);
+        Refresh(Retry);
     }
 
     /// <summary>The top bar's captions and the continue caption in the language in use.</summary>
@@ -63,6 +66,9 @@ public sealed partial class HomeScene
 
         GameManager.instance.SetSafeGift();
     }
+
+    /// <summary>A dialog follows the language through its controller, once it is built.</summary>
+    private static void Refresh(Node? dialog) => dialog?.GetComponent<IDialog>()?.RefreshDialog();
 
     /// <summary>The mode's agreement text with its bracket marks turned into the two links.</summary>
     private void SetAgreementLine(AbstractLangMode mode)

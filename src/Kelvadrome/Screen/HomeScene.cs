@@ -16,7 +16,12 @@ namespace Kelvadrome.Screen;
 /// </summary>
 public sealed partial class HomeScene : Component
 {
-    public static HomeScene instance = null!;
+    /// <summary>The home screen of the current scene; set when it is created and when it starts.</summary>
+    public static HomeScene instance
+    {
+        get => SceneState.Current.HomeScene!;
+        set => SceneState.Current.HomeScene = value;
+    }
 
     /// <summary>The burst played where a block cell is destroyed (an <see cref="EffectObj"/> with its particles).</summary>
     public Template? destroyEffect;
@@ -38,13 +43,32 @@ public sealed partial class HomeScene : Component
     /// <summary>The tap-to-continue control shown under an open dialog.</summary>
     public Node? ContinueBt;
 
-    /// <summary>Dialog roots; each comes with its own screen.</summary>
-    public Node? Life;
-    public Node? Retry;
-    public Node? LevelComp;
+    // The dialog roots. A dialog's view sets its root here when it builds the dialog; until a dialog
+    // is built its field stays empty and every step that names it passes it by.
+
+    /// <summary>The cash-out dialog.</summary>
+    public Node? CashOut;
 
     /// <summary>The language dialog.</summary>
     public Node? Lang;
+
+    /// <summary>The out-of-lives dialog: it opens without the continue control, and no tap dismisses anything while it is up.</summary>
+    public Node? Life;
+
+    public Node? Retry;
+
+    public Node? LevelComp;
+
+    public Node? Menu;
+
+    /// <summary>The card-confirmation dialog.</summary>
+    public Node? ConfirmCard;
+
+    /// <summary>The card-choice dialog.</summary>
+    public Node? ChooseCard;
+
+    /// <summary>The free-gold dialog.</summary>
+    public Node? Gold;
 
     /// <summary>The number of lives in the top bar, once the lives group is built.</summary>
     public Label? lifeValue;
@@ -55,6 +79,7 @@ public sealed partial class HomeScene : Component
     /// <summary>Start, before the board's start.</summary>
     protected override void Start()
     {
+        // Recorded at creation already; the start records it again, as the rest of the game expects.
         instance = this;
         showLoading();
         LoadSetting();
@@ -161,34 +186,42 @@ public sealed partial class HomeScene : Component
     }
 
     /// <summary>
-    /// The tap on the continue control (or the mask around a dialog): dismisses what is open. Nothing
-    /// is dismissed while the out-of-lives dialog is up.
+    /// The tap on the continue control (or the mask around a dialog): dismisses what is open, one step
+    /// per dialog in this order. Nothing is dismissed while the out-of-lives dialog is up; one tap
+    /// closes every one of the free-gold, menu, cash-out, language and card dialogs that is open; the
+    /// retry dialog is only declined when no level reward is waiting.
     /// </summary>
     public void OnClickTap()
     {
-        if (Life is { ActiveSelf: true })
+        if (IsOpen(Life))
         {
             return;
         }
 
-        // The free-gold dialog, the menu and the cash-out dialog close here first, as they are built;
-        // the menu and the cash-out dialog then ask for an interstitial.
-        if (Lang is { ActiveSelf: true })
+        CloseIfOpen(Gold);
+        if (CloseIfOpen(Menu))
         {
-            CloseDialog(Lang);
+            AskInterstitial(EShowInterstitialADLocation.CloseMenu, "_interstitial_show_closemenu");
         }
 
-        // The card-choice and card-confirmation dialogs close here, after the language dialog.
-        if (LevelComp is { ActiveSelf: true })
+        if (CloseIfOpen(CashOut))
         {
-            // Collecting the level reward comes with the level-complete dialog.
+            AskInterstitial(EShowInterstitialADLocation.CloseWallet, "_interstitial_show_closewallet");
+        }
+
+        CloseIfOpen(Lang);
+        CloseIfOpen(ChooseCard);
+        CloseIfOpen(ConfirmCard);
+        if (IsOpen(LevelComp))
+        {
+            // Seam: collecting the level reward (its gold, its cash, the next level) comes with the level-complete dialog.
             return;
         }
 
-        if (Retry is { ActiveSelf: true })
+        if (IsOpen(Retry))
         {
             GameManager.instance.NoRevive();
-            CloseDialog(Retry);
+            CloseDialog(Retry!);
         }
     }
 
@@ -200,6 +233,29 @@ public sealed partial class HomeScene : Component
         SetInteractable(Path, interactable);
         SetInteractable(ReSet, interactable);
         SetInteractable(MenuBt, interactable);
+    }
+
+    private static bool IsOpen(Node? dialog) => dialog is { ActiveSelf: true };
+
+    /// <summary>Closes the dialog if it is open; true when it was.</summary>
+    private bool CloseIfOpen(Node? dialog)
+    {
+        if (!IsOpen(dialog))
+        {
+            return false;
+        }
+
+        CloseDialog(dialog!);
+        return true;
+    }
+
+    private static void AskInterstitial(EShowInterstitialADLocation placement, string eventName)
+    {
+        if (CrossAndroidObject.Instance is { } bridge)
+        {
+            bridge.showInterstitialAd(placement);
+            bridge.LogEvent(eventName, "");
+        }
     }
 
     private static void SetInteractable(Node? node, bool interactable)

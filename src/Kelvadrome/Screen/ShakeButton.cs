@@ -11,14 +11,16 @@ namespace Kelvadrome.Screen;
 /// </summary>
 public sealed class ShakeButton : Component
 {
-    /// <summary>Whether destroyed blocks vibrate; off until a switch has started.</summary>
-    public static bool shakeOn;
+    /// <summary>Whether destroyed blocks vibrate; off until the scene's switch has started.</summary>
+    public static bool shakeOn
+    {
+        get => SceneState.Current.ShakeOn;
+        set => SceneState.Current.ShakeOn = value;
+    }
 
     public Image? soundIcon;
     public Sprite? toggleOnIcon;
     public Sprite? toggleOffIcon;
-
-    internal static void Reset() => shakeOn = false;
 
     protected override void Start()
     {

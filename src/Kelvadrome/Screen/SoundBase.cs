@@ -7,7 +7,12 @@ namespace Kelvadrome.Screen;
 /// <summary>The sound-effect bank: one audio source and the clips the game plays once each on it.</summary>
 public sealed class SoundBase : Component
 {
-    public static SoundBase? Instance { get; private set; }
+    /// <summary>The current scene's bank.</summary>
+    public static SoundBase? Instance
+    {
+        get => SceneState.Current.SoundBase;
+        private set => SceneState.Current.SoundBase = value;
+    }
 
     public AudioSource audioSource = null!;
 
@@ -23,10 +28,7 @@ public sealed class SoundBase : Component
     /// <summary>A run ends.</summary>
     public AudioClip lose = new("lose");
 
-    /// <summary>A new scene starts without the bank of an earlier one.</summary>
-    internal static void ForgetInstance() => Instance = null;
-
-    /// <summary>Creation: the first bank becomes the one, audible unless the stored sound switch is off.</summary>
+    /// <summary>Creation: the scene's first bank becomes the one, audible unless the stored sound switch is off.</summary>
     public void Awake()
     {
         if (Instance != null)

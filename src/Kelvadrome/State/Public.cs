@@ -7,13 +7,12 @@ namespace Kelvadrome.State;
 /// What every screen needs to know during one run and that is never stored: the interface language,
 /// whether the cash features are on, and the two legal documents with the link markup around them.
 /// At every launch the game starts in English with the cash features hidden until the host answers.
+/// The flags belong to the scene being run: a new scene starts with fresh ones.
 /// </summary>
 public sealed class Public
 {
     internal const string PrivacyPolicySetting = "KelvadromePrivacyPolicyUrl";
     internal const string TermsOfUseSetting = "KelvadromeTermsOfUseUrl";
-
-    private static Public? instance;
 
     /// <summary>Key of the interface language; keys the language factory does not know select English.</summary>
     public string Language = "LANG_OTH";
@@ -35,7 +34,7 @@ public sealed class Public
     /// <summary>Ends with a blank, for the same reason after the link.</summary>
     public readonly string suffix = "</color></a> ";
 
-    private Public()
+    internal Public()
     {
         doc1 = DocumentAddress(BuildSetting(PrivacyPolicySetting), PrivacyPolicySetting);
         doc2 = DocumentAddress(BuildSetting(TermsOfUseSetting), TermsOfUseSetting);
@@ -43,7 +42,8 @@ public sealed class Public
         prefix2 = " <a href=" + doc2 + "><color=#f9f256>";
     }
 
-    public static Public Instance() => instance ??= new Public();
+    /// <summary>The flags of the current scene.</summary>
+    public static Public Instance() => SceneState.Current.Flags;
 
     /// <summary>
     /// Turns the bracket marks of an agreement line into links: "[[" opens the terms-of-use link,
@@ -59,14 +59,14 @@ public sealed class Public
         typeof(Public).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == key)?.Value;
 
+    /// <summary>Stands in for a refused address: it keeps the link markup whole, and no web page is opened for it.</summary>
+    public const string NoDocument = "about:blank";
+
     /// <summary>
     /// The address as the link markup can carry it: an absolute http or https address. The markup holds
     /// it unquoted and the agreement line is rewritten bracket by bracket, so blanks, angle brackets,
     /// quotes and square brackets would break the line; such a setting is refused and the link opens nothing.
     /// </summary>
-    /// <summary>Stands in for a refused address: it keeps the link markup whole, and no web page is opened for it.</summary>
-    public const string NoDocument = "about:blank";
-
     internal static string DocumentAddress(string? setting, string name)
     {
         if (IsUsableAddress(setting))

@@ -9,8 +9,16 @@ namespace Kelvadrome.State;
 /// </summary>
 public static class Settings
 {
-    /// <summary>The store behind every property; the scene sets it before anything reads a value.</summary>
-    public static IPreferenceStore Store { get; set; } = null!;
+    /// <summary>
+    /// The store behind every property: the current scene's. A scene is built on its engine's store.
+    /// Whoever prepares a store before its scene is built (the window's bench board, a test) sets it
+    /// here, which begins a fresh scene state over it, so no earlier scene's state is touched.
+    /// </summary>
+    public static IPreferenceStore Store
+    {
+        get => SceneState.Current.Store;
+        set => SceneState.Begin(value);
+    }
 
     public static readonly string LEVEL = "LEVEL";
     public static readonly string SCORE = "SCORE";
@@ -44,8 +52,12 @@ public static class Settings
     public const int SHAKE_DEFAULT = 1;
     public const int MUSIC_DEFAULT = 1;
 
-    /// <summary>Appended to the per-mode keys; held in memory only.</summary>
-    public static int SaveMode { get; set; }
+    /// <summary>Appended to the per-mode keys; held in memory only, by the current scene.</summary>
+    public static int SaveMode
+    {
+        get => SceneState.Current.SaveMode;
+        set => SceneState.Current.SaveMode = value;
+    }
 
     /// <summary>The current level, counted from 1 once the home screen has given a fresh install its start.</summary>
     public static int Level

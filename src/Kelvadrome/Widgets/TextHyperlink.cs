@@ -69,6 +69,7 @@ public class TextHyperlink : Label, IPointerClickHandler
             {
                 if (box.Contains(point))
                 {
+                    // Odd as it reads, this line is the game's own record of a link tap: tools that follow the log look for it.
                     Engine.Log.Info("ASdasdsa");
                     OpenDocument(link.Name);
                     return;

@@ -109,22 +109,28 @@ internal sealed class BoardFixture
 
     public BlockItem At(int row, int col) => Gm.blockMap[row, col] ?? throw new InvalidOperationException($"no block at {row},{col}");
 
-    /// <summary>Ticks until the turn is over and nothing moves, or fails after a minute of game time.</summary>
+    /// <summary>
+    /// Ticks until the turn is over and nothing moves, then checks the board's invariants; fails after
+    /// a minute of game time or at the first broken invariant.
+    /// </summary>
     public void Settle()
     {
         for (var frame = 0; frame < 3600; frame++)
         {
             T.Tick();
-            if (AtRest)
+            if (Gm.IsAtRest)
             {
+                if (BoardInvariants.Check(Gm) is { } fault)
+                {
+                    throw new InvalidOperationException("the board came to rest broken: " + fault);
+                }
+
                 return;
             }
         }
 
         throw new InvalidOperationException("the board did not come to rest");
     }
-
-    public static bool AtRest => GameManager.canClick && BlockItem.canDrag && BlockItem.moveNum == 0;
 
     /// <summary>The canvas position of a point of the board's space.</summary>
     public Vector2 Canvas(float boardX, float boardY) => Gm.mapUI.LocalToWorld(new Vector2(boardX, boardY));

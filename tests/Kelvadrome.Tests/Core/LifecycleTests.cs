@@ -139,7 +139,7 @@ public class LifecycleTests
 
         Assert.Equal(1, Settings.LevelEvent);
         Assert.Equal(4, Settings.Life);
-        Assert.Null(BoardInvariants(b));
+        Assert.Null(BoardInvariants.Check(b.Gm));
     }
 
     [Fact]
@@ -176,24 +176,5 @@ public class LifecycleTests
         Assert.True(scene.MenuButton.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Interactable);
         Assert.True(scene.GameManager.GetMapFillRow() >= 3);
         Assert.Equal(1, GameManager.runClearNum);
-    }
-
-    /// <summary>Every grid cell of a piece points to it and the piece's own fields agree; null when they do.</summary>
-    private static string? BoardInvariants(BoardFixture b)
-    {
-        for (var r = 0; r < GameManager.rowNum; r++)
-        {
-            for (var c = 0; c < GameManager.colNum; c++)
-            {
-                if (b.Gm.blockMap[r, c] is { } p && (p.row != r || c < p.col || c >= p.col + p.length || p.Node.Destroyed))
-                {
-                    return $"cell {r},{c}";
-                }
-            }
-        }
-
-        var onBoard = b.Gm.mapUI.Children.Count(n => n.GetComponent<BlockItem>() != null);
-        var known = b.Gm.GetAllBlockItems().Count + b.Gm.newLine.OfType<BlockItem>().Distinct().Count();
-        return onBoard == known ? null : $"{onBoard} pieces under the board, {known} known";
     }
 }

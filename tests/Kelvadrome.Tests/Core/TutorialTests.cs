@@ -68,6 +68,8 @@ public class TutorialTests
 
         Assert.Equal([".aa.....", "aaa..bbb"], b.Picture());
         Assert.Equal(2, b.Gm.currentScoreConfig.minRow);
+        // The tutorial's value lies over the band; the table keeps its own.
+        Assert.Equal(3, b.Gm.scoreConfigs["200"].minRow);
         Assert.Equal(6, b.Gm.currentSpecialLine!.Count);
     }
 

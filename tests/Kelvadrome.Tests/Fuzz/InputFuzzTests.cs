@@ -10,7 +10,6 @@ namespace Kelvadrome.Tests.Fuzz;
 /// control taps on a real scene, with the board checked whenever it is at rest. The bench's
 /// "fuzz" mode runs the long form.
 /// </summary>
-[Collection(TestEngine.Collection)]
 public sealed class InputFuzzTests(ITestOutputHelper output)
 {
     [Theory]

@@ -5,14 +5,9 @@ using Xunit;
 
 namespace Kelvadrome.Tests.I18n;
 
-[Collection(TestEngine.Collection)]
-public sealed class ChooseLangTests : IDisposable
+public sealed class ChooseLangTests
 {
-    private LanguageDialog? _dialog;
-
-    public void Dispose() => _dialog?.Dispose();
-
-    private LanguageDialog Dialog(string language = "LANG_OTH") => _dialog = new LanguageDialog(language);
+    private static LanguageDialog Dialog(string language = "LANG_OTH") => new(language);
 
     public static TheoryData<string, int> EveryKey()
     {

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.I18n;
 
-[Collection(TestEngine.Collection)]
 public class DescDecodeTests
 {
     public DescDecodeTests() => TestEngine.Create();

@@ -3,7 +3,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.I18n;
 
-[Collection(TestEngine.Collection)]
 public class EGLangModeTests
 {
     private static readonly string[] EnglishFields = ["PrivacyPolicy", "TermsofUse", "agreeText", "agreeDialogText", "agreeDialogTitle", "yes", "no"];

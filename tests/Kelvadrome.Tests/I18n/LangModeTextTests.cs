@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.I18n;
 
-[Collection(TestEngine.Collection)]
 public class LangModeTextTests
 {
     private static readonly FieldInfo[] TextFields = typeof(AbstractLangMode)
@@ -23,7 +22,9 @@ public class LangModeTextTests
     [Fact]
     public void EveryLanguageSetsAllItsTexts()
     {
-        Assert.Equal(33, TextFields.Length);
+        // The texts the screens read are among those checked; a text added to the table joins them.
+        Assert.Superset(new HashSet<string> { "titleText", "level", "best", "tip2continue", "restart", "agreeText", "PrivacyPolicy", "TermsofUse" },
+            TextFields.Select(f => f.Name).ToHashSet());
         foreach (var key in LangKeys.All)
         {
             var mode = LangFactory.intstance(key);

@@ -5,7 +5,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.I18n;
 
-[Collection(TestEngine.Collection)]
 public class MoneyDecodeTests
 {
     private readonly Engine _engine = TestEngine.Create();

@@ -8,7 +8,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.Platform;
 
-[Collection(TestEngine.Collection)]
 public class InputTests
 {
     private readonly TestEngine _t = new();
@@ -106,7 +105,7 @@ public class InputTests
         Assert.Equal(4, second.col);
         Assert.Equal(1, b.T.Audio.CountOf("dragEnd"));
         Assert.Null(BlockItem.currentDragBlockItem);
-        Assert.Null(Invariants.Check(b.Gm));
+        Assert.Null(BoardInvariants.Check(b.Gm));
         Assert.Null(SavedBoardCheck.Check(b.Gm));
 
         // Every later drag is taken again.

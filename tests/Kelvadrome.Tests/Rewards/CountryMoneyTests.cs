@@ -1,3 +1,4 @@
+using Kelvadrome.Data;
 using Kelvadrome.Platform.Assets;
 using Kelvadrome.Rewards;
 using Xunit;
@@ -6,9 +7,12 @@ namespace Kelvadrome.Tests.Rewards;
 
 public class CountryMoneyTests
 {
+    /// <summary>The shipped data with the cash table replaced; the scene built on it has every other asset it ships with.</summary>
     private sealed class OneText(string? text) : IAssets
     {
-        public string? LoadText(string name) => name == "EndlessMoney" ? text : null;
+        private static readonly IAssets Shipped = ShippedAssets.Create();
+
+        public string? LoadText(string name) => name == "EndlessMoney" ? text : Shipped.LoadText(name);
     }
 
     [Fact]

@@ -8,15 +8,19 @@ namespace Kelvadrome.Tests.Screen;
 
 /// <summary>
 /// A started scene (past the tutorial) for the language dialog, with taps and drags through the
-/// engine's input. The language is a process-wide flag: every test starts from, and leaves behind,
-/// the key every launch starts with.
+/// engine's input. A scene starts in English; another key is put in use as the host's answer puts
+/// it, stored and then followed by every screen.
 /// </summary>
-internal sealed class LanguageDialog : IDisposable
+internal sealed class LanguageDialog
 {
     public LanguageDialog(string language = "LANG_OTH")
     {
-        Public.Instance().Language = language;
         Board = BoardFixture.Start("a.......");
+        if (language != Public.Instance().Language)
+        {
+            Public.Instance().Language = language;
+            Scene.HomeScene.RefreshLang();
+        }
     }
 
     public BoardFixture Board { get; }
@@ -118,6 +122,4 @@ internal sealed class LanguageDialog : IDisposable
         var start = T.Log.Lines.Count;
         return () => T.Log.Lines.Skip(start).ToList();
     }
-
-    public void Dispose() => Public.Instance().Language = "LANG_OTH";
 }

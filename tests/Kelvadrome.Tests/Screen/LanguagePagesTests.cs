@@ -6,18 +6,13 @@ using Xunit;
 namespace Kelvadrome.Tests.Screen;
 
 /// <summary>The language buttons on two pages: dragged sideways, settling with a glide, turned by the arrows.</summary>
-[Collection(TestEngine.Collection)]
-public sealed class LanguagePagesTests : IDisposable
+public sealed class LanguagePagesTests
 {
-    private LanguageDialog? _dialog;
-
-    public void Dispose() => _dialog?.Dispose();
-
-    private LanguageDialog OpenDialog()
+    private static LanguageDialog OpenDialog()
     {
-        _dialog = new LanguageDialog();
-        _dialog.Open();
-        return _dialog;
+        var dialog = new LanguageDialog();
+        dialog.Open();
+        return dialog;
     }
 
     private static float PageWidth(LanguageDialog d) => d.View.Size.X;

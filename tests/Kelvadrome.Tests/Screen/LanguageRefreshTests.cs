@@ -8,14 +8,9 @@ using Xunit;
 
 namespace Kelvadrome.Tests.Screen;
 
-[Collection(TestEngine.Collection)]
-public sealed class LanguageRefreshTests : IDisposable
+public sealed class LanguageRefreshTests
 {
-    private LanguageDialog? _dialog;
-
-    public void Dispose() => _dialog?.Dispose();
-
-    private LanguageDialog Dialog(string language = "LANG_OTH") => _dialog = new LanguageDialog(language);
+    private static LanguageDialog Dialog(string language = "LANG_OTH") => new(language);
 
     public static TheoryData<string> EveryKey() => new(LangKeys.All);
 
@@ -41,13 +36,18 @@ public sealed class LanguageRefreshTests : IDisposable
     }
 
     [Fact]
-    public void ASceneBuiltWhileALanguageIsInUseStartsInIt()
+    public void ANewSceneStartsInEnglishWhateverTheSceneBeforeItUsed()
     {
         var d = Dialog("LANG_JP");
-
-        Assert.Equal(JPLangMode.Instance.best, d.Scene.HomeScene.best!.Text);
-        Assert.Equal(JPLangMode.Instance.titleText, TextOf(d.Scene.ChooseLang.titleText));
         Assert.Equal("theme/50001/5", d.Picture("LANG_JP"));
+
+        var next = Dialog();
+
+        Assert.Equal("LANG_OTH", Public.Instance().Language);
+        Assert.Equal(ENLangMode.Instance.best, next.Scene.HomeScene.best!.Text);
+        Assert.Equal(ENLangMode.Instance.titleText, TextOf(next.Scene.ChooseLang.titleText));
+        Assert.Equal("theme/50001/4", next.Picture("LANG_JP"));
+        Assert.Equal("theme/50001/1", next.Picture("LANG_OTH"));
     }
 
     [Fact]

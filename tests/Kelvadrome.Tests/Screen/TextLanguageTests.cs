@@ -6,8 +6,7 @@ using Xunit;
 namespace Kelvadrome.Tests.Screen;
 
 /// <summary>The window's text layout learns every change of interface language, so it can draw the ideographs as that language writes them.</summary>
-[Collection(TestEngine.Collection)]
-public sealed class TextLanguageTests : IDisposable
+public sealed class TextLanguageTests
 {
     private sealed class TellingLayout : ITextLayout
     {
@@ -21,8 +20,6 @@ public sealed class TextLanguageTests : IDisposable
 
         public void UseLanguage(string tag) => Told.Add(tag);
     }
-
-    public void Dispose() => Public.Instance().Language = "LANG_OTH";
 
     [Theory]
     [InlineData("LANG_JP", "ja")]

@@ -4,7 +4,6 @@ using Xunit;
 
 namespace Kelvadrome.Tests.State;
 
-[Collection(TestEngine.Collection)]
 public class PublicTests
 {
     private readonly Public _public = Public.Instance();

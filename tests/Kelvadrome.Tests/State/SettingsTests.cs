@@ -4,24 +4,12 @@ using Xunit;
 
 namespace Kelvadrome.Tests.State;
 
-[Collection(SettingsCollection.Name)]
-public sealed class SettingsTests : IDisposable
+public sealed class SettingsTests
 {
     private readonly MemoryPreferenceStore _store = new();
-    private readonly IPreferenceStore _previousStore = Settings.Store;
-    private readonly int _previousMode = Settings.SaveMode;
 
-    public SettingsTests()
-    {
-        Settings.Store = _store;
-        Settings.SaveMode = 0;
-    }
-
-    public void Dispose()
-    {
-        Settings.Store = _previousStore;
-        Settings.SaveMode = _previousMode;
-    }
+    // The store and the per-mode suffix belong to this test's own scene state.
+    public SettingsTests() => Settings.Store = _store;
 
     // The home screen gives a fresh install its level, lives and gold; before that the store's own defaults show.
     public static TheoryData<string, Func<object?>, object?> FreshInstall => new()

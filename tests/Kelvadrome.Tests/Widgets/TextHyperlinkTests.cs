@@ -10,8 +10,10 @@ namespace Kelvadrome.Tests.Widgets;
 /// <summary>
 /// Labels in font size 20 on the grid layout: every character is 10 wide and 20 high, so an
 /// underscore is 10 wide and a label 400 x 100 holds 40 characters a line from x = -200, first
-/// line from y = 50 down to 30.
+/// line from y = 50 down to 30. One test turns on the link-bounds switch, which every hyperlink text
+/// made meanwhile would follow, so these run alone.
 /// </summary>
+[Collection(TestEngine.Collection)]
 public sealed class TextHyperlinkTests : IDisposable
 {
     private const string Prefix1 = "<a href=DOC1><color=#f9f256>";
@@ -33,11 +35,7 @@ public sealed class TextHyperlinkTests : IDisposable
     /// <summary>The addresses the host was asked to show, in order.</summary>
     private string[] _opened => _t.Host.CallsOf("webPageShow").Select(c => c.Args[0].String!).ToArray();
 
-    public void Dispose()
-    {
-        CrossAndroidObject.ForgetInstance();
-        TextHyperlink.ShowLinkBoundsForDebug = false;
-    }
+    public void Dispose() => TextHyperlink.ShowLinkBoundsForDebug = false;
 
     private TextHyperlink Label(string text, float width = 400, float height = 100, Vector2? pivot = null)
     {

@@ -5,7 +5,6 @@ using Xunit;
 namespace Kelvadrome.Tests.Platform.Prefs;
 
 /// <summary>A well-formed file whose values are of another kind than the game reads them as.</summary>
-[Collection(TestEngine.Collection)]
 public sealed class WrongKindTests : IDisposable
 {
     private static readonly DateTimeOffset Now = new(2024, 1, 2, 3, 4, 5, TimeSpan.Zero);

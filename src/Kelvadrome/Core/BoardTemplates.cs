@@ -1,12 +1,11 @@
 using Kelvadrome.Art;
-using Kelvadrome.Core;
 using Kelvadrome.Platform.Particles;
 using Kelvadrome.Platform.Scene;
 
-namespace Kelvadrome;
+namespace Kelvadrome.Core;
 
 /// <summary>The templates the board makes pieces and bursts from.</summary>
-public sealed partial class GameScene
+public static class BoardTemplates
 {
     /// <summary>The five block colours, as the bursts tint their particles: deep, then light.</summary>
     public static readonly IReadOnlyList<Color> BlockColours =
@@ -18,7 +17,8 @@ public sealed partial class GameScene
         new(0.66f, 0.4f, 0.94f),
     ];
 
-    private static Template BlockTemplate()
+    /// <summary>A piece: its image and a <see cref="BlockItem"/> with every picture it can show.</summary>
+    public static Template Block()
     {
         // Index length + 4 × colour; index 0 is never shown.
         var blocks = new List<Sprite> { Sprites.Block(0, 1) };
@@ -47,7 +47,8 @@ public sealed partial class GameScene
         });
     }
 
-    private static Template EffectTemplate()
+    /// <summary>The burst of a destroyed cell: three particle systems, tinted per block colour by its <see cref="EffectObj"/>.</summary>
+    public static Template Effect()
     {
         var materials = new List<ParticleMaterial>();
         foreach (var colour in BlockColours)

@@ -1,9 +1,12 @@
-using Kelvadrome.Core;
+namespace Kelvadrome.Core;
 
-namespace Kelvadrome.Bench;
-
-/// <summary>What must hold whenever the board is at rest; answers the first fault found, or null.</summary>
-internal static class Invariants
+/// <summary>
+/// What must hold whenever the board is at rest: every cell of a piece points at it, every piece
+/// stands at its cells' place, the preview row holds only preview pieces, and the board node holds
+/// exactly the pieces the grid knows. The bench checks it after every turn, the tests after every
+/// settle. Answers the first fault found, or null.
+/// </summary>
+public static class BoardInvariants
 {
     public static string? Check(GameManager gm)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Screen;
 using Kelvadrome.State;
+using Kelvadrome.Ui;
 using Kelvadrome.Widgets;
 
 namespace Kelvadrome.I18n;
@@ -10,9 +11,10 @@ namespace Kelvadrome.I18n;
 /// The language dialog: one button per language, each named with the key of its language and
 /// bound to <see cref="ClickChoose"/> with that key. Every button shows its language's picture; the
 /// one whose name is the key in use shows it highlighted. A choice switches every screen at once
-/// and leaves the dialog open; the continue tap closes it like every other dialog.
+/// and leaves the dialog open; the continue tap closes it like every other dialog. Its nodes are
+/// built by <see cref="ChooseLangView"/>.
 /// </summary>
-public sealed class ChooseLang : Component
+public sealed class ChooseLang : Component, IDialog
 {
     /// <summary>Theme of the language buttons: variant 2k is language k's button, 2k + 1 the same highlighted.</summary>
     private const string ButtonTheme = "50001";
@@ -37,6 +39,7 @@ public sealed class ChooseLang : Component
         foreach (var node in langs)
         {
             var variant = 2 * getLangIndex(node.Name) + (string.Equals(node.Name, current, StringComparison.Ordinal) ? 1 : 0);
+            // Each button's picture number goes to the log on every refresh, bare as it is: the log's readers rely on it.
             Engine.Log.Info(variant.ToString(CultureInfo.InvariantCulture));
             if (node.GetComponent<Image>() is { } image)
             {

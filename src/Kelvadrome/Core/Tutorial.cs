@@ -1,0 +1,136 @@
+using System.Numerics;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.State;
+
+namespace Kelvadrome.Core;
+
+/// <summary>
+/// The guided first game: whether the pre-set rows in play are the tutorial's own, the fewest rows
+/// the board is topped up to while they last, and the hints on the tutorial node. After a run lost
+/// during the tutorial the game that follows is an ordinary one: a sequence it draws gets the band's
+/// rows and no hints.
+/// </summary>
+public sealed class Tutorial(GameManager board)
+{
+    /// <summary>Hint placements in the tutorial node's space: panel, target highlight (position, width), hand start.</summary>
+    private static readonly (Vector3 Top, Vector3 Target, float TargetWidth, Vector3 Hand)[] Hints =
+    [
+        (new(0f, -22f, 0f), new(0f, -884f, 0f), 240f, new(-238f, -884f, 0f)),
+        (new(0f, 95f, 0f), new(60f, -884f, 0f), 120f, new(180f, -884f, 0f)),
+        (new(0f, 215f, 0f), new(240f, -884f, 0f), 480f, new(-240f, -884f, 0f)),
+    ];
+
+    /// <summary>The tutorial node, gone once the tutorial is complete.</summary>
+    public Node? helpNode;
+
+    /// <summary>True while the sequence in play is the tutorial's.</summary>
+    public bool InPlay { get; private set; }
+
+    /// <summary>The fewest occupied rows while <paramref name="rowsLeft"/> tutorial rows remain; null once none do.</summary>
+    public static int? MinRowFor(int rowsLeft) => rowsLeft switch
+    {
+        >= 7 => 2,
+        >= 4 => 3,
+        >= 1 => 4,
+        _ => null,
+    };
+
+    /// <summary>The tutorial's rows are put in play.</summary>
+    public void Begin() => InPlay = true;
+
+    /// <summary>A new game drops the tutorial's rows; a hint still showing goes with them.</summary>
+    public void Drop()
+    {
+        InPlay = false;
+        HideHint();
+    }
+
+    /// <summary>At the end of a turn of the tutorial: hint 2 with three rows left, hint 3 once none are.</summary>
+    public void AfterTurn(Queue<BlockBean[]>? rows)
+    {
+        if (Settings.HasHelp || !InPlay || rows == null)
+        {
+            return;
+        }
+
+        if (rows.Count == 0)
+        {
+            HelpAnmi(3);
+        }
+        else if (rows.Count == 3)
+        {
+            HelpAnmi(2);
+        }
+    }
+
+    /// <summary>Shows hint 1, 2 or 3; step 4 completes the tutorial for good.</summary>
+    public void HelpAnmi(int step)
+    {
+        if (helpNode == null)
+        {
+            if (step == 4)
+            {
+                Settings.HasHelp = true;
+            }
+
+            return;
+        }
+
+        var tweens = board.Engine.Tweens;
+        helpNode.SetActive(true);
+        var targetArea = helpNode.Find("targetArea");
+        var shou = helpNode.Find("shou");
+        var top = helpNode.Find("top");
+        if (shou != null)
+        {
+            tweens.Kill(shou);
+        }
+
+        if (step == 4)
+        {
+            Settings.HasHelp = true;
+            Node.Destroy(helpNode);
+            helpNode = null;
+            return;
+        }
+
+        if (step is < 1 or > 3)
+        {
+            return;
+        }
+
+        var hint = Hints[step - 1];
+        if (top != null)
+        {
+            top.LocalPosition = hint.Top;
+        }
+
+        if (targetArea != null)
+        {
+            targetArea.LocalPosition = hint.Target;
+            targetArea.Size = new Vector2(hint.TargetWidth, GameManager.cellWidth);
+        }
+
+        if (shou != null)
+        {
+            shou.LocalPosition = hint.Hand;
+            tweens.MoveLocalX(shou, 0f, 1f).SetLoops(-1);
+        }
+    }
+
+    /// <summary>A run lost during the tutorial takes its hint with it: the new game has nothing to point at.</summary>
+    private void HideHint()
+    {
+        if (helpNode == null || !helpNode.ActiveSelf)
+        {
+            return;
+        }
+
+        if (helpNode.Find("shou") is { } shou)
+        {
+            board.Engine.Tweens.Kill(shou);
+        }
+
+        helpNode.SetActive(false);
+    }
+}
