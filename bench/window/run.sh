@@ -30,7 +30,9 @@ exec 3< <(Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null & e
 read -r _ xvfb_pid <&3
 read -r display <&3
 export DISPLAY=":$display"
-trap 'kill "$xvfb_pid" 2>/dev/null || true; [ -n "${BENCH_KEEP:-}" ] || rm -rf "$work"' EXIT
+player=""
+# A player left running would go on clicking into whatever X server takes the display number next.
+trap 'kill $player "$xvfb_pid" 2>/dev/null || true; [ -n "${BENCH_KEEP:-}" ] || rm -rf "$work"' EXIT
 
 ticks_per_second=$(getconf CLK_TCK)
 cpu_ticks() { sed 's/^.*) //' "/proc/$1/stat" | awk '{ print $12 + $13 }'; }
@@ -49,8 +51,12 @@ play() {
   local data=$1 window=$2
   RANDOM=7
   while :; do
-    local options
+    local options row col length cells
     options=$(jq -r "$moves" "$data/prefs.json" 2>/dev/null || true)
+    if [ -z "$options" ]; then
+      # Nothing saved yet (a new game saves after its first move): try a cell of the bottom row.
+      options="0 $((RANDOM % 8)) 1 $((RANDOM % 2 * 2 - 1))"
+    fi
     if [ -n "$options" ]; then
       local count; count=$(wc -l <<<"$options")
       read -r row col length cells < <(sed -n "$((RANDOM % count + 1))p" <<<"$options")
@@ -77,7 +83,8 @@ sample() {
   mkdir -p "$data"
   KELVADROME_DATA_DIR="$data" KELVADROME_SEED=11 dotnet "$@" >"$data.out" 2>&1 &
   local pid=$!
-  local window player=""
+  local window
+  player=""
   window=$(xdotool search --sync --pid "$pid" --name '^Kelvadrome' | head -n1)
   case $name in *-play) play "$data" "$window" >"$data.player" 2>&1 & player=$! ;; esac
   sleep "$warmup"

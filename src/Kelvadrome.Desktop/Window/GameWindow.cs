@@ -98,7 +98,7 @@ public sealed class GameWindow : IDisposable
         _pictures.Adopt(painted, pixelsPerUnit);
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
 
-        _mouse = new MouseInput(_engine.Input, _pointer, options.LogPointer ? log.WithInfoOnTerminal() : null);
+        _mouse = new MouseInput(_engine.Input, _pointer, Fault, options.LogPointer ? log.WithInfoOnTerminal() : null);
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -201,11 +201,16 @@ public sealed class GameWindow : IDisposable
         }
         catch (Exception e)
         {
-            // A fault in one frame must not close the player's game; the log keeps the first ones.
-            if (_faults++ < 10)
-            {
-                _log.Error("A frame failed: " + e);
-            }
+            Fault(e);
+        }
+    }
+
+    // A fault in one frame must not close the player's game; the log keeps the first ones.
+    private void Fault(Exception e)
+    {
+        if (_faults++ < 10)
+        {
+            _log.Error("A frame failed: " + e);
         }
     }
 
