@@ -19,7 +19,9 @@ namespace Kelvadrome.Desktop.Window;
 /// sound device, the fonts, the engine with the desktop's host and the scene, its first frame of no length (what the scene
 /// does when it starts, done before the window shows anything), and the pictures of the labels the
 /// first frame shows (so the first frame only uploads them). Everything made here is handed to the
-/// window's thread when it is done and used only there from then on.
+/// window's thread when it is done and used only there from then on. The game reaches its scene by
+/// static names that follow the flow the scene was built in, so the window runs its frames in
+/// <see cref="Flow"/>, this worker's flow as it stood once the scene was built.
 /// </summary>
 internal sealed class GameStart
 {
@@ -49,6 +51,9 @@ internal sealed class GameStart
 
     public GameScene Scene { get; }
 
+    /// <summary>The flow the scene was built in, for the window's frames.</summary>
+    public ExecutionContext Flow { get; private set; } = null!;
+
     /// <summary>Pictures of the labels shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ReadyLabel}, float)"/>.</summary>
     public List<ReadyLabel> ShownLabels { get; } = [];
 
@@ -77,6 +82,7 @@ internal sealed class GameStart
         var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine));
         engine.Tick(0f);
         start.RasteriseShown(engine.Root, pixelsPerUnit, log);
+        start.Flow = ExecutionContext.Capture() ?? throw new InvalidOperationException("the scene's flow could not be kept");
         return start;
     }
 

@@ -54,6 +54,7 @@ public sealed class GameWindow : IDisposable
     private readonly IPointerEvents _pointer;
     private readonly FrameStats _stats = new();
     private readonly PictureWarmer _warmer;
+    private readonly ExecutionContext _sceneFlow;
     private int _faults;
 
     private GameWindow(WindowOptions options, PlatformSettings settings, FileLog log)
@@ -86,6 +87,7 @@ public sealed class GameWindow : IDisposable
         _labelRasterizer = start.Labels;
         _engine = start.Engine;
         _host = start.Host;
+        _sceneFlow = start.Flow;
 
         // The window may have opened at another size than asked for; its own scale then rules.
         var windowScale = settings.TextureScale ?? new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()).Scale;
@@ -123,7 +125,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             using var window = new GameWindow(options, settings, log);
-            window.Loop();
+            ExecutionContext.Run(window._sceneFlow, static w => ((GameWindow)w!).Loop(), window);
             return 0;
         }
         catch (Exception e)
