@@ -148,19 +148,30 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
             return;
         }
 
-        var covered = at.X <= 0 && at.Y <= 0 && at.X + w >= window.Width && at.Y + h >= window.Height;
-        if (!covered || underlay != null)
+        // Only what the picture leaves uncovered is cleared (and, while it shakes, given the background).
+        var screen = new PixelRect(0, 0, window.Width, window.Height);
+        Span<PixelRect> strips =
+        [
+            new PixelRect(0, 0, at.X, window.Height).Intersect(screen),
+            new PixelRect(at.X + w, 0, window.Width, window.Height).Intersect(screen),
+            new PixelRect(at.X, 0, at.X + w, at.Y).Intersect(screen),
+            new PixelRect(at.X, at.Y + h, at.X + w, window.Height).Intersect(screen),
+        ];
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        foreach (var strip in strips)
         {
+            if (strip.IsEmpty)
+            {
+                continue;
+            }
+
+            Raylib.BeginScissorMode(strip.Left, strip.Top, strip.Width, strip.Height);
             Raylib.ClearBackground(barColour);
+            underlay?.Paint(strip);
         }
 
-        if (underlay != null)
-        {
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            underlay.Paint();
-            Raylib.EndBlendMode();
-        }
-
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
         PictureBlit.ToWindow(_picture, at.X, at.Y, window.Height);
         if (partial != null)
         {
