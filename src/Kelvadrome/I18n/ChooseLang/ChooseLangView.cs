@@ -10,9 +10,8 @@ namespace Kelvadrome.I18n;
 
 /// <summary>
 /// Builds the language dialog: its title, the fourteen language buttons in two columns on pages of
-/// four rows that the player drags sideways or turns with the arrows beside the page marks, and the
-/// agreement line with its two links under it. Until the menu is built the dialog opens from a globe
-/// button at the top bar's corner; it closes with the continue tap, like every dialog.
+/// four rows that the player drags sideways or turns with the arrows beside the page marks. The
+/// menu's language entry opens it; it closes with the continue tap, like every dialog.
 /// </summary>
 public static class ChooseLangView
 {
@@ -37,15 +36,10 @@ public static class ChooseLangView
     /// <summary>A page as wide as the panel's paper, so the buttons slide in and out under its frame.</summary>
     private static readonly Vector2 PageSize = new(960f, RowsPerPage * (ButtonHeight + ButtonGap));
 
-    private static readonly Color LinkLine = new(0.93f, 0.95f, 1f);
-
     public static void Build(GameScene scene)
     {
         var home = scene.HomeScene;
         var mode = LangFactory.intstance(Public.Instance().Language);
-
-        var globe = UiKit.Picture(scene.TopBar, "LangBt", Sprites.Get("button/language"), new Vector2(478f, 122f), new Vector2(80f, 80f));
-        UiKit.OnTap(globe, () => home.ShowDialog(home.Lang!));
 
         var dialog = UiKit.Picture(scene.Home, "Lang", Sprites.Get("panel"), new Vector2(0f, DialogY), new Vector2(1000f, 1190f));
         dialog.SetActive(false);
@@ -56,17 +50,6 @@ public static class ChooseLangView
         var chooser = dialog.AddComponent<ChooseLang>();
         chooser.titleText = title;
         AddPages(dialog, chooser);
-
-        // The links' yellow needs a dark ground.
-        UiKit.Panel(dialog, "agreeBack", new Vector2(0f, -450f), new Vector2(940f, 150f));
-        var agree = UiKit.Group(dialog, "agreeText", new Vector2(0f, -450f), new Vector2(900f, 130f));
-        agree.AddComponent(new TextHyperlink
-        {
-            Text = Public.Instance().MarkAgreementLinks(mode.agreeText),
-            Color = LinkLine,
-            Style = new TextStyle(36f, TextAnchor.MiddleCenter, Wrap: true, RichText: true),
-        });
-        home.agreeText = agree;
 
         chooser.RefreshDialog();
     }
