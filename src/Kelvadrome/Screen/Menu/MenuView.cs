@@ -13,7 +13,7 @@ namespace Kelvadrome.Screen.Menu;
 /// </summary>
 public static class MenuView
 {
-    private const float FirstRowY = 330f;
+    private const float FirstRowY = 350f;
     private const float RowStep = 150f;
 
     public static void Build(GameScene scene)
