@@ -88,6 +88,7 @@ public sealed partial class HomeScene
         if (agreeCheckBt?.GetComponent<AgreeCheckBt>() is { } box && !box.isCheck())
         {
             agreeDialog?.SetActive(true);
+            Engine.Log.Info("Agreement asked");
             return;
         }
 
