@@ -9,10 +9,12 @@ namespace Kelvadrome.Screen;
 
 /// <summary>
 /// The home screen controller: everything on the screen that is not the board. It holds the game
-/// screen's buttons and switches them while the board is busy, gives a fresh install its start,
-/// opens and closes dialogs over the shared mask, and keeps the template of the burst played where a
-/// block is destroyed. The loading screen, the top bar's cash and lives groups and the dialogs join
-/// it as their screens are built; until then the operations that lead to them are seams, marked below.
+/// screen's buttons and switches them while the board is busy, shows the loading screen at launch
+/// (HomeScene.Loading), gives a fresh install its start, opens and closes dialogs over the shared
+/// mask, answers the menu button and the menu's entries (HomeScene.Menu), and keeps the template of
+/// the burst played where a block is destroyed. The top bar's cash and lives groups and the dialogs
+/// of the wallet, the lives and the rewards join it as they are built; until then the steps that
+/// lead to them are seams, marked below.
 /// </summary>
 public sealed partial class HomeScene : Component
 {
