@@ -15,7 +15,7 @@ namespace Kelvadrome.I18n;
 /// </summary>
 public static class ChooseLangView
 {
-    private const float DialogY = 30f;
+    private const float DialogY = 145f;
     private const float ButtonWidth = 420f;
     private const float ButtonHeight = 120f;
     private const float ButtonGap = 20f;
@@ -25,10 +25,10 @@ public static class ChooseLangView
     private const int PerPage = 2 * RowsPerPage;
 
     /// <summary>The pages' top row sits just under the title.</summary>
-    private const float PagesY = 135f;
+    private const float PagesY = 20f;
 
     /// <summary>The page marks between their two arrows, under the pages.</summary>
-    private const float PagerY = -255f;
+    private const float PagerY = -370f;
 
     private const float DotSpacing = 56f;
     private const float ArrowX = 150f;
@@ -41,11 +41,11 @@ public static class ChooseLangView
         var home = scene.HomeScene;
         var mode = LangFactory.intstance(Public.Instance().Language);
 
-        var dialog = UiKit.Picture(scene.Home, "Lang", Sprites.Get("panel"), new Vector2(0f, DialogY), new Vector2(1000f, 1190f));
+        var dialog = UiKit.Picture(scene.Home, "Lang", Sprites.Get("panel"), new Vector2(0f, DialogY), new Vector2(1000f, 960f));
         dialog.SetActive(false);
         home.Lang = dialog;
 
-        var title = UiKit.Text(dialog, "title", mode.titleText, new Vector2(0f, 490f), new Vector2(900f, 90f), 62f, UiColours.DialogInk, bold: true);
+        var title = UiKit.Text(dialog, "title", mode.titleText, new Vector2(0f, 375f), new Vector2(900f, 90f), 62f, UiColours.DialogInk, bold: true);
 
         var chooser = dialog.AddComponent<ChooseLang>();
         chooser.titleText = title;
