@@ -51,7 +51,8 @@ public sealed class EffectObj : Component
             system.Play();
         }
 
-        var node = Node;
-        Engine.Timers.Delay(destroyTime, () => Node.Destroy(node));
+        Invoke(destroyTime, DestroySelf);
     }
+
+    private void DestroySelf() => Node.Destroy(Node);
 }
