@@ -5,7 +5,6 @@ using Kelvadrome.Bench;
 using Kelvadrome.Core;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
-using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Random;
 using Kelvadrome.Platform.Text;
 using Kelvadrome.State;
@@ -30,7 +29,7 @@ var seed = args.Length > 1 ? int.Parse(args[1]) : 1;
 const double WarmUpSeconds = 4;
 
 var log = new ErrorsOnlyLog();
-var prefs = new MemoryPreferenceStore();
+var prefs = new CountingStore();
 var engine = new Engine(EngineServices.Create(log: log, random: new SeededRandom(seed), prefs: prefs, assets: ShippedAssets.Create(), audio: new SilentAudio()));
 Settings.Store = prefs;
 Settings.HasHelp = true;
@@ -82,6 +81,8 @@ if (warm == null)
 }
 
 Console.WriteLine($"warm  {warm}   (after {warmUpTurns} more turns, {WarmUpSeconds} s of play)");
+Console.WriteLine($"      bytes per turn are the game's own; the board check after each turn took {(double)warm.CheckBytes / turns:F0} more. "
+    + $"Of the game's, the saved board's text: {(double)warm.SaveBytes / turns:F0} ({(double)warm.Saves / turns:F1} saves per turn)");
 if (log.Errors.Count > 0)
 {
     Console.Error.WriteLine("errors logged: " + string.Join(" | ", log.Errors.Distinct()));
@@ -99,6 +100,8 @@ return 0;
 Phase? Measure(int count)
 {
     var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+    var (savesBefore, saveBytesBefore) = (prefs.Texts, prefs.TextBytes);
+    var checkBytes = 0L;
     var clock = Stopwatch.StartNew();
     for (var turn = 1; turn <= count; turn++)
     {
@@ -114,17 +117,23 @@ Phase? Measure(int count)
             return null;
         }
 
+        var checkBefore = GC.GetAllocatedBytesForCurrentThread();
         if (BoardInvariants.Check(scene.GameManager) is { } fault)
         {
             Console.Error.WriteLine($"turn {turn}: {fault}");
             return null;
         }
+
+        checkBytes += GC.GetAllocatedBytesForCurrentThread() - checkBefore;
     }
 
-    return new Phase(count, clock.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
+    var seconds = clock.Elapsed.TotalSeconds;
+    var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - checkBytes;
+    return new Phase(count, seconds, bytes, checkBytes, prefs.Texts - savesBefore, prefs.TextBytes - saveBytesBefore);
 }
 
-internal sealed record Phase(int Turns, double Seconds, long Bytes)
+/// <summary>One stretch of play: the game's own allocations, and apart from them the board check's.</summary>
+internal sealed record Phase(int Turns, double Seconds, long Bytes, long CheckBytes, long Saves, long SaveBytes)
 {
     public override string ToString() =>
         $"{Turns} turns in {Seconds:F3} s: {Turns / Seconds,6:F0} turns/s, {(double)Bytes / Turns,6:F0} bytes per turn";

@@ -18,7 +18,7 @@ public sealed class TweenService
     public int RunningCount => _running.Count(RunsAlone);
 
     public Tween MoveLocal(Node node, Vector3 to, float duration) =>
-        Start(new VectorTween(node, to, duration, static n => n.LocalPosition, static (n, v) => n.LocalPosition = v));
+        Start(new MoveTween(node, to, duration));
 
     public Tween MoveLocalX(Node node, float to, float duration) =>
         Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalX, static (n, x) => n.LocalX = x));
@@ -27,7 +27,7 @@ public sealed class TweenService
         Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalY, static (n, y) => n.LocalY = y));
 
     public Tween Scale(Node node, Vector3 to, float duration) =>
-        Start(new VectorTween(node, to, duration, static n => n.LocalScale, static (n, v) => n.LocalScale = v));
+        Start(new ScaleTween(node, to, duration));
 
     public Tween Scale(Node node, float to, float duration) => Scale(node, new Vector3(to, to, to), duration);
 

@@ -16,7 +16,7 @@ public sealed class EffectObj : Component
     public List<ParticleSystem> particleSystemsRender = [];
 
     /// <summary>Two per block colour: colour k uses 2k and 2k + 1.</summary>
-    public List<ParticleMaterial> materials = [];
+    public required List<ParticleMaterial> materials;
 
     /// <summary>Seconds from <see cref="Play"/> until the effect removes itself.</summary>
     public float destroyTime = 1f;

@@ -1,0 +1,42 @@
+using Kelvadrome.Platform.Prefs;
+
+namespace Kelvadrome.Bench;
+
+/// <summary>
+/// The memory store, counting the texts written to it and what they weigh on the heap: the saved
+/// board is written as a new text each time the board settles, the one allocation play cannot avoid.
+/// </summary>
+internal sealed class CountingStore : IPreferenceStore
+{
+    private readonly MemoryPreferenceStore _store = new();
+
+    public long Texts { get; private set; }
+
+    /// <summary>Heap bytes of the texts written: a string is a 22-byte head and two bytes a character, in steps of 8.</summary>
+    public long TextBytes { get; private set; }
+
+    public void SetString(string key, string value)
+    {
+        Texts++;
+        TextBytes += (22 + 2L * value.Length + 7) / 8 * 8;
+        _store.SetString(key, value);
+    }
+
+    public int GetInt(string key, int defaultValue = 0) => _store.GetInt(key, defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) => _store.GetFloat(key, defaultValue);
+
+    public string GetString(string key, string defaultValue = "") => _store.GetString(key, defaultValue);
+
+    public void SetInt(string key, int value) => _store.SetInt(key, value);
+
+    public void SetFloat(string key, float value) => _store.SetFloat(key, value);
+
+    public bool HasKey(string key) => _store.HasKey(key);
+
+    public void DeleteAll() => _store.DeleteAll();
+
+    public void Save() => _store.Save();
+
+    public void FlushIfDirty() => _store.FlushIfDirty();
+}
