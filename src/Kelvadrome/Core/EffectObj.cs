@@ -12,8 +12,8 @@ public sealed class EffectObj : Component
     /// <summary>The particle systems of the effect and its descendants, its own first.</summary>
     public List<ParticleSystem> particleSystems = [];
 
-    /// <summary>What draws each of <see cref="particleSystems"/>, in the same order.</summary>
-    public List<ParticleSystem> particleSystemsRender = [];
+    /// <summary>What draws each of <see cref="particleSystems"/>, in the same order: a system draws itself, so the same list.</summary>
+    public List<ParticleSystem> particleSystemsRender;
 
     /// <summary>Two per block colour: colour k uses 2k and 2k + 1.</summary>
     public required List<ParticleMaterial> materials;
@@ -21,10 +21,13 @@ public sealed class EffectObj : Component
     /// <summary>Seconds from <see cref="Play"/> until the effect removes itself.</summary>
     public float destroyTime = 1f;
 
+    public EffectObj() => particleSystemsRender = particleSystems;
+
     /// <summary>Tints the effect for the colour whose first material is <paramref name="index"/>.</summary>
     public void Setup(int index)
     {
-        particleSystems = Node.GetComponentsInChildren<ParticleSystem>();
+        particleSystems.Clear();
+        Node.GetComponentsInChildren(particleSystems);
         particleSystemsRender = particleSystems;
         if (materials.Count < index + 2)
         {
