@@ -21,7 +21,7 @@ internal sealed class AllocationSampler : EventListener
     public void Print(long totalBytes, long turns, int top = 25)
     {
         var sampled = _bytesByType.Values.Sum();
-        Console.WriteLine($"allocation samples: {sampled / 1024} KB sampled of {totalBytes / 1024} KB allocated");
+        Console.WriteLine($"allocation samples of the warm turns, the board check included: {sampled / 1024} KB sampled of {totalBytes / 1024} KB allocated");
         foreach (var (type, bytes) in _bytesByType.OrderByDescending(p => p.Value).Take(top))
         {
             var share = sampled == 0 ? 0 : (double)bytes / sampled;

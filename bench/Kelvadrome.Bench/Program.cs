@@ -93,7 +93,7 @@ engine.RunFor(2f);
 var idleBefore = GC.GetAllocatedBytesForCurrentThread();
 engine.RunFor(10f);
 Console.WriteLine($"idle  {(GC.GetAllocatedBytesForCurrentThread() - idleBefore) / 600.0:F0} bytes per frame");
-sampler?.Print(warm.Bytes, turns);
+sampler?.Print(warm.Bytes + warm.CheckBytes, turns);
 return 0;
 
 // Plays the turns with the board checked after each; null (after saying why) at the first fault.
