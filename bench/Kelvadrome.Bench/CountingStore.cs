@@ -1,24 +1,30 @@
 using Kelvadrome.Platform.Prefs;
+using Kelvadrome.State;
 
 namespace Kelvadrome.Bench;
 
 /// <summary>
-/// The memory store, counting the texts written to it and what they weigh on the heap: the saved
-/// board is written as a new text each time the board settles, the one allocation play cannot avoid.
+/// The memory store, counting the saved boards written to it and what their texts weigh on the
+/// heap: the board is written as a new text each time it settles, which play cannot avoid while the
+/// store keeps texts.
 /// </summary>
 internal sealed class CountingStore : IPreferenceStore
 {
     private readonly MemoryPreferenceStore _store = new();
 
-    public long Texts { get; private set; }
+    public long Boards { get; private set; }
 
-    /// <summary>Heap bytes of the texts written: a string is a 22-byte head and two bytes a character, in steps of 8.</summary>
-    public long TextBytes { get; private set; }
+    /// <summary>Heap bytes of the board texts written: a string is a 22-byte head and two bytes a character, in steps of 8.</summary>
+    public long BoardBytes { get; private set; }
 
     public void SetString(string key, string value)
     {
-        Texts++;
-        TextBytes += (22 + 2L * value.Length + 7) / 8 * 8;
+        if (key == Settings.BIT_MAP_JSON)
+        {
+            Boards++;
+            BoardBytes += (22 + 2L * value.Length + 7) / 8 * 8;
+        }
+
         _store.SetString(key, value);
     }
 

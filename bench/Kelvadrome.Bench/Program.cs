@@ -100,7 +100,7 @@ return 0;
 Phase? Measure(int count)
 {
     var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-    var (savesBefore, saveBytesBefore) = (prefs.Texts, prefs.TextBytes);
+    var (savesBefore, saveBytesBefore) = (prefs.Boards, prefs.BoardBytes);
     var checkBytes = 0L;
     var clock = Stopwatch.StartNew();
     for (var turn = 1; turn <= count; turn++)
@@ -129,7 +129,7 @@ Phase? Measure(int count)
 
     var seconds = clock.Elapsed.TotalSeconds;
     var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore - checkBytes;
-    return new Phase(count, seconds, bytes, checkBytes, prefs.Texts - savesBefore, prefs.TextBytes - saveBytesBefore);
+    return new Phase(count, seconds, bytes, checkBytes, prefs.Boards - savesBefore, prefs.BoardBytes - saveBytesBefore);
 }
 
 /// <summary>One stretch of play: the game's own allocations, and apart from them the board check's.</summary>
