@@ -17,8 +17,7 @@ public sealed class TweenService
 
     public int RunningCount => _running.Count(RunsAlone);
 
-    public Tween MoveLocal(Node node, Vector3 to, float duration) =>
-        Start(new MoveTween(node, to, duration));
+    public Tween MoveLocal(Node node, Vector3 to, float duration) => Start(new MoveTween(node, to, duration));
 
     public Tween MoveLocalX(Node node, float to, float duration) =>
         Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalX, static (n, x) => n.LocalX = x));
@@ -26,8 +25,7 @@ public sealed class TweenService
     public Tween MoveLocalY(Node node, float to, float duration) =>
         Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalY, static (n, y) => n.LocalY = y));
 
-    public Tween Scale(Node node, Vector3 to, float duration) =>
-        Start(new ScaleTween(node, to, duration));
+    public Tween Scale(Node node, Vector3 to, float duration) => Start(new ScaleTween(node, to, duration));
 
     public Tween Scale(Node node, float to, float duration) => Scale(node, new Vector3(to, to, to), duration);
 
@@ -98,8 +96,9 @@ public sealed class TweenService
     internal void Update()
     {
         var now = _clock.Now;
+        // Tweens that completions start in this frame begin in the next; nothing leaves the list until the end.
         var count = _running.Count;
-        for (var i = 0; i < count && i < _running.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var tween = _running[i];
             if (!RunsAlone(tween))
@@ -115,11 +114,11 @@ public sealed class TweenService
             }
         }
 
-        _running.RemoveAll(static t => !t.IsActive || t.InSequence);
+        _running.RemoveAll(static t => !RunsAlone(t));
     }
 
     /// <summary>Tweens that run on their own, not as a step of a timeline (which runs its steps itself).</summary>
-    private bool RunsAlone(Tween tween) => tween.IsActive && !tween.InSequence;
+    private static bool RunsAlone(Tween tween) => tween.IsActive && !tween.InSequence;
 
     private T Start<T>(T tween) where T : Tween
     {
