@@ -82,11 +82,11 @@ public static class BoardView
 
         UiKit.Decoration(help, "targetArea", Sprites.Get("help/target"), new Vector2(0f, -884f), new Vector2(240f, 120f));
 
-        // The panel hangs from its place: each hint puts it higher, just over the rows the board has
-        // grown to by then, and hanging it keeps it clear of the top bar.
+        // The panel hangs a little below its place: each hint puts it higher, over the rows the board
+        // has grown to by then, and hanging it keeps the highest one clear of the top bar.
         var top = UiKit.Decoration(help, "top", Sprites.Get("help/panel"), new Vector2(0f, -22f));
-        top.Pivot = new Vector2(0.5f, 1f);
-        var text = UiKit.Text(top, "text", "", new Vector2(0f, -PanelTextDrop), new Vector2(800f, 150f), 42f, UiColours.PanelInk);
+        top.Pivot = new Vector2(0.5f, 1f + PanelHang / top.Size.Y);
+        var text = UiKit.Text(top, "text", "", new Vector2(0f, -PanelHang - PanelTextDrop), new Vector2(800f, 150f), 42f, UiColours.PanelInk);
         text.GetComponent<Label>()!.Style = new TextStyle(42f, TextAnchor.MiddleCenter, Bold: true, Wrap: true, LineSpacing: 1.05f);
         CaptionText.Show(text, SceneCaption.HelpSlide);
 
@@ -105,6 +105,9 @@ public static class BoardView
         scene.GameManager.helpDoneNote = done;
     }
 
+    /// <summary>How far the instruction panel's top edge lies below the panel's place.</summary>
+    private const float PanelHang = 90f;
+
     /// <summary>How far below the panel's top edge its text is centred: the middle of the bubble above its tail.</summary>
-    private const float PanelTextDrop = 88f;
+    private const float PanelTextDrop = 84f;
 }
