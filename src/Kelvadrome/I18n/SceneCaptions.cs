@@ -60,7 +60,7 @@ public static class SceneCaptions
             "ゴールド",
             "手が指しているブロックを、光っているマスまでスライドしよう！",
             "次はすき間を埋めよう！このブロックを光っているマスへスライド！",
-            "長いブロックを横にスライドして、1列そろえよう！",
+            "長いブロックをスライドして、横一列をそろえよう！",
             "チュートリアル完了！ゲームを楽しんでね！",
         ],
         ["LANG_RU"] =
@@ -134,7 +134,7 @@ public static class SceneCaptions
             "OR",
             "Fais glisser le bloc que montre la main jusqu’aux cases en surbrillance\u00a0!",
             "Maintenant, comble le trou\u00a0: fais glisser ce bloc sur la case en surbrillance\u00a0!",
-            "Fais glisser le long bloc pour compléter la ligne\u00a0!",
+            "Fais glisser le bloc long pour compléter la ligne\u00a0!",
             "Tutoriel terminé\u00a0! Bon jeu\u00a0!",
         ],
         ["LANG_DE"] =
