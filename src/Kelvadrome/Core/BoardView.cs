@@ -84,9 +84,10 @@ public static class BoardView
 
         // The panel hangs a little below its place: each hint puts it higher, over the rows the board
         // has grown to by then, and hanging it keeps the highest one clear of the top bar.
-        var top = UiKit.Decoration(help, "top", Sprites.Get("help/panel"), new Vector2(0f, -22f));
-        top.Pivot = new Vector2(0.5f, 1f + PanelHang / top.Size.Y);
-        var text = UiKit.Text(top, "text", "", new Vector2(0f, -PanelHang - PanelTextDrop), new Vector2(800f, 150f), 42f, UiColours.PanelInk);
+        // It is tall enough for three lines: some languages need them.
+        var top = UiKit.Decoration(help, "top", Sprites.Get("help/panel"), new Vector2(0f, -22f), new Vector2(900f, PanelHeight));
+        top.Pivot = new Vector2(0.5f, 1f + PanelHang / PanelHeight);
+        var text = UiKit.Text(top, "text", "", new Vector2(0f, -PanelHang - PanelTextDrop), new Vector2(800f, 170f), 42f, UiColours.PanelInk);
         text.GetComponent<Label>()!.Style = new TextStyle(42f, TextAnchor.MiddleCenter, Bold: true, Wrap: true, LineSpacing: 1.05f);
         CaptionText.Show(text, SceneCaption.HelpSlide);
 
@@ -108,6 +109,8 @@ public static class BoardView
     /// <summary>How far the instruction panel's top edge lies below the panel's place.</summary>
     private const float PanelHang = 90f;
 
+    private const float PanelHeight = 230f;
+
     /// <summary>How far below the panel's top edge its text is centred: the middle of the bubble above its tail.</summary>
-    private const float PanelTextDrop = 84f;
+    private const float PanelTextDrop = (PanelHeight - 30f) / 2f;
 }
