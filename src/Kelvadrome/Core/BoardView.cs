@@ -99,8 +99,10 @@ public static class BoardView
         scene.GameManager.helpNode = help;
 
         // The note when the tutorial is complete, over the middle of the board.
-        var done = UiKit.Decoration(scene.Home, "helpDone", Sprites.Get("dialog/notice"), BoardOrigin + BoardSize / 2f + new Vector2(0f, 160f), new Vector2(820f, 150f));
-        var note = UiKit.Text(done, "text", "", Vector2.Zero, new Vector2(760f, 110f), 46f, UiColours.Cream, bold: true);
+        // The longer languages take two lines.
+        var done = UiKit.Decoration(scene.Home, "helpDone", Sprites.Get("dialog/notice"), BoardOrigin + BoardSize / 2f + new Vector2(0f, 160f), new Vector2(900f, 170f));
+        var note = UiKit.Text(done, "text", "", Vector2.Zero, new Vector2(840f, 130f), 44f, UiColours.Cream);
+        note.GetComponent<Label>()!.Style = new TextStyle(44f, TextAnchor.MiddleCenter, Bold: true, Wrap: true, LineSpacing: 1.05f);
         CaptionText.Show(note, SceneCaption.HelpDone);
         done.SetActive(false);
         scene.GameManager.helpDoneNote = done;
