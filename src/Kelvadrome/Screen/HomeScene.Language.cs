@@ -36,6 +36,7 @@ public sealed partial class HomeScene
         }
 
         RefreshDialog();
+        CaptionText.RefreshAll(Node);
         Refresh(CashOut);
         Refresh(Lang);
         Refresh(Menu);
