@@ -14,9 +14,10 @@ public enum HomeKey
 
 /// <summary>
 /// The desktop's habits on top of the screen's own controls: Esc opens the menu, or is the continue
-/// tap while a dialog is open; Enter and Space are the continue tap. Keys do nothing while the
-/// loading screen stands (its agreement is decided with the pointer), nor open the menu while the
-/// board is busy (the menu button is dimmed then).
+/// tap while a dialog is open; Enter and Space are the continue tap; over the developer panel Esc
+/// closes it and nothing else answers. Keys do nothing while the loading screen stands (its
+/// agreement is decided with the pointer), nor open the menu while the board is busy (the menu
+/// button is dimmed then).
 /// </summary>
 public static class HomeKeys
 {
@@ -29,7 +30,17 @@ public static class HomeKeys
             return;
         }
 
-        if (home.IsLoading || scene.DevPanel is { IsOpen: true })
+        if (scene.DevPanel is { IsOpen: true } panel)
+        {
+            if (key == HomeKey.Escape)
+            {
+                panel.Toggle();
+            }
+
+            return;
+        }
+
+        if (home.IsLoading)
         {
             return;
         }

@@ -95,6 +95,20 @@ public class HomeKeysTests
     }
 
     [Fact]
+    public void OverTheDeveloperPanelEscClosesItAndOpensNoMenu()
+    {
+        var b = BoardFixture.Start("a.......");
+        HomeKeys.Press(b.Scene, HomeKey.DeveloperChord);
+
+        HomeKeys.Press(b.Scene, HomeKey.Continue);
+        Assert.True(b.Scene.DevPanel!.IsOpen);
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+
+        Assert.False(b.Scene.DevPanel.IsOpen);
+        Assert.False(b.Scene.HomeScene.Menu!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheLevelListSwitchesOnAndOff()
     {
         var b = BoardFixture.Start("a.......");
