@@ -20,7 +20,8 @@ namespace Kelvadrome.Desktop.Window;
 /// The game in a window. One frame: poll the window's events, hand every pointer event to the game in
 /// order, advance the engine by the frame time, list the node tree's quads and let the presenter
 /// draw and show what changed, then sleep until the next frame is due. Closing the window, SIGTERM or
-/// SIGINT leave the loop; the frame times are logged, the preferences written and everything native let go.
+/// SIGINT or the game's own quit (the declined agreement) leave the loop; the frame times are logged,
+/// the preferences written and everything native let go.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -48,6 +49,7 @@ public sealed class GameWindow : IDisposable
     private readonly SpritePainter _art;
     private readonly ScenePictures _pictures;
     private readonly MouseInput _mouse;
+    private readonly KeyboardInput _keys;
     private readonly DesktopHost _host;
     private readonly FramePresenter _presenter;
     private readonly DrawList _underlay = new();
@@ -101,6 +103,7 @@ public sealed class GameWindow : IDisposable
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
 
         _mouse = new MouseInput(_engine.Input, _pointer, Fault, options.LogPointer ? log.WithInfoOnTerminal() : null);
+        _keys = new KeyboardInput(start.Scene, options.LogPointer ? log.WithInfoOnTerminal() : log);
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -146,12 +149,13 @@ public sealed class GameWindow : IDisposable
         var probe = _options.BenchFrames > 0 ? new AllocationProbe(_options.BenchFrames) : null;
         var pacer = new FramePacer(FramesPerSecond);
         Func<double> frameWork = () => pacer.FrameWork;
-        while (!_stopRequested && !Raylib.WindowShouldClose())
+        while (!_stopRequested && !_engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             var frameTime = pacer.BeginFrame();
             Raylib.PollInputEvents();
             var letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             _mouse.Poll(letterbox);
+            _keys.Poll();
             Advance((float)Math.Min(frameTime, MaxFrameTime));
             _audio.Update();
             var (drawn, shown) = Draw(letterbox, pacer.Now);

@@ -6,8 +6,8 @@ namespace Kelvadrome.Desktop.Window;
 /// The window's command line, used by the benchmarks: <c>--full-board</c> starts on a board filled to
 /// the row under the top; <c>--skip-tutorial</c> starts an ordinary game as if the tutorial were done;
 /// <c>--bench-frames N</c> measures the managed memory allocated over N frames, prints it and closes;
-/// <c>--log-pointer</c> writes every pointer event the game receives to the log, so the window tests
-/// can wait for each step they take to arrive.
+/// <c>--log-pointer</c> writes every pointer event and key the game receives to the terminal as well
+/// as the log, so the window tests can wait for each step they take to arrive.
 /// </summary>
 public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchFrames, bool LogPointer = false)
 {

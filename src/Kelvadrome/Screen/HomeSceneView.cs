@@ -33,11 +33,11 @@ public static class HomeSceneView
         var bestValue = UiKit.Text(best, "value", "0", new Vector2(0f, -22f), new Vector2(260f, 70f), 56f, UiColours.Cream);
 
         var score = UiKit.Panel(bar, "Score", Vector2.Zero, new Vector2(360f, 170f));
-        UiKit.Text(score, "caption", "SCORE", new Vector2(0f, 42f), new Vector2(320f, 50f), 38f, UiColours.Caption);
+        CaptionText.Show(UiKit.Text(score, "caption", "SCORE", new Vector2(0f, 42f), new Vector2(320f, 50f), 38f, UiColours.Caption), SceneCaption.Score);
         var scoreValue = UiKit.Text(score, "value", "0", new Vector2(0f, -20f), new Vector2(320f, 86f), 72f, UiColours.Cream);
 
         var gold = UiKit.Panel(bar, "Gold", new Vector2(360f, -8f), new Vector2(300f, 150f));
-        UiKit.Text(gold, "caption", "GOLD", new Vector2(0f, 34f), new Vector2(260f, 46f), 34f, UiColours.Caption);
+        CaptionText.Show(UiKit.Text(gold, "caption", "GOLD", new Vector2(0f, 34f), new Vector2(260f, 46f), 34f, UiColours.Caption), SceneCaption.Gold);
         UiKit.Picture(gold, "coin", Sprites.Get("icon/coin"), new Vector2(-90f, -22f), new Vector2(60f, 60f));
         var goldValue = UiKit.Text(gold, "value", "0", new Vector2(28f, -22f), new Vector2(180f, 70f), 52f, UiColours.GoldText);
 
@@ -63,6 +63,7 @@ public static class HomeSceneView
         home.Path = PropButton(row, "Path", "button/sweep", -120f, "200", log);
         home.ReSet = PropButton(row, "ReSet", "button/split", 120f, null, log);
         home.MenuBt = PropButton(row, "MenuBt", "button/menu", 360f, null, log);
+        home.MenuBt.GetComponent<Button>()!.AddListener(home.OnClickMenu);
     }
 
     /// <summary>
@@ -86,7 +87,7 @@ public static class HomeSceneView
         UiKit.OnTap(mask, home.OnClickTap);
     }
 
-    /// <summary>A game-screen button; its action arrives with its feature (the bomb, the sweep, the split, the menu).</summary>
+    /// <summary>A game-screen button; each press is logged, and its action arrives with its feature (the bomb, the sweep, the split).</summary>
     private static Node PropButton(Node parent, string name, string sprite, float x, string? price, Platform.Log.ILog log)
     {
         var node = UiKit.Picture(parent, name, Sprites.Get(sprite), new Vector2(x, 0f));
