@@ -86,6 +86,10 @@ sample() {
   local window
   player=""
   window=$(xdotool search --sync --pid "$pid" --name '^Kelvadrome' | head -n1)
+  # The game's loading screen animates until it closes; what is measured is the game behind it.
+  case $name in game-*)
+    for _ in $(seq 1 300); do grep -q "Loading closed" "$data/kelvadrome.log" 2>/dev/null && break; sleep 0.1; done ;;
+  esac
   case $name in *-play) play "$data" "$window" >"$data.player" 2>&1 & player=$! ;; esac
   sleep "$warmup"
   local t0; t0=$(cpu_ticks "$pid")

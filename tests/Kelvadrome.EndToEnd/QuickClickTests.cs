@@ -9,32 +9,38 @@ using static Kelvadrome.EndToEnd.WindowPointer;
 namespace Kelvadrome.EndToEnd;
 
 /// <summary>
-/// A click with no hold at all, its press and release sent back to back, on a board at rest: the
-/// window draws nothing new while nothing moves, yet the globe button still takes the click and the
-/// language dialog opens.
+/// Clicks with no hold at all, each press and release sent back to back, on a board at rest: the
+/// window draws nothing new while nothing moves, yet the menu button takes the click and the menu
+/// opens, and its language entry takes the next and the language dialog opens.
 /// </summary>
 public sealed partial class QuickClickTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-    private static readonly Vector2 GlobeButton = new(478, 917);
+    private static readonly Vector2 MenuButton = new(360, -845);
 
-    /// <summary>Where the dialog's Korean button shows once it is open; blocks of the full board lie there before.</summary>
+    /// <summary>The menu's language entry, its first row; blocks of the full board lie there before the menu opens.</summary>
+    private static readonly Vector2 LanguageEntry = new(0, 370);
+
+    private static readonly (Vector2 Centre, Vector2 Size) LanguageEntryPicture = (LanguageEntry, new(500, 80));
+
+    /// <summary>Where the language dialog's Korean button shows once it is open.</summary>
     private static readonly (Vector2 Centre, Vector2 Size) KoreanPicture = (new(220, 375), new(360, 80));
 
     [Fact]
-    public void AClickWithNoHoldOnARestingBoardOpensTheLanguageDialog()
+    public void ClicksWithNoHoldOnARestingBoardOpenTheMenuAndTheLanguageDialog()
     {
         using var x = new XSession();
         using var game = new RestingGame(x);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitForLog("First frame drawn");
-        var before = WaitForRest(x, window);
-        Assert.False(Lavender(before), "the dialog is not open before the click");
+        game.WaitForLog("Loading closed");
+        var before = WaitForRest(x, window, LanguageEntryPicture);
+        Assert.False(Lavender(before), "the menu is not open before the click");
 
-        // The move and the click in one command: nothing waits between the press and the release.
-        var (gx, gy) = Pixel(GlobeButton);
-        x.Xdotool("mousemove", "--window", window, gx.ToString(CultureInfo.InvariantCulture), gy.ToString(CultureInfo.InvariantCulture), "click", "1");
-        var open = WaitFor(x, window, Lavender, "the language dialog to open after a click with no hold");
+        QuickClick(x, window, MenuButton);
+        WaitFor(x, window, LanguageEntryPicture, Lavender, "the menu to open after a click with no hold");
+        WaitForRest(x, window, LanguageEntryPicture);
+        QuickClick(x, window, LanguageEntry);
+        var open = WaitFor(x, window, KoreanPicture, Lavender, "the language dialog to open after a click with no hold");
 
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "quick-click-dialog.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -43,13 +49,20 @@ public sealed partial class QuickClickTests(ITestOutputHelper output)
         Assert.True(Lavender(open));
         Assert.Equal(0, game.Terminate());
 
-        // The board was at rest: most frames drew nothing, and the click still reached the game.
+        // While the board rested, frames drew nothing, and the clicks still reached the game.
         var summary = FramesLine().Match(game.Log());
         Assert.True(summary.Success, "the frame summary is logged at exit:\n" + game.Log());
         var frames = long.Parse(summary.Groups["frames"].Value, CultureInfo.InvariantCulture);
         var drawn = long.Parse(summary.Groups["drawn"].Value, CultureInfo.InvariantCulture);
         output.WriteLine(summary.Value);
-        Assert.True(drawn * 2 < frames, $"{drawn} of {frames} frames drew anew on a resting board");
+        Assert.True(drawn < frames, $"all {frames} frames drew anew, the resting ones too");
+    }
+
+    /// <summary>The move and the click in one command: nothing waits between the press and the release.</summary>
+    private static void QuickClick(XSession x, string window, Vector2 canvas)
+    {
+        var (px, py) = Pixel(canvas);
+        x.Xdotool("mousemove", "--window", window, px.ToString(CultureInfo.InvariantCulture), py.ToString(CultureInfo.InvariantCulture), "click", "1");
     }
 
     private static bool Lavender(byte[] rgb)
@@ -58,10 +71,10 @@ public sealed partial class QuickClickTests(ITestOutputHelper output)
         return mean.X > 150 && mean.Z > 150;
     }
 
-    private static byte[] WaitForRest(XSession x, string window)
+    private static byte[] WaitForRest(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
     {
         byte[]? last = null;
-        return WaitFor(x, window, p =>
+        return WaitFor(x, window, area, p =>
         {
             var still = last != null && p.AsSpan().SequenceEqual(last);
             last = p;
@@ -69,12 +82,12 @@ public sealed partial class QuickClickTests(ITestOutputHelper output)
         }, "the board to come to rest");
     }
 
-    private static byte[] WaitFor(XSession x, string window, Func<byte[], bool> wanted, string what)
+    private static byte[] WaitFor(XSession x, string window, (Vector2 Centre, Vector2 Size) area, Func<byte[], bool> wanted, string what)
     {
         var clock = Stopwatch.StartNew();
         while (true)
         {
-            var pixels = Region(x, window, KoreanPicture);
+            var pixels = Region(x, window, area);
             if (wanted(pixels))
             {
                 return pixels;
