@@ -9,6 +9,9 @@ internal sealed class Bot(GameScene scene, Random choice)
 {
     private readonly List<(BlockItem Piece, int Col)> _moves = [];
 
+    /// <summary>When set, every frame the bot runs is folded into it.</summary>
+    public FrameDigest? Digest { get; init; }
+
     private Engine Engine => scene.Engine;
 
     private GameManager Gm => scene.GameManager;
@@ -20,6 +23,7 @@ internal sealed class Bot(GameScene scene, Random choice)
         {
             Engine.Tick(1f / 60f);
             frames++;
+            Digest?.AddFrame(Engine.Root);
             if (Gm.IsAtRest)
             {
                 return true;
