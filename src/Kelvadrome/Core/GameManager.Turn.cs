@@ -225,8 +225,7 @@ public sealed partial class GameManager
         {
             blockNum += piece.length;
             items.Add(piece);
-            var node = piece.Node;
-            sequence.Insert(0f, Engine.Tweens.Fade(piece.image, 0.5f, 0.2f).OnComplete(() => Platform.Scene.Node.Destroy(node)));
+            sequence.Insert(0f, piece.Fade(0.5f, 0.2f).OnComplete(Platform.Scene.Node.Destroy, piece.Node));
         }
 
         sequence.OnComplete(() => ClearStep(blockNum, items));
