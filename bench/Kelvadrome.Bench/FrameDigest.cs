@@ -52,9 +52,9 @@ internal sealed class FrameDigest
             }
         }
 
-        foreach (var component in node.Components)
+        for (var i = 0; i < node.Components.Count; i++)
         {
-            if (component is ParticleSystem { IsPlaying: true, Material: { } material } particles)
+            if (node.Components[i] is ParticleSystem { IsPlaying: true, Material: { } material } particles)
             {
                 Add(m);
                 Add(material.SpriteKey);
