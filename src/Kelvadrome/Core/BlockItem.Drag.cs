@@ -99,6 +99,7 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
         }
 
         PlayDragEnd();
+        Engine.Log.Info("Turn begins");
         GameManager.canClick = false;
         riseNum++;
         moveStatus = MoveStatusEnum.CHECK;
