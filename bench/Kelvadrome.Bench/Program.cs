@@ -13,9 +13,15 @@ using Kelvadrome.State;
 // Headless bot play: random legal moves through the input router, animations stepped at 60 Hz, the
 // grid's invariants checked after every turn. Usage: Kelvadrome.Bench [turns] [seed]
 // The input fuzz instead: Kelvadrome.Bench fuzz [events] [seeds] [first seed]
+// The kill soak of the real window (bench/soak/run.sh): Kelvadrome.Bench soak GAME_DLL [rounds] [seconds] [seed]
 if (args.Length > 0 && args[0] == FuzzMode.Name)
 {
     return FuzzMode.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == SoakMode.Name)
+{
+    return SoakMode.Run(args[1..]);
 }
 
 var turns = args.Length > 0 ? int.Parse(args[0]) : 10_000;
