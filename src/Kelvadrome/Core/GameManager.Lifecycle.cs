@@ -10,9 +10,6 @@ public sealed partial class GameManager
 {
     private readonly List<BlockBean> _saveRecords = new(rowNum * colNum);
 
-    // The fade of a lost run; a restart during it abandons that run's retry offer too.
-    private Platform.Tweening.Tween? _endOfRun;
-
     // The last board text saved and its digest: most saves of a turn write the same board again.
     private string? _savedText;
     private string _savedDigest = "";
@@ -217,13 +214,12 @@ public sealed partial class GameManager
             sequence.Insert(0f, Engine.Tweens.Fade(piece.image, 0.5f, 1f).OnComplete(() => Node.Destroy(node)));
         }
 
+        // Belongs to the board, so a restart during the fade abandons the retry offer with it.
         sequence.InsertCallback(1f, () =>
         {
-            _endOfRun = null;
             BlockItem.canDrag = true;
             HomeScene.instance.ShowRetry();
         });
-        _endOfRun = sequence;
         Engine.Log.Info("Run over");
         SaveBoard(over: true);
     }
@@ -248,7 +244,6 @@ public sealed partial class GameManager
         // Every step of the abandoned turn stops here: a clear still fading (its points, sound and
         // bursts), a lost run's fade and its retry offer, the falls and rises of the pieces removed below.
         Engine.Tweens.Kill(mapUI);
-        _endOfRun = null;
         Engine.Tweens.Complete(ScoreAnmi);
         Engine.Tweens.Complete(Great);
         ForgetBoard();
