@@ -14,9 +14,15 @@ using Kelvadrome.State;
 // What the warm turns allocate, by type: Kelvadrome.Bench allocs [turns] [seed]
 // A fingerprint of every frame of the turns instead, to compare builds: Kelvadrome.Bench digest [turns] [seed]
 // The input fuzz instead: Kelvadrome.Bench fuzz [events] [seeds] [first seed]
+// The kill soak of the real window (bench/soak/run.sh): Kelvadrome.Bench soak GAME_DLL [rounds] [seconds] [seed]
 if (args.Length > 0 && args[0] == FuzzMode.Name)
 {
     return FuzzMode.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == SoakMode.Name)
+{
+    return SoakMode.Run(args[1..]);
 }
 
 using var sampler = args.Length > 0 && args[0] == "allocs" ? new AllocationSampler() : null;
