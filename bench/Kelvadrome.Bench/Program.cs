@@ -47,6 +47,8 @@ var engine = new Engine(EngineServices.Create(log: log, random: new SeededRandom
 Settings.Store = prefs;
 Settings.HasHelp = true;
 var scene = GameScene.Build(engine);
+// The bot plays the game screen: the loading screen ends first, as the host's answer ends it.
+scene.HomeScene.closeLoading();
 var bot = new Bot(scene, new Random(seed)) { Digest = digest };
 long frames = 0;
 
