@@ -210,8 +210,7 @@ public sealed partial class GameManager
         foreach (var piece in Pieces())
         {
             piece.SetFailImage();
-            var node = piece.Node;
-            sequence.Insert(0f, Engine.Tweens.Fade(piece.image, 0.5f, 1f).OnComplete(() => Node.Destroy(node)));
+            sequence.Insert(0f, piece.Fade(0.5f, 1f).OnComplete(Node.Destroy, piece.Node));
         }
 
         // Belongs to the board, so a restart during the fade abandons the retry offer with it.
