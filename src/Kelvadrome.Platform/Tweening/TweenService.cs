@@ -85,10 +85,10 @@ public sealed class TweenService
     public Tween Value(float from, float to, float duration, Action<float> set, Node? target = null) =>
         Start(new ValueTween(target, from, to, duration, set));
 
-    /// <summary>An empty timeline; fill it before the next frame.</summary>
-    public Sequence Sequence(Node? target = null)
+    /// <summary>An empty timeline; fill it before the next frame. <paramref name="steps"/>: room for that many steps from the start, for a timeline of many pieces.</summary>
+    public Sequence Sequence(Node? target = null, int steps = 0)
     {
-        var sequence = new Sequence();
+        var sequence = new Sequence(steps);
         sequence.SetTarget(target);
         Start(sequence);
         return sequence;

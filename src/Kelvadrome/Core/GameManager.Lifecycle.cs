@@ -206,8 +206,9 @@ public sealed partial class GameManager
     public void BitMapClearAll()
     {
         ForgetBoard();
-        var sequence = Engine.Tweens.Sequence(mapUI);
-        foreach (var piece in Pieces())
+        var pieces = Pieces();
+        var sequence = Engine.Tweens.Sequence(mapUI, steps: pieces.Count + 1);
+        foreach (var piece in pieces)
         {
             piece.SetFailImage();
             sequence.Insert(0f, piece.Fade(0.5f, 1f).OnComplete(Node.Destroy, piece.Node));

@@ -221,7 +221,7 @@ public sealed partial class GameManager
         var blockNum = 0;
         var items = new List<BlockItem>(lists.Count);
         // Belongs to the board, so a restart can stop it with the rest of the abandoned turn.
-        var sequence = Engine.Tweens.Sequence(mapUI);
+        var sequence = Engine.Tweens.Sequence(mapUI, steps: lists.Count);
         foreach (var piece in lists)
         {
             blockNum += piece.length;
