@@ -31,6 +31,8 @@ public sealed class GameScene
         HomeSceneView.Buttons,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,
+        RetryView.Build,
+        VideoFailView.Build,
     ];
 
     private GameScene(Engine engine, SceneState state)
@@ -127,7 +129,7 @@ public sealed class GameScene
         SoundBase = sound.AddComponent<SoundBase>();
         SoundBase.audioSource = sound.AddComponent<Platform.Audio.AudioSource>();
 
-        Bridge = Home.Add(new Node("CrossAndroidObject")).AddComponent<CrossAndroidObject>();
+        Bridge = Home.Add(new Node(CrossAndroidObject.ObjectName)).AddComponent<CrossAndroidObject>();
 
         // The vibration switch belongs in the menu; until the menu is built it waits here, hidden.
         var shake = Home.Add(new Node("ShakeSwitch"));
