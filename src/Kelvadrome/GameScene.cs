@@ -100,10 +100,12 @@ public sealed class GameScene
     /// The time service's answer, the life countdown and the loading screen's end follow with their
     /// own screens.
     /// </summary>
-    public static GameScene Build(Engine engine)
+    /// <param name="configure">Sets the scene objects' own settings (the bridge's offline switch and platform) before anything starts.</param>
+    public static GameScene Build(Engine engine, Action<GameScene>? configure = null)
     {
         var scene = new GameScene(engine, SceneState.Begin(engine.Prefs));
         scene.CreateObjects();
+        configure?.Invoke(scene);
 
         scene.GameManager.Awake();
         scene.HomeScene.Awake();
