@@ -51,7 +51,7 @@ public sealed class GameWindow : IDisposable
     private readonly DrawList _bareList = new();
     private int _faults;
 
-    private GameWindow(WindowOptions options, PlatformSettings settings, FileLog log)
+    private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log)
     {
         _options = options;
         _log = log;
@@ -74,7 +74,7 @@ public sealed class GameWindow : IDisposable
         var hostClasses = new HostRegistry();
         _engine = new Engine(EngineServices.Create(log: log, random: random, prefs: _prefs, assets: ShippedAssets.Create(),
             textLayout: _text, audio: _audio, host: hostClasses, http: SystemHttpTransport.Shared));
-        _host = DesktopHost.Register(hostClasses, _engine, new SystemBrowser(log));
+        _host = DesktopHost.Register(hostClasses, _engine, new SystemBrowser(log), hostSettings, settings.DataFolder);
 
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer,
@@ -96,6 +96,7 @@ public sealed class GameWindow : IDisposable
         var problems = new List<string>();
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
+        var hostSettings = HostSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
         if (session == null)
         {
@@ -108,7 +109,7 @@ public sealed class GameWindow : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         try
         {
-            using var window = new GameWindow(options, settings, log);
+            using var window = new GameWindow(options, settings, hostSettings, log);
             window.Loop();
             return 0;
         }
