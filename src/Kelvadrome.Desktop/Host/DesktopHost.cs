@@ -134,6 +134,7 @@ public sealed class DesktopHost : HostObject
         }
 
         Send("HideLoadingRewardVideoWindow");
+        _log.Info("Host: the video plays for " + Settings.VideoSeconds.ToString(CultureInfo.InvariantCulture) + " s");
         Overlays.ShowVideo(Settings.VideoSeconds,
             watched: () =>
             {

@@ -16,6 +16,7 @@ public sealed partial class HomeScene
             return;
         }
 
+        Engine.Log.Info("ShowRetry");
         Retry.GetComponent<IDialog>()?.RefreshDialog();
         ShowDialog(Retry);
     }
