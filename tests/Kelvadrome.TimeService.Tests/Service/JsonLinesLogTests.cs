@@ -1,0 +1,79 @@
+using System.Text;
+using System.Text.Json;
+using Kelvadrome.TimeService.Tests.Support;
+using Microsoft.Extensions.Logging;
+using Xunit;
+
+namespace Kelvadrome.TimeService.Tests.Service;
+
+public partial class JsonLinesLogTests
+{
+    [Fact]
+    public void ALineIsOneJsonObjectWithItsFieldsAtTheTopLevel()
+    {
+        var output = new MemoryStream();
+        var clock = new ManualClock(RunningService.Start);
+        using (var log = new JsonLinesLog(output, clock))
+        {
+            Served(log.CreateLogger("Requests"), "GET", "/a \"quoted\" \u00e9 path", 404, 1.25);
+            log.CreateLogger("Service").LogError(new InvalidOperationException("broke"), "failed once");
+            // The service's own request line, written from its fields, reads the same as any other.
+            log.CreateLogger("Requests").Log(LogLevel.Information, new EventId(1), new RequestLine("GET", "/a \"quoted\" \u00e9 path", 404, 1.25), null, (l, _) => l.ToString());
+        }
+
+        var lines = Encoding.UTF8.GetString(output.ToArray()).Split('\n');
+        Assert.Equal(4, lines.Length);
+        Assert.Equal("", lines[3]);
+        Assert.Equal(lines[0], lines[2]);
+        Assert.Equal(
+            "{\"time\":\"2026-03-01T12:34:56.789Z\",\"level\":\"Information\",\"category\":\"Requests\",\"event\":1,"
+            + "\"message\":\"GET /a \\\"quoted\\\" \u00e9 path 404 1.25 ms\",\"Method\":\"GET\",\"Path\":\"/a \\\"quoted\\\" \u00e9 path\",\"Status\":404,\"DurationMs\":1.25}",
+            lines[0]);
+        using var error = JsonDocument.Parse(lines[1]);
+        Assert.Equal("Error", error.RootElement.GetProperty("level").GetString());
+        Assert.StartsWith("System.InvalidOperationException: broke", error.RootElement.GetProperty("exception").GetString());
+    }
+
+    [Fact]
+    public async Task LinesFromManyThreadsStayWholeAndNoneIsLost()
+    {
+        var output = new MemoryStream();
+        using (var log = new JsonLinesLog(output, TimeProvider.System))
+        {
+            var logger = log.CreateLogger("Requests");
+            await Task.WhenAll(Enumerable.Range(0, 8).Select(t => Task.Run(() =>
+            {
+                for (var i = 0; i < 5000; i++)
+                {
+                    Served(logger, "GET", $"/{t}/{i}", 200, 0.5);
+                }
+            })));
+        }
+
+        var lines = Encoding.UTF8.GetString(output.ToArray()).TrimEnd('\n').Split('\n');
+        var paths = lines.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("Path").GetString()).ToHashSet();
+        Assert.Equal(8 * 5000, lines.Length);
+        Assert.Equal(8 * 5000, paths.Count);
+    }
+
+    [Fact]
+    public void AnOutputThatFailsStopsTheLogNotTheCaller()
+    {
+        using var log = new JsonLinesLog(new FailingStream(), TimeProvider.System);
+        var logger = log.CreateLogger("Requests");
+
+        // Past the buffer's limit too: a caller must never wait on a writer that has given up.
+        for (var i = 0; i < 50_000; i++)
+        {
+            Served(logger, "GET", "/" + new string('x', 150), 200, 0.5);
+        }
+    }
+
+    [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "{Method} {Path} {Status} {DurationMs} ms")]
+    private static partial void Served(ILogger log, string method, string path, int status, double durationMs);
+
+    private sealed class FailingStream : MemoryStream
+    {
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("pipe closed");
+    }
+}

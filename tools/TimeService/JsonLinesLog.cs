@@ -1,0 +1,236 @@
+using System.Buffers;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using Microsoft.Extensions.Logging;
+
+namespace Kelvadrome.TimeService;
+
+/// <summary>Writes each log entry as one JSON object on one line, its structured fields at the top
+/// level, to a stream (standard output). Callers only format their line and append it to a shared
+/// buffer; one writer thread hands whatever has gathered to the stream: the first line after a
+/// quiet spell at once, then at most one write per <see cref="Gathering"/> under load. The
+/// framework's console logger wakes its writer for every entry, which at thousands of requests a
+/// second cost more than answering them.</summary>
+public sealed class JsonLinesLog : ILoggerProvider
+{
+    // Past this much unwritten output a caller waits for the writer rather than grow without bound.
+    private const int PendingLimit = 4 * 1024 * 1024;
+
+    private static readonly TimeSpan Gathering = TimeSpan.FromMilliseconds(20);
+
+    private static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? lineBuffer;
+
+    [ThreadStatic]
+    private static Utf8JsonWriter? lineWriter;
+
+    private readonly Stream output;
+    private readonly TimeProvider clock;
+    private readonly object gate = new();
+    private readonly Thread writer;
+    private ArrayBufferWriter<byte> pending = new(64 * 1024);
+    private ArrayBufferWriter<byte> spare = new(64 * 1024);
+    private bool disposed;
+    private bool broken;
+    private bool writerIdle;
+
+    public JsonLinesLog(Stream output, TimeProvider clock)
+    {
+        this.output = output;
+        this.clock = clock;
+        writer = new Thread(WriteLoop) { IsBackground = true, Name = "log writer" };
+        writer.Start();
+    }
+
+    public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
+
+    /// <summary>Writes out what is still pending, then stops the writer.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            if (disposed)
+            {
+                return;
+            }
+
+            disposed = true;
+            Monitor.PulseAll(gate);
+        }
+
+        writer.Join();
+    }
+
+    private void Append(ReadOnlySpan<byte> line)
+    {
+        lock (gate)
+        {
+            while (pending.WrittenCount > PendingLimit && !broken && !disposed)
+            {
+                Monitor.PulseAll(gate);
+                Monitor.Wait(gate);
+            }
+
+            if (broken || disposed)
+            {
+                return;
+            }
+
+            pending.Write(line);
+            if (writerIdle)
+            {
+                Monitor.PulseAll(gate);
+            }
+        }
+    }
+
+    private void WriteLoop()
+    {
+        while (true)
+        {
+            ArrayBufferWriter<byte> batch;
+            bool last;
+            lock (gate)
+            {
+                while (pending.WrittenCount == 0 && !disposed)
+                {
+                    writerIdle = true;
+                    Monitor.Wait(gate);
+                    writerIdle = false;
+                }
+
+                batch = pending;
+                pending = spare;
+                spare = batch;
+                last = disposed;
+                Monitor.PulseAll(gate);
+            }
+
+            try
+            {
+                if (batch.WrittenCount > 0)
+                {
+                    output.Write(batch.WrittenSpan);
+                    output.Flush();
+                }
+            }
+            catch (IOException)
+            {
+                // The log's reader has gone (a closed pipe, a full disk): the service keeps answering.
+                lock (gate)
+                {
+                    broken = true;
+                    Monitor.PulseAll(gate);
+                }
+
+                return;
+            }
+            finally
+            {
+                batch.ResetWrittenCount();
+            }
+
+            if (last)
+            {
+                return;
+            }
+
+            // Let lines gather before the next write; a stop or a full buffer cuts the pause short.
+            lock (gate)
+            {
+                if (!disposed)
+                {
+                    Monitor.Wait(gate, Gathering);
+                }
+            }
+        }
+    }
+
+    private void Write<TState>(string category, LogLevel level, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        var buffer = lineBuffer ??= new ArrayBufferWriter<byte>(512);
+        buffer.ResetWrittenCount();
+        var json = lineWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
+        json.Reset(buffer);
+
+        json.WriteStartObject();
+        json.WriteString("time", clock.GetUtcNow().UtcDateTime);
+        json.WriteString("level", level.ToString());
+        json.WriteString("category", category);
+        json.WriteNumber("event", eventId.Id);
+        if (state is RequestLine request)
+        {
+            // One per request: written from its fields without formatting a message string first.
+            Span<char> text = stackalloc char[512];
+            if (request.TryFormat(text, out var length))
+            {
+                json.WriteString("message", text[..length]);
+            }
+            else
+            {
+                json.WriteString("message", request.ToString());
+            }
+
+            json.WriteString(nameof(request.Method), request.Method);
+            json.WriteString(nameof(request.Path), request.Path);
+            json.WriteNumber(nameof(request.Status), request.Status);
+            json.WriteNumber(nameof(request.DurationMs), request.DurationMs);
+        }
+        else
+        {
+            json.WriteString("message", formatter(state, exception));
+        }
+
+        if (state is not RequestLine && state is IReadOnlyList<KeyValuePair<string, object?>> fields)
+        {
+            for (var i = 0; i < fields.Count; i++)
+            {
+                var (key, value) = fields[i];
+                if (key != "{OriginalFormat}")
+                {
+                    WriteField(json, key, value);
+                }
+            }
+        }
+
+        if (exception is not null)
+        {
+            json.WriteString("exception", exception.ToString());
+        }
+
+        json.WriteEndObject();
+        json.Flush();
+        buffer.Write("\n"u8);
+        Append(buffer.WrittenSpan);
+    }
+
+    private static void WriteField(Utf8JsonWriter json, string key, object? value)
+    {
+        switch (value)
+        {
+            case null: json.WriteNull(key); break;
+            case int i: json.WriteNumber(key, i); break;
+            case long l: json.WriteNumber(key, l); break;
+            case double d: json.WriteNumber(key, d); break;
+            case bool b: json.WriteBoolean(key, b); break;
+            default: json.WriteString(key, value.ToString()); break;
+        }
+    }
+
+    private sealed class Logger(JsonLinesLog owner, string category) : ILogger
+    {
+        public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
+
+        public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
+
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+        {
+            if (IsEnabled(logLevel))
+            {
+                owner.Write(category, logLevel, eventId, state, exception, formatter);
+            }
+        }
+    }
+}

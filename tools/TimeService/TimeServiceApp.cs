@@ -1,0 +1,58 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Kelvadrome.TimeService;
+
+/// <summary>Builds the service: the clock endpoint, a health endpoint, 404 for everything else,
+/// one log line per request. The clock is passed in so tests can set it.</summary>
+public static class TimeServiceApp
+{
+    public const string HealthPath = "/healthz";
+    public const string LogCategory = "Kelvadrome.TimeService";
+
+    /// <summary>An empty builder on purpose: no appsettings file from the working folder and no
+    /// ASPNETCORE_ variables can move the address behind the settings' back.</summary>
+    public static WebApplication Create(TimeServiceSettings settings, TimeProvider clock,
+        Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Listen(settings.Address, settings.Port);
+        });
+        builder.Services.AddRoutingCore();
+        builder.Services.AddSingleton(clock);
+        // In-flight replies are tiny; a stop waits for them this long at most.
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = TimeSpan.FromSeconds(5));
+        builder.Services.AddSingleton<ILoggerProvider>(_ => new JsonLinesLog(Console.OpenStandardOutput(), clock));
+        builder.Logging.SetMinimumLevel(LogLevel.Information);
+        // The framework's own per-request lines would double ours.
+        builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        // A failed start is logged once, by the program, with the address it could not take.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
+        configure?.Invoke(builder);
+
+        var app = builder.Build();
+        app.UseRequestLog(clock);
+        app.UseRouting();
+        app.MapGet(LocaleTime.Path, (HttpContext context) => LocaleTime.Handle(context, clock));
+        app.MapGet(HealthPath, () => TypedResults.Text("ok"));
+        return app;
+    }
+
+    /// <summary>The address actually bound, with the port the system chose when 0 was asked.</summary>
+    public static Uri BoundAddress(this WebApplication app)
+    {
+        var addresses = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>();
+        var first = addresses?.Addresses.FirstOrDefault()
+            ?? throw new InvalidOperationException("the service is not listening yet");
+        return new Uri(first);
+    }
+}
