@@ -116,8 +116,9 @@ public sealed partial class CrossAndroidObject : Component
             HomeScene.instance?.RefreshLang();
             DelayRun(() => getAF(0), 0f);
         }
-        catch (Exception e) when (e is HostBridgeException or InvalidOperationException)
+        catch (Exception e)
         {
+            // Whatever failed (the host, the language refresh), the game goes on without the poll.
             Engine.Log.Error("CrossAndroid:Init error! : " + e.Message);
         }
     }
