@@ -182,5 +182,6 @@ public class RetryTests
         _home.RefreshLang();
 
         Assert.Equal(LangFactory.intstance("LANG_TH").revive, Text("retry").Text);
+        Assert.Equal(LangFactory.intstance("LANG_TH").best, Text("bestCaption").Text);
     }
 }

@@ -20,6 +20,9 @@ public sealed class Retry : Component, IDialog
 
     public Label bestScore = null!;
 
+    /// <summary>The caption over the best score, in the language in use like the top bar's.</summary>
+    public Label? bestCaption;
+
     /// <summary>The captions in the language in use and the stored scores.</summary>
     public void RefreshDialog()
     {
@@ -27,6 +30,10 @@ public sealed class Retry : Component, IDialog
         retry.Text = mode.revive;
         score.Text = Settings.Score.ToString(CultureInfo.InvariantCulture);
         bestScore.Text = Settings.BestScore.ToString(CultureInfo.InvariantCulture);
+        if (bestCaption != null)
+        {
+            bestCaption.Text = mode.best;
+        }
     }
 
     /// <summary>The revive button: a click, then the revive video.</summary>

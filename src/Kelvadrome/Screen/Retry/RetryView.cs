@@ -29,7 +29,7 @@ public static class RetryView
         var score = UiKit.Text(dialog, "score", "0", new Vector2(0f, 170f), new Vector2(760f, 190f), 160f, UiColours.DialogInk, bold: true);
 
         UiKit.Panel(dialog, "bestBack", new Vector2(0f, -60f), new Vector2(560f, 150f));
-        UiKit.Text(dialog, "bestCaption", mode.best, new Vector2(0f, -30f), new Vector2(520f, 56f), 40f, UiColours.Caption);
+        var bestCaption = UiKit.Text(dialog, "bestCaption", mode.best, new Vector2(0f, -30f), new Vector2(520f, 56f), 40f, UiColours.Caption);
         var best = UiKit.Text(dialog, "bestScore", "0", new Vector2(0f, -88f), new Vector2(520f, 70f), 58f, UiColours.Cream, bold: true);
 
         var controller = dialog.AddComponent<Retry>();
@@ -41,6 +41,7 @@ public static class RetryView
         controller.retry = caption.GetComponent<Platform.Scene.Label>()!;
         controller.score = score.GetComponent<Platform.Scene.Label>()!;
         controller.bestScore = best.GetComponent<Platform.Scene.Label>()!;
+        controller.bestCaption = bestCaption.GetComponent<Platform.Scene.Label>();
         controller.RefreshDialog();
     }
 }
