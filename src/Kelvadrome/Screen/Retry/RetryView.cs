@@ -23,8 +23,8 @@ public static class RetryView
         home.Retry = dialog;
 
         var ribbon = UiKit.Decoration(dialog, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 450f), new Vector2(700f, 170f));
-        UiKit.Outlined(UiKit.Text(ribbon, "title", "SCORE", new Vector2(0f, 12f), new Vector2(420f, 90f), 64f, UiColours.Cream, bold: true),
-            UiColours.Ink, 4f);
+        var title = UiKit.Text(ribbon, "title", "SCORE", new Vector2(0f, 12f), new Vector2(420f, 90f), 64f, UiColours.Cream, bold: true);
+        CaptionText.Show(UiKit.Outlined(title, UiColours.Ink, 4f), SceneCaption.Score);
 
         var score = UiKit.Text(dialog, "score", "0", new Vector2(0f, 170f), new Vector2(760f, 190f), 160f, UiColours.DialogInk, bold: true);
 
