@@ -171,6 +171,33 @@ public sealed partial class GameProcess : IDisposable
         throw new TimeoutException("waited " + within + " for the line \"" + fragment + "\":\n" + Output);
     }
 
+    /// <summary>Waits until the game's log file holds <paramref name="fragment"/> at least <paramref name="times"/> times.</summary>
+    public void WaitForLog(string fragment, TimeSpan within, int times = 1) =>
+        WaitUntil(() => Occurrences(LogText(), fragment) >= times, within, "the log line \"" + fragment + "\"");
+
+    private static int Occurrences(string text, string fragment)
+    {
+        var count = 0;
+        for (var i = text.IndexOf(fragment, StringComparison.Ordinal); i >= 0; i = text.IndexOf(fragment, i + fragment.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>Waits for the game to end by itself and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan within)
+    {
+        if (!_process.WaitForExit(within))
+        {
+            throw new TimeoutException("the game did not end within " + within);
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
     /// <summary>Sends SIGTERM to the game itself and returns its exit code.</summary>
     public int Terminate(TimeSpan within)
     {

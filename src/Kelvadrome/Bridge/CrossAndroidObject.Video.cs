@@ -83,7 +83,7 @@ public sealed partial class CrossAndroidObject
         if (HomeScene.instance?.UIWait is { } wait)
         {
             wait.SetAsLastSibling();
-            wait.SetActive(true);
+            wait.GetComponent<UIWait>()?.open();
         }
     }
 
@@ -92,7 +92,7 @@ public sealed partial class CrossAndroidObject
     {
         isShowRewardAD = false;
         rewardAD?.Cancel();
-        HomeScene.instance?.UIWait?.SetActive(false);
+        HomeScene.instance?.UIWait?.GetComponent<UIWait>()?.close();
     }
 
     /// <summary>Gives the most recent request its answer, unless it has had one.</summary>

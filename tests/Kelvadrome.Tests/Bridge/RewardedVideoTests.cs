@@ -132,4 +132,18 @@ public sealed class RewardedVideoTests
         Assert.Equal(["fail"], first);
         Assert.Equal(["succeed"], second);
     }
+
+    [Fact]
+    public void TheWaitingSpinnerShowsInFrontWhileTheHostLoadsAndGoesWhenItHasLoaded()
+    {
+        var wait = Kelvadrome.Screen.HomeScene.instance.UIWait!;
+        _bridge.showRewardedVideo(EShowRewardADLocation.Btn_Repeat, _ => { });
+
+        Send("ShowLoadingRewardVideoWindow");
+        Assert.True(wait.ActiveSelf);
+        Assert.Same(wait, wait.Parent!.Children[^1]);
+
+        Send("HideLoadingRewardVideoWindow");
+        Assert.False(wait.ActiveSelf);
+    }
 }

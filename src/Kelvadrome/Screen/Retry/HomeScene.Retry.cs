@@ -4,7 +4,7 @@ using Kelvadrome.Ui;
 
 namespace Kelvadrome.Screen;
 
-/// <summary>The home screen's part in the end of a run: the retry offer, the revive video, and the menu's restart.</summary>
+/// <summary>The home screen's part in the end of a run: the retry offer and the revive video (the menu's restart is the menu's).</summary>
 public sealed partial class HomeScene
 {
     /// <summary>Opens the retry dialog with the ended run's scores.</summary>
@@ -48,13 +48,5 @@ public sealed partial class HomeScene
             CrossAndroidObject.Instance?.LogEvent("_video_show_reset", "");
             GameManager.instance.NewGame();
         });
-    }
-
-    /// <summary>The menu's restart: the board is given up at once, and the menu and mask go without animation.</summary>
-    public void OnCilckRetry()
-    {
-        GameManager.instance.Restart();
-        Menu?.SetActive(false);
-        Mask?.SetActive(false);
     }
 }
