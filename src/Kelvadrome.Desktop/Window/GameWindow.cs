@@ -89,7 +89,7 @@ public sealed class GameWindow : IDisposable
                 BenchBoard.Prepare(_prefs, log);
             }
 
-            _keys = new KeyboardInput(GameScene.Build(_engine), options.LogPointer ? log.WithInfoOnTerminal() : log);
+            _keys = new KeyboardInput(GameScene.Build(_engine), options.LogPointer ? log.WithInfoOnTerminal() : log, () => _host.OverlayShowing);
         }
     }
 
