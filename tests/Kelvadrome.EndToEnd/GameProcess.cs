@@ -17,11 +17,15 @@ public sealed partial class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly List<string> _lines = [];
 
-    /// <param name="prepare">Writes into the fresh data folder before the game starts (a prepared save).</param>
+    private readonly bool _ownsFolder;
+
+    /// <param name="dataFolder">A data folder the caller prepared and removes; a fresh one when null.</param>
+    /// <param name="prepare">Writes into the data folder before the game starts (a prepared save).</param>
     /// <param name="environment">Further environment variables of the game (the desktop host's settings).</param>
-    public GameProcess(XSession x, int seed, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
+    public GameProcess(XSession x, int seed, string? dataFolder = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        DataFolder = Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
         prepare?.Invoke(DataFolder);
         // A null sound device: the game's sound runs for real and stays silent, without ALSA's noise about missing cards.
         var alsa = DataFolder + "-alsa.conf";
@@ -198,6 +202,13 @@ public sealed partial class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Kills the game with SIGKILL, as a crash or a power cut would, and waits until it is gone.</summary>
+    public void KillHard()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Sends SIGTERM to the game itself and returns its exit code.</summary>
     public int Terminate(TimeSpan within)
     {
@@ -264,7 +275,11 @@ public sealed partial class GameProcess : IDisposable
         _process.Dispose();
         try
         {
-            Directory.Delete(DataFolder, recursive: true);
+            if (_ownsFolder)
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+
             File.Delete(DataFolder + "-alsa.conf");
         }
         catch (IOException)

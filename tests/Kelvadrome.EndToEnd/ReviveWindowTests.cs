@@ -31,7 +31,7 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
     public void ARevivedVideoWatchedToTheEndContinuesTheBoardWithTheScoreKept()
     {
         using var x = new XSession();
-        using var game = new GameProcess(x, Seed, PrepareSave, Host(videoSeconds: "2"));
+        using var game = new GameProcess(x, Seed, prepare: PrepareSave, environment: Host(videoSeconds: "2"));
         var pointer = LoseTheRun(x, game);
 
         var mark = game.LogText().Length;
@@ -56,7 +56,7 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
     public void AVideoClosedEarlyShowsTheFailureNoticeAndLeavesTheRetryDialogOpen()
     {
         using var x = new XSession();
-        using var game = new GameProcess(x, Seed, PrepareSave, Host(videoSeconds: "60"));
+        using var game = new GameProcess(x, Seed, prepare: PrepareSave, environment: Host(videoSeconds: "60"));
         var pointer = LoseTheRun(x, game);
 
         var mark = game.LogText().Length;
