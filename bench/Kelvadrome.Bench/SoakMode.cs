@@ -85,6 +85,13 @@ internal static class SoakMode
         var startLog = LogSince(logPath, logFrom);
         CheckStart(before, start, startLog, figures, ref best);
 
+        // Moves reach the board only once the loading screen has gone.
+        var loadingUntil = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (!LogSince(logPath, logFrom).Contains("Loading closed", StringComparison.Ordinal) && DateTime.UtcNow < loadingUntil)
+        {
+            Thread.Sleep(50);
+        }
+
         // Mostly a few moves and a kill at a random moment after the last; now and then a kill before any move.
         var moves = random.Next(10) == 0 ? 0 : random.Next(1, 7);
         var pointer = new SoakPointer(window, random);

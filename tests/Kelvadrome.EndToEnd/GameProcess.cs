@@ -128,10 +128,6 @@ public sealed partial class GameProcess : IDisposable
 
     public string LogText() => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
 
-    /// <summary>Waits until the loading screen has gone (the host's status came, or its limit passed), so the board takes the pointer.</summary>
-    public void WaitUntilLoaded() =>
-        WaitUntil(() => LogText().Contains("Loading closed", StringComparison.Ordinal), TimeSpan.FromSeconds(60), "the loading screen to close");
-
     /// <summary>How many lines the game has written so far; a mark to wait for later lines from.</summary>
     public int LineCount
     {

@@ -88,7 +88,7 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
     {
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         WaitForLog(game, 0, "INFO safe");
-        game.WaitUntilLoaded();
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
         WaitForLog(game, 0, "Host: getCountry()");
         var pointer = new WindowPointer(x, game, window);
 

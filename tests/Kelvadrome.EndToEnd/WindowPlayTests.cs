@@ -42,7 +42,6 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
         output.WriteLine("tutorial board: " + before);
 
-        game.WaitUntilLoaded();
         new WindowPointer(x, game, window).Drag(PieceCentre(row, col, length), PieceCentre(row, GuidedTargetColumn, length));
         game.WaitUntil(() => game.StoredText(BoardKey) != before && game.StoredInt(ScoreKey) > 0, TimeSpan.FromSeconds(30),
             "the turn to clear the bottom row and save the board");
