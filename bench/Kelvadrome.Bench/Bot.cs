@@ -33,9 +33,17 @@ internal sealed class Bot(GameScene scene, Random choice)
         return false;
     }
 
-    /// <summary>Drags a random movable piece to a random column it can reach; false when no move exists.</summary>
+    /// <summary>Drags a random movable piece to a random column it can reach (after giving up an ended run); false when no move exists.</summary>
     public bool Move()
     {
+        // A run has ended: the bot declines the revive, as a tap beside the dialog does, and plays a new game.
+        if (scene.HomeScene.Retry is { ActiveSelf: true })
+        {
+            scene.HomeScene.OnClickTap();
+            long frames = 0;
+            Settle(ref frames);
+        }
+
         CollectMoves();
         if (_moves.Count == 0)
         {
