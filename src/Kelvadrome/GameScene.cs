@@ -1,6 +1,8 @@
 using Kelvadrome.Bridge;
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
+using Kelvadrome.Lives;
+using Kelvadrome.Lives.DrowLife;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Screen;
@@ -25,12 +27,14 @@ public sealed class GameScene
     [
         HomeSceneView.Background,
         HomeSceneView.TopBar,
+        LivesView.Build,
         BoardView.Board,
         BoardView.Popups,
         BoardView.Tutorial,
         HomeSceneView.Buttons,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,
+        DrowLifeView.Build,
     ];
 
     private GameScene(Engine engine, SceneState state)
