@@ -115,6 +115,8 @@ public sealed class SpiritManager : Component
         {
             _lifeMinute = 0;
             _lifeSeconds = 0;
+            // Nothing to count down to while the lives are full.
+            home.lifeTime?.Node.SetActive(false);
             return;
         }
 
@@ -155,6 +157,7 @@ public sealed class SpiritManager : Component
         }
 
         ShowCountdown();
+        home.lifeTime?.Node.SetActive(true);
         InvokeRepeating(TickName, 0f, 1f, updateLifeDelaytime);
     }
 
