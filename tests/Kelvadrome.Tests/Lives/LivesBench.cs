@@ -40,9 +40,10 @@ internal sealed class LivesBench
     public IReadOnlyList<PendingHttpRequest> Pending => T.Http.Pending;
 
     /// <summary>Starts a scene; null lives is a fresh install, null reference an empty stored reference.</summary>
-    public static LivesBench Start(int? lives, long? reference)
+    /// <param name="http">A real transport; the fetches then go out and are not waiting in <see cref="Pending"/>.</param>
+    public static LivesBench Start(int? lives, long? reference, IHttpTransport? http = null)
     {
-        var t = new TestEngine();
+        var t = new TestEngine(http: http);
         // Past the guided first game: these tests are about lives, not the tutorial.
         Settings.HasHelp = true;
         if (lives is { } l)
