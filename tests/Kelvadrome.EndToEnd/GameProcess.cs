@@ -17,9 +17,11 @@ public sealed partial class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly List<string> _lines = [];
 
-    public GameProcess(XSession x, int seed)
+    /// <param name="prepare">Writes into the fresh data folder before the game starts (a save to start from).</param>
+    public GameProcess(XSession x, int seed, Action<string>? prepare = null)
     {
         DataFolder = Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
+        prepare?.Invoke(DataFolder);
         // A null sound device: the game's sound runs for real and stays silent, without ALSA's noise about missing cards.
         var alsa = DataFolder + "-alsa.conf";
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");

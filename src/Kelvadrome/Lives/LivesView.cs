@@ -13,7 +13,7 @@ namespace Kelvadrome.Lives;
 public static class LivesView
 {
     /// <summary>The corner the lives group is placed in; the group itself stands at 0 or 144 across, 85 up from it.</summary>
-    private static readonly Vector2 Corner = new(-400f, 35f);
+    private static readonly Vector2 Corner = new(-385f, 35f);
 
     public static void Build(GameScene scene)
     {
@@ -24,13 +24,13 @@ public static class LivesView
         var corner = UiKit.Group(scene.TopBar, "LifeCorner", Corner);
         var group = UiKit.Group(corner, "LifeNode", HomeLives.PlainPlace, new Vector2(270f, 76f));
         UiKit.Panel(group, "back", Vector2.Zero, new Vector2(270f, 76f));
-        UiKit.Decoration(group, "heart", Sprites.Get("icon/heart_small"), new Vector2(-98f, 0f), new Vector2(64f, 58f));
+        UiKit.Decoration(group, "heart", Sprites.Get("icon/heart_small"), new Vector2(-98f, 0f), new Vector2(68f, 62f));
         var value = UiKit.Text(group, "lifeValue", "", new Vector2(-98f, 2f), new Vector2(60f, 50f), 36f, UiColours.Cream, bold: true);
         UiKit.Outlined(value, UiColours.Ink, 3f);
 
         // The clock and its countdown show only while a life is on its way.
-        var countdown = UiKit.Text(group, "lifeTime", "", new Vector2(48f, 0f), new Vector2(150f, 60f), 40f, UiColours.Cream, bold: true);
-        UiKit.Decoration(countdown, "clock", Sprites.Get("icon/clock"), new Vector2(-98f, 0f), new Vector2(46f, 46f));
+        var countdown = UiKit.Text(group, "lifeTime", "", new Vector2(62f, 0f), new Vector2(140f, 60f), 40f, UiColours.Cream, bold: true);
+        UiKit.Decoration(countdown, "clock", Sprites.Get("icon/clock"), new Vector2(-100f, 0f), new Vector2(46f, 46f));
         countdown.SetActive(false);
 
         home.LifeNode = group;
