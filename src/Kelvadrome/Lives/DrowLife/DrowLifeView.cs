@@ -32,8 +32,8 @@ public static class DrowLifeView
         UiKit.Decoration(panel, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 410f), new Vector2(640f, 150f));
         UiKit.Decoration(panel, "ribbonHeart", Sprites.Get("icon/heart_small"), new Vector2(0f, 420f));
 
-        var heart = UiKit.Decoration(panel, "heart", Sprites.Get("icon/heart"), new Vector2(0f, 90f));
-        var count = UiKit.Text(heart, "count", "0", new Vector2(0f, 6f), new Vector2(160f, 120f), 96f, UiColours.Cream, bold: true);
+        var heart = UiKit.Decoration(panel, "heart", Sprites.Get("icon/heart"), new Vector2(0f, 70f), new Vector2(260f, 239f));
+        var count = UiKit.Text(heart, "count", "0", new Vector2(0f, 8f), new Vector2(200f, 150f), 120f, UiColours.Cream, bold: true);
         UiKit.Outlined(count, UiColours.Ink, 5f);
 
         var dialog = root.AddComponent<DrowLife>();
