@@ -217,4 +217,20 @@ public class LifeClockTests
         Assert.Same(second.Scene.Home, SpiritManager.Instance!.Node.Parent);
         Assert.NotNull(first);
     }
+
+    [Theory]
+    [InlineData(true, 144f)]
+    [InlineData(false, 0f)]
+    public void TheLivesGroupStandsBesideTheCashGroupOnlyWhileTheCashFeaturesShow(bool safe, float x)
+    {
+        var b = LivesBench.Start(5, null);
+        var group = b.Scene.HomeScene.LifeNode!;
+        group.LocalPosition = new System.Numerics.Vector3(-7f, -7f, 3f);
+
+        Public.Instance().isSafe = safe;
+        b.Scene.HomeScene.RefreshSafe();
+
+        Assert.Equal(new System.Numerics.Vector3(x, 85f, 3f), group.LocalPosition);
+        Assert.Same(b.Scene.TopBar, group.Parent!.Parent);
+    }
 }
