@@ -2,7 +2,6 @@ using Kelvadrome.Bridge;
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
 using Kelvadrome.Lives;
-using Kelvadrome.Lives.DrowLife;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Screen;

@@ -1,5 +1,5 @@
 using Kelvadrome.I18n;
-using Kelvadrome.Lives.DrowLife;
+using Kelvadrome.Lives;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 using Xunit;

@@ -4,7 +4,7 @@ using Kelvadrome.Screen;
 using Kelvadrome.State;
 using Kelvadrome.Ui;
 
-namespace Kelvadrome.Lives.DrowLife;
+namespace Kelvadrome.Lives;
 
 /// <summary>
 /// The out-of-lives dialog: it covers the game while the player has no life left and offers one way

@@ -6,7 +6,7 @@ using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 using Kelvadrome.Ui;
 
-namespace Kelvadrome.Lives.DrowLife;
+namespace Kelvadrome.Lives;
 
 /// <summary>
 /// Builds the out-of-lives dialog: a shade over everything below the top bar, so the board cannot be
