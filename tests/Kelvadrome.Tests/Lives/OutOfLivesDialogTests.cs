@@ -103,4 +103,16 @@ public class OutOfLivesDialogTests
 
         Assert.Equal(1, b.T.Audio.CountOf("click"));
     }
+
+    [Fact]
+    public void TheShadeKeepsTheBoardFromBeingPlayedButLeavesTheTopBarInSight()
+    {
+        var b = LivesBench.Start(0, LivesBench.Reference);
+        var input = b.T.Engine.Input;
+        var boardCell = b.Scene.MapUI.LocalToWorld(new System.Numerics.Vector2(60f, 60f));
+
+        Assert.Same(b.Scene.HomeScene.Life, input.HitTest(boardCell));
+        var countdown = b.Scene.HomeScene.lifeTime!.Node;
+        Assert.True(countdown.LocalToWorld(System.Numerics.Vector2.Zero).Y > b.Scene.HomeScene.Life!.LocalToWorld(new System.Numerics.Vector2(0f, b.Scene.HomeScene.Life.Size.Y / 2f)).Y);
+    }
 }
