@@ -3,15 +3,16 @@ using SkiaSharp;
 namespace Kelvadrome.Desktop.Art;
 
 /// <summary>
-/// The tutorial's pictures: the pointing glove, the glowing frame over the target cells and the
-/// speech-bubble panel for the instruction. The frame and the bubble are nine-slice: their corners,
-/// the frame's bright corner marks and the bubble's tail (in its wide left border) all sit inside the border.
+/// The tutorial's pictures: the pointing glove, the glowing frame over the target cells, the
+/// shining rim around the guided piece and the speech-bubble panel for the instruction. The frame,
+/// the rim and the bubble are nine-slice: their corners, the frame's bright corner marks and the
+/// bubble's tail (in its wide left border) all sit inside the border.
 /// </summary>
 internal sealed class HelpArt : ArtFamily
 {
     private static readonly SKColor Ink = Kit.Hex(0x2a1f55);
 
-    public override bool Draws(string key) => key is "help/hand" or "help/target" or "help/panel";
+    public override bool Draws(string key) => key is "help/hand" or "help/target" or "help/guide" or "help/panel";
 
     public override void Draw(SKCanvas canvas, string key, float width, float height, ArtContext context)
     {
@@ -19,6 +20,7 @@ internal sealed class HelpArt : ArtFamily
         {
             case "help/hand": Hand(canvas, width, height); break;
             case "help/target": Target(canvas, width, height); break;
+            case "help/guide": Guide(canvas, width, height); break;
             case "help/panel": Bubble(canvas, width, height); break;
         }
     }
@@ -151,6 +153,37 @@ internal sealed class HelpArt : ArtFamily
             canvas.DrawPath(corner, markShade);
             canvas.DrawPath(corner, mark);
         }
+    }
+
+    /// <summary>
+    /// A cool white-blue halo hugging the piece's rounded edge, 14 units out: a soft glow outside, a
+    /// bright line on the edge, twinkles at two corners. Unlike the target's warm gold, it says "this one".
+    /// </summary>
+    private static void Guide(SKCanvas canvas, float width, float height)
+    {
+        const float margin = 14;
+        const float radius = 24;
+        var edge = new SKRect(margin - 2, margin - 2, width - margin + 2, height - margin + 2);
+        var ice = Kit.Hex(0x9ff0ff);
+        using (var halo = Kit.Stroke(Kit.Alpha(ice, 0.85f), 16))
+        {
+            halo.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 6);
+            canvas.DrawRoundRect(edge, radius, radius, halo);
+        }
+
+        using (var line = Kit.Stroke(SKColors.White, 6))
+        {
+            canvas.DrawRoundRect(edge, radius, radius, line);
+        }
+
+        using (var inner = Kit.Stroke(Kit.Alpha(Kit.Hex(0x45c8ff), 0.9f), 2.5f))
+        {
+            var inside = new SKRect(edge.Left + 5, edge.Top + 5, edge.Right - 5, edge.Bottom - 5);
+            canvas.DrawRoundRect(inside, radius - 5, radius - 5, inner);
+        }
+
+        Kit.Sparkle(canvas, edge.Left + 10, edge.Top + 10, 16, SKColors.White);
+        Kit.Sparkle(canvas, edge.Right - 10, edge.Bottom - 10, 12, SKColors.White);
     }
 
     /// <summary>A white speech bubble whose tail points down-left from its lower-left corner.</summary>

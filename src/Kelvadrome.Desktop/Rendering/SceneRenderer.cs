@@ -170,7 +170,7 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
 
         var texture = sprites.TextureOf(material.SpriteKey, system.StartSize, system.StartSize);
         var list = system.Particles;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < list.Length; i++)
         {
             var p = list[i];
             var life = p.Lifetime > 0f ? Math.Clamp(p.Age / p.Lifetime, 0f, 1f) : 1f;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Kelvadrome.Platform.Scene;
 
@@ -21,11 +22,14 @@ public struct Particle
 /// A burst of particles in its node's local space, simulated by the engine each frame. It draws its
 /// particles with <see cref="Material"/>. Particles draw from a source of their own so that effects
 /// never change the game's draws; one source serves every system, as bursts are made by the dozen.
+/// For the same reason a burst's particles live in a shared array pool, given back when the last
+/// particle is gone, rather than in an array of each system's own.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
     private static readonly System.Random SharedRandom = new(1);
-    private readonly List<Particle> _particles = [];
+    private Particle[] _particles = [];
+    private int _count;
 
     public ParticleMaterial? Material { get; set; }
 
@@ -41,23 +45,24 @@ public sealed class ParticleSystem : Component
 
     public bool IsPlaying { get; private set; }
 
-    public IReadOnlyList<Particle> Particles => _particles;
+    /// <summary>The particles in flight; read it within the frame, as the next step rewrites it.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     public void Play()
     {
         IsPlaying = true;
-        _particles.EnsureCapacity(_particles.Count + BurstCount);
+        Reserve(_count + BurstCount);
         for (var i = 0; i < BurstCount; i++)
         {
             var angle = (float)(SharedRandom.NextDouble() * Math.PI * 2);
             var speed = Speed * (0.35f + 0.65f * (float)SharedRandom.NextDouble());
-            _particles.Add(new Particle
+            _particles[_count++] = new Particle
             {
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Lifetime = Lifetime * (0.6f + 0.4f * (float)SharedRandom.NextDouble()),
                 StartSize = StartSize * (0.5f + 0.5f * (float)SharedRandom.NextDouble()),
                 Spin = (float)(SharedRandom.NextDouble() * 720 - 360),
-            });
+            };
         }
 
         Engine.Particles.Register(this);
@@ -66,7 +71,7 @@ public sealed class ParticleSystem : Component
     public void Stop()
     {
         IsPlaying = false;
-        _particles.Clear();
+        Release();
     }
 
     /// <summary>A copied system has the same settings, no particles and a random source of its own.</summary>
@@ -85,27 +90,62 @@ public sealed class ParticleSystem : Component
     {
         if (Node.Destroyed)
         {
+            Release();
             return false;
         }
 
-        for (var i = _particles.Count - 1; i >= 0; i--)
+        // The living particles close up in their order.
+        var kept = 0;
+        for (var i = 0; i < _count; i++)
         {
             var p = _particles[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
-                _particles.RemoveAt(i);
                 continue;
             }
 
             p.Velocity.Y += Gravity * dt;
             p.Position += p.Velocity * dt;
             p.Rotation += p.Spin * dt;
-            _particles[i] = p;
+            _particles[kept++] = p;
         }
 
-        IsPlaying = _particles.Count > 0;
+        _count = kept;
+        if (_count == 0)
+        {
+            Release();
+        }
+
+        IsPlaying = _count > 0;
         return IsPlaying;
+    }
+
+    private void Reserve(int capacity)
+    {
+        if (capacity <= _particles.Length)
+        {
+            return;
+        }
+
+        var larger = ArrayPool<Particle>.Shared.Rent(capacity);
+        Particles.CopyTo(larger);
+        if (_particles.Length > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(_particles);
+        }
+
+        _particles = larger;
+    }
+
+    private void Release()
+    {
+        _count = 0;
+        if (_particles.Length > 0)
+        {
+            ArrayPool<Particle>.Shared.Return(_particles);
+            _particles = [];
+        }
     }
 }
 

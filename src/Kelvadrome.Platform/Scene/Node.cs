@@ -201,8 +201,14 @@ public class Node
     public List<T> GetComponentsInChildren<T>() where T : class
     {
         var found = new List<T>();
-        Collect(this, found);
+        GetComponentsInChildren(found);
         return found;
+    }
+
+    /// <summary>As <see cref="GetComponentsInChildren{T}()"/>, added to a list the caller keeps.</summary>
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        Collect(this, into);
 
         static void Collect(Node node, List<T> into)
         {

@@ -10,13 +10,11 @@ namespace Kelvadrome.Platform.Tweening;
 public sealed class Sequence : Tween
 {
     private readonly List<Step> _steps = [];
-    private readonly TweenService _service;
     private float _lastAppendStart;
 
-    internal Sequence(TweenService service)
-        : base(null, 0f, null, null)
+    internal Sequence()
+        : base(null, 0f)
     {
-        _service = service;
         SetEase(Ease.Linear);
     }
 
@@ -68,24 +66,25 @@ public sealed class Sequence : Tween
                 continue;
             }
 
+            // A step is marked done before its completion runs: that completion may move the timeline again.
             if (step.Tween is { } tween)
             {
                 if (tween.IsKilled)
                 {
-                    step.Done = true;
+                    _steps[i] = step with { Done = true };
                     continue;
                 }
 
                 tween.Goto(Math.Min(local, tween.TotalDuration));
                 if (local >= tween.TotalDuration)
                 {
-                    step.Done = true;
+                    _steps[i] = step with { Done = true };
                     tween.MarkComplete();
                 }
             }
             else
             {
-                step.Done = true;
+                _steps[i] = step with { Done = true };
                 step.Callback!();
             }
         }
@@ -119,16 +118,9 @@ public sealed class Sequence : Tween
             throw new InvalidOperationException("an endless tween cannot be a step of a sequence");
         }
 
-        tween.InSequence = true;
         // A step runs on the timeline, no longer on its own.
-        _service.Detach(tween);
+        tween.InSequence = true;
     }
 
-    private sealed class Step(float at, Tween? tween, Action? callback)
-    {
-        public float At { get; } = at;
-        public Tween? Tween { get; } = tween;
-        public Action? Callback { get; } = callback;
-        public bool Done { get; set; }
-    }
+    private readonly record struct Step(float At, Tween? Tween, Action? Callback, bool Done = false);
 }

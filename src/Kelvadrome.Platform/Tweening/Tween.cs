@@ -5,20 +5,17 @@ namespace Kelvadrome.Platform.Tweening;
 /// <summary>
 /// An animation of one value over a duration. Its state is computed from the time elapsed since it
 /// started, never by adding up frame steps, so one long frame and two short ones end in the same
-/// state. The start value is read when the tween begins (after any delay).
+/// state. The start value is read when the tween begins (after any delay). Each kind of animation
+/// is a small subclass holding its own from and to values, so a tween is one object.
 /// </summary>
 public class Tween
 {
-    private readonly Action? _begin;
-    private readonly Action<float>? _apply;
     private Action? _onComplete;
 
-    internal Tween(Node? target, float duration, Action? begin, Action<float>? apply)
+    internal Tween(Node? target, float duration)
     {
         Target = target;
         Duration = Math.Max(0f, duration);
-        _begin = begin;
-        _apply = apply;
     }
 
     /// <summary>
@@ -72,6 +69,16 @@ public class Tween
         return this;
     }
 
+    /// <summary>Reads the start value, once, when the tween begins.</summary>
+    private protected virtual void Begin()
+    {
+    }
+
+    /// <summary>Shows the eased progress <paramref name="t"/>, 0 at the start value and 1 at the end.</summary>
+    private protected virtual void Apply(float t)
+    {
+    }
+
     /// <summary>Total length of all passes; infinite for endless loops.</summary>
     internal float TotalDuration => Loops < 0 ? float.PositiveInfinity : Duration * Loops;
 
@@ -81,7 +88,7 @@ public class Tween
         if (!Started)
         {
             Started = true;
-            _begin?.Invoke();
+            Begin();
         }
 
         if (Target is { Destroyed: true })
@@ -103,7 +110,7 @@ public class Tween
             t = elapsed % Duration / Duration;
         }
 
-        _apply?.Invoke(Easing.Apply(Ease, t));
+        Apply(Easing.Apply(Ease, t));
     }
 
     /// <summary>Jumps to the end and runs the completion once.</summary>
@@ -119,7 +126,7 @@ public class Tween
             Goto(0f);
             if (Target is not { Destroyed: true })
             {
-                _apply?.Invoke(Easing.Apply(Ease, 1f));
+                Apply(Easing.Apply(Ease, 1f));
             }
         }
         else

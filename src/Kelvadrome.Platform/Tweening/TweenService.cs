@@ -15,66 +15,39 @@ public sealed class TweenService
 
     public TweenService(VirtualClock clock) => _clock = clock;
 
-    public int RunningCount => _running.Count(t => t.IsActive);
+    public int RunningCount => _running.Count(RunsAlone);
 
-    public Tween MoveLocal(Node node, Vector3 to, float duration)
-    {
-        var from = Vector3.Zero;
-        return Start(new Tween(node, duration, () => from = node.LocalPosition, t => node.LocalPosition = Vector3.Lerp(from, to, t)));
-    }
+    public Tween MoveLocal(Node node, Vector3 to, float duration) => Start(new MoveTween(node, to, duration));
 
-    public Tween MoveLocalX(Node node, float to, float duration)
-    {
-        var from = 0f;
-        return Start(new Tween(node, duration, () => from = node.LocalX, t => node.LocalX = Lerp(from, to, t)));
-    }
+    public Tween MoveLocalX(Node node, float to, float duration) =>
+        Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalX, static (n, x) => n.LocalX = x));
 
-    public Tween MoveLocalY(Node node, float to, float duration)
-    {
-        var from = 0f;
-        return Start(new Tween(node, duration, () => from = node.LocalY, t => node.LocalY = Lerp(from, to, t)));
-    }
+    public Tween MoveLocalY(Node node, float to, float duration) =>
+        Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalY, static (n, y) => n.LocalY = y));
 
-    public Tween Scale(Node node, Vector3 to, float duration)
-    {
-        var from = Vector3.One;
-        return Start(new Tween(node, duration, () => from = node.LocalScale, t => node.LocalScale = Vector3.Lerp(from, to, t)));
-    }
+    public Tween Scale(Node node, Vector3 to, float duration) => Start(new ScaleTween(node, to, duration));
 
     public Tween Scale(Node node, float to, float duration) => Scale(node, new Vector3(to, to, to), duration);
 
     /// <summary>Fades the node's picture or text to <paramref name="to"/> alpha.</summary>
-    public Tween Fade(Graphic graphic, float to, float duration)
-    {
-        var from = 1f;
-        return Start(new Tween(graphic.Node, duration, () => from = graphic.Alpha, t => graphic.Alpha = Lerp(from, to, t)));
-    }
+    public Tween Fade(Graphic graphic, float to, float duration) =>
+        Start(new FloatTween<Graphic>(graphic.Node, graphic, to, duration, static g => g.Alpha, static (g, a) => g.Alpha = a));
 
-    public Tween Fill(Image image, float to, float duration)
-    {
-        var from = 0f;
-        return Start(new Tween(image.Node, duration, () => from = image.FillAmount, t => image.FillAmount = Lerp(from, to, t)));
-    }
+    public Tween Fill(Image image, float to, float duration) =>
+        Start(new FloatTween<Image>(image.Node, image, to, duration, static i => i.FillAmount, static (i, f) => i.FillAmount = f));
 
     /// <summary>Shakes the node's rotation by up to <paramref name="strength"/> degrees, settling back to where it was.</summary>
-    public Tween ShakeRotation(Node node, float duration, float strength, int vibrato = 10)
-    {
-        var rest = 0f;
-        return Start(new Tween(node, duration, () => rest = node.Rotation, t =>
-        {
-            var decay = 1f - t;
-            node.Rotation = rest + strength * decay * MathF.Sin(t * vibrato * MathF.PI);
-        }).SetEase(Ease.Linear));
-    }
+    public Tween ShakeRotation(Node node, float duration, float strength, int vibrato = 10) =>
+        Start(new ShakeTween(node, duration, strength, vibrato).SetEase(Ease.Linear));
 
     /// <summary>Any float from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public Tween Value(float from, float to, float duration, Action<float> set, Node? target = null) =>
-        Start(new Tween(target, duration, null, t => set(Lerp(from, to, t))));
+        Start(new ValueTween(target, from, to, duration, set));
 
     /// <summary>An empty timeline; fill it before the next frame.</summary>
     public Sequence Sequence(Node? target = null)
     {
-        var sequence = new Sequence(this);
+        var sequence = new Sequence();
         sequence.SetTarget(target);
         Start(sequence);
         return sequence;
@@ -83,9 +56,12 @@ public sealed class TweenService
     /// <summary>Finishes now every running animation of the node, running their completions.</summary>
     public void Complete(Node node)
     {
-        foreach (var tween in _running.ToArray())
+        // By index over the tweens there now: a completion may start new ones, which are not finished.
+        var count = _running.Count;
+        for (var i = 0; i < count; i++)
         {
-            if (tween.IsActive && tween.Target == node)
+            var tween = _running[i];
+            if (RunsAlone(tween) && tween.Target == node)
             {
                 tween.Finish();
             }
@@ -97,7 +73,7 @@ public sealed class TweenService
     {
         foreach (var tween in _running)
         {
-            if (!tween.IsActive)
+            if (!RunsAlone(tween))
             {
                 continue;
             }
@@ -117,16 +93,15 @@ public sealed class TweenService
 
     public void Complete(Tween tween) => tween.Finish();
 
-    internal void Detach(Tween tween) => _running.Remove(tween);
-
     internal void Update()
     {
         var now = _clock.Now;
+        // Tweens that completions start in this frame begin in the next; nothing leaves the list until the end.
         var count = _running.Count;
-        for (var i = 0; i < count && i < _running.Count; i++)
+        for (var i = 0; i < count; i++)
         {
             var tween = _running[i];
-            if (!tween.IsActive)
+            if (!RunsAlone(tween))
             {
                 continue;
             }
@@ -139,8 +114,11 @@ public sealed class TweenService
             }
         }
 
-        _running.RemoveAll(t => !t.IsActive);
+        _running.RemoveAll(static t => !RunsAlone(t));
     }
+
+    /// <summary>Tweens that run on their own, not as a step of a timeline (which runs its steps itself).</summary>
+    private static bool RunsAlone(Tween tween) => tween.IsActive && !tween.InSequence;
 
     private T Start<T>(T tween) where T : Tween
     {
@@ -148,6 +126,4 @@ public sealed class TweenService
         _running.Add(tween);
         return tween;
     }
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Kelvadrome.Platform.Input;
+using Kelvadrome.Platform.Timing;
+using Kelvadrome.Platform.Tweening;
 
 namespace Kelvadrome.Core;
 
@@ -9,31 +11,47 @@ namespace Kelvadrome.Core;
 /// </summary>
 public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    // A drag that began while the board was busy is refused as a whole gesture, so that a turn's
-    // rules only ever meet pieces at rest in their cells.
+    /// <summary>The little shake that tells the player the board is still busy: how long, how far (degrees), how many swings.</summary>
+    private const float NudgeTime = 0.35f;
+    private const float NudgeDegrees = 5f;
+    private const int NudgeSwings = 6;
+
+    // A drag refused while the board is busy, or on a preview piece, is not the piece's until the
+    // gesture ends, so that a turn's rules only ever meet pieces at rest in their cells. A drag
+    // refused for a busy board waits: once the board is at rest, with the button still held, the
+    // piece is picked up where the pointer is.
     private bool _dragRefused;
+    private TimerHandle? _waitForRest;
+    private Tween? _nudge;
+
+    /// <summary>Nothing falls, rises or fades and the turn has ended: a piece may be picked up.</summary>
+    private static bool BoardAtRest => GameManager.canClick && moveNum == 0 && canDrag;
 
     public void OnBeginDrag(PointerEvent e)
     {
         _dragRefused = false;
+        StopWaiting();
         if (!canMove || AnotherIsDragged())
         {
             return;
         }
 
-        // Preview pieces are not on the board yet, and nothing moves until the turn has ended.
-        if (row < 0 || !GameManager.canClick || moveNum > 0 || !canDrag)
+        // Preview pieces are not on the board yet.
+        if (row < 0)
         {
             _dragRefused = true;
             return;
         }
 
-        currentDragBlockItem = this;
-        var p = PointerX();
-        var x0 = Node.LocalX;
-        preX = x0;
-        offsetX = x0 - p;
-        RecordInitialState();
+        if (!BoardAtRest)
+        {
+            _dragRefused = true;
+            Nudge();
+            _waitForRest = EveryFrame(_ => PickUpOnceAtRest());
+            return;
+        }
+
+        PickUp();
     }
 
     public void OnDrag(PointerEvent e)
@@ -62,6 +80,7 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
 
     public void OnEndDrag(PointerEvent e)
     {
+        StopWaiting();
         if (_dragRefused)
         {
             _dragRefused = false;
@@ -83,6 +102,7 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
             }
 
             gm.helpNode?.SetActive(false);
+            DropGuide();
             if (helpCol == 4 && length == 4)
             {
                 gm.HelpAnmi(4);
@@ -103,6 +123,54 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
         riseNum++;
         moveStatus = MoveStatusEnum.CHECK;
         gm.BitMapFall();
+    }
+
+    /// <summary>The piece is in hand: it keeps its distance to the pointer from here on.</summary>
+    private void PickUp()
+    {
+        currentDragBlockItem = this;
+        var p = PointerX();
+        var x0 = Node.LocalX;
+        preX = x0;
+        offsetX = x0 - p;
+        RecordInitialState();
+    }
+
+    /// <summary>Every frame of a refused drag whose button is still held: the board has come to rest, the piece is taken up.</summary>
+    private void PickUpOnceAtRest()
+    {
+        if (!BoardAtRest)
+        {
+            return;
+        }
+
+        StopWaiting();
+        // A guided piece let go off its target is still in hand; this drag stays refused.
+        if (AnotherIsDragged())
+        {
+            return;
+        }
+
+        _dragRefused = false;
+        PickUp();
+    }
+
+    private void StopWaiting()
+    {
+        _waitForRest?.Cancel();
+        _waitForRest = null;
+    }
+
+    /// <summary>A short shake of the piece on its centre; a new one starts from the piece standing straight.</summary>
+    private void Nudge()
+    {
+        if (_nudge is { IsActive: true })
+        {
+            Engine.Tweens.Kill(_nudge);
+        }
+
+        Node.Rotation = 0f;
+        _nudge = Engine.Tweens.ShakeRotation(Node, NudgeTime, NudgeDegrees, NudgeSwings);
     }
 
     public void RecordInitialState()

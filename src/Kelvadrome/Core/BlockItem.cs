@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kelvadrome.Art;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Tweening;
 using Kelvadrome.Screen;
 
 namespace Kelvadrome.Core;
@@ -88,7 +90,21 @@ public sealed partial class BlockItem : Component
 
     private static readonly string[] ColourTexts = ["0", "1", "2", "3", "4"];
 
+    /// <summary>
+    /// A new preview row fades in while the row before it rises off its place, so the eye follows
+    /// both; it is nearly clear while the two overlap. The turn does not wait for it.
+    /// </summary>
+    private const float AppearTime = 0.3f;
+
+    /// <summary>How far the guided piece's glowing rim reaches past its edges.</summary>
+    private const float GuideMargin = 14f;
+
+    /// <summary>The tutorial's fixed pieces are drawn muted, so the guided piece is the one that shines.</summary>
+    private static readonly Color FixedTint = new(0.56f, 0.56f, 0.64f);
+
     private Image? _image;
+    private Tween? _appearing;
+    private Node? _guide;
     private Action? _fallDone;
     private Action? _riseDone;
 
@@ -126,6 +142,12 @@ public sealed partial class BlockItem : Component
         {
             image.Sprite = specialBlockImages[length];
         }
+
+        if (row == -1)
+        {
+            image.Alpha = 0f;
+            _appearing = Engine.Tweens.Fade(image, 1f, AppearTime).SetEase(Ease.InQuad);
+        }
     }
 
     /// <summary>Draws the colour and answers the index of its picture.</summary>
@@ -136,7 +158,48 @@ public sealed partial class BlockItem : Component
         return length + 4 * k;
     }
 
-    public void SetFailImage() => image.Sprite = FailBlockImages[length];
+    /// <summary>The end of a run: the fail picture, and no more fading in or glowing.</summary>
+    public void SetFailImage()
+    {
+        if (_appearing is { IsActive: true })
+        {
+            Engine.Tweens.Kill(_appearing);
+        }
+
+        DropGuide();
+        image.Sprite = FailBlockImages[length];
+    }
+
+    /// <summary>A fixed piece of the tutorial: it cannot be dragged, and looks it.</summary>
+    internal void MakeFixed()
+    {
+        canMove = false;
+        image.Color = FixedTint.WithAlpha(image.Alpha);
+    }
+
+    /// <summary>A guided piece of the tutorial, to be let go on <paramref name="target"/> only; a pulsing rim marks it.</summary>
+    internal void MakeGuided(int target)
+    {
+        helpCol = target;
+        type = 2;
+        if (_guide != null)
+        {
+            return;
+        }
+
+        _guide = new Node("guide") { Size = Node.Size + new Vector2(2f * GuideMargin) };
+        _guide.SetParent(Node);
+        var rim = _guide.AddComponent(new Image { Sprite = Sprites.Get("help/guide"), RaycastTarget = false });
+        Engine.Tweens.Value(0f, 1f, 1.2f, t => rim.Alpha = 0.5f + 0.5f * MathF.Sin(MathF.PI * t), _guide)
+            .SetEase(Ease.Linear).SetLoops(-1);
+    }
+
+    /// <summary>The guided piece has been let go on its target: it is an ordinary piece to look at from now on.</summary>
+    internal void DropGuide()
+    {
+        Node.Destroy(_guide);
+        _guide = null;
+    }
 
     public void SetBombImage()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelvadrome.Art;
+using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Text;
 using Kelvadrome.Ui;
@@ -19,8 +20,13 @@ public static class BoardView
 
     public static readonly Vector2 BoardSize = new(960f, 1200f);
 
-    /// <summary>The tutorial node's origin in the board's space; the hints' positions are relative to it.</summary>
-    public static readonly Vector2 HelpOrigin = new(480f, 944f);
+    /// <summary>
+    /// The tutorial node's origin in the board's space; the hints' fixed positions are relative to it.
+    /// Every guided piece stands in row 1 (centre 180) when its hint shows, and the hints put their
+    /// highlight and hand 884 below the node's origin, so the node stands 884 above that row. The x
+    /// is the board's middle: the highlights and hand starts are placed from there.
+    /// </summary>
+    public static readonly Vector2 HelpOrigin = new(480f, 180f + 884f);
 
     public static void Board(GameScene scene)
     {
@@ -76,10 +82,14 @@ public static class BoardView
 
         UiKit.Decoration(help, "targetArea", Sprites.Get("help/target"), new Vector2(0f, -884f), new Vector2(240f, 120f));
 
-        var top = UiKit.Decoration(help, "top", Sprites.Get("help/panel"), new Vector2(0f, -22f));
-        var text = UiKit.Text(top, "text", "Slide the block the hand points at onto the highlighted cells!",
-            Vector2.Zero, new Vector2(800f, 150f), 44f, UiColours.PanelInk);
-        text.GetComponent<Label>()!.Style = new TextStyle(44f, TextAnchor.MiddleCenter, Bold: true, Wrap: true, LineSpacing: 1.05f);
+        // The panel hangs a little below its place: each hint puts it higher, over the rows the board
+        // has grown to by then, and hanging it keeps the highest one clear of the top bar.
+        // It is tall enough for three lines: some languages need them.
+        var top = UiKit.Decoration(help, "top", Sprites.Get("help/panel"), new Vector2(0f, -22f), new Vector2(900f, PanelHeight));
+        top.Pivot = new Vector2(0.5f, 1f + PanelHang / PanelHeight);
+        var text = UiKit.Text(top, "text", "", new Vector2(0f, -PanelHang - PanelTextDrop), new Vector2(800f, 170f), 42f, UiColours.PanelInk);
+        text.GetComponent<Label>()!.Style = new TextStyle(42f, TextAnchor.MiddleCenter, Bold: true, Wrap: true, LineSpacing: 1.05f);
+        CaptionText.Show(text, SceneCaption.HelpSlide);
 
         // The fingertip is near the top of the picture, so the hand hangs below the point it shows.
         var hand = UiKit.Decoration(help, "shou", Sprites.Get("help/hand"), new Vector2(-238f, -884f));
@@ -87,5 +97,22 @@ public static class BoardView
 
         help.SetActive(false);
         scene.GameManager.helpNode = help;
+
+        // The note when the tutorial is complete, over the middle of the board.
+        // The longer languages take two lines.
+        var done = UiKit.Decoration(scene.Home, "helpDone", Sprites.Get("dialog/notice"), BoardOrigin + BoardSize / 2f + new Vector2(0f, 160f), new Vector2(900f, 170f));
+        var note = UiKit.Text(done, "text", "", Vector2.Zero, new Vector2(840f, 130f), 44f, UiColours.Cream);
+        note.GetComponent<Label>()!.Style = new TextStyle(44f, TextAnchor.MiddleCenter, Bold: true, Wrap: true, LineSpacing: 1.05f);
+        CaptionText.Show(note, SceneCaption.HelpDone);
+        done.SetActive(false);
+        scene.GameManager.helpDoneNote = done;
     }
+
+    /// <summary>How far the instruction panel's top edge lies below the panel's place.</summary>
+    private const float PanelHang = 90f;
+
+    private const float PanelHeight = 230f;
+
+    /// <summary>How far below the panel's top edge its text is centred: the middle of the bubble above its tail.</summary>
+    private const float PanelTextDrop = (PanelHeight - 30f) / 2f;
 }

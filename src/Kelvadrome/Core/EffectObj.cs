@@ -12,19 +12,22 @@ public sealed class EffectObj : Component
     /// <summary>The particle systems of the effect and its descendants, its own first.</summary>
     public List<ParticleSystem> particleSystems = [];
 
-    /// <summary>What draws each of <see cref="particleSystems"/>, in the same order.</summary>
-    public List<ParticleSystem> particleSystemsRender = [];
+    /// <summary>What draws each of <see cref="particleSystems"/>, in the same order: a system draws itself, so the same list.</summary>
+    public List<ParticleSystem> particleSystemsRender;
 
     /// <summary>Two per block colour: colour k uses 2k and 2k + 1.</summary>
-    public List<ParticleMaterial> materials = [];
+    public required List<ParticleMaterial> materials;
 
     /// <summary>Seconds from <see cref="Play"/> until the effect removes itself.</summary>
     public float destroyTime = 1f;
 
+    public EffectObj() => particleSystemsRender = particleSystems;
+
     /// <summary>Tints the effect for the colour whose first material is <paramref name="index"/>.</summary>
     public void Setup(int index)
     {
-        particleSystems = Node.GetComponentsInChildren<ParticleSystem>();
+        particleSystems.Clear();
+        Node.GetComponentsInChildren(particleSystems);
         particleSystemsRender = particleSystems;
         if (materials.Count < index + 2)
         {
@@ -51,7 +54,8 @@ public sealed class EffectObj : Component
             system.Play();
         }
 
-        var node = Node;
-        Engine.Timers.Delay(destroyTime, () => Node.Destroy(node));
+        Invoke(destroyTime, DestroySelf);
     }
+
+    private void DestroySelf() => Node.Destroy(Node);
 }

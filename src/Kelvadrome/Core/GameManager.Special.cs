@@ -59,12 +59,11 @@ public sealed partial class GameManager
             }
             else if (entry.type == SpecialLineConfig.FixedType)
             {
-                item.canMove = false;
+                item.MakeFixed();
             }
             else if (entry.type is >= 2 and <= 11)
             {
-                item.helpCol = entry.type - 1;
-                item.type = 2;
+                item.MakeGuided(entry.type - 1);
             }
 
             for (var i = 0; i < entry.length; i++)

@@ -78,6 +78,13 @@ public sealed partial class GameManager : Component
         set => _tutorial.helpNode = value;
     }
 
+    /// <summary>The short note shown when the tutorial is complete.</summary>
+    public Node? helpDoneNote
+    {
+        get => _tutorial.doneNote;
+        set => _tutorial.doneNote = value;
+    }
+
     public Label scoreText = null!;
     public Label bestScoreText = null!;
     public Label goldCoinText = null!;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Tweening;
 using Kelvadrome.State;
 
 namespace Kelvadrome.Core;
@@ -20,8 +22,17 @@ public sealed class Tutorial(GameManager board)
         (new(0f, 215f, 0f), new(240f, -884f, 0f), 480f, new(-240f, -884f, 0f)),
     ];
 
+    /// <summary>The instruction of each hint, in hint order.</summary>
+    private static readonly SceneCaption[] Instructions = [SceneCaption.HelpSlide, SceneCaption.HelpGap, SceneCaption.HelpLong];
+
+    /// <summary>How long the note of a completed tutorial stays, between popping up and going again.</summary>
+    private const float DoneNoteTime = 2.2f;
+
     /// <summary>The tutorial node, gone once the tutorial is complete.</summary>
     public Node? helpNode;
+
+    /// <summary>The short note shown when the tutorial is complete.</summary>
+    public Node? doneNote;
 
     /// <summary>True while the sequence in play is the tutorial's.</summary>
     public bool InPlay { get; private set; }
@@ -91,6 +102,7 @@ public sealed class Tutorial(GameManager board)
             Settings.HasHelp = true;
             Node.Destroy(helpNode);
             helpNode = null;
+            ShowDoneNote();
             return;
         }
 
@@ -103,6 +115,11 @@ public sealed class Tutorial(GameManager board)
         if (top != null)
         {
             top.LocalPosition = hint.Top;
+            if (top.Find("text")?.GetComponent<CaptionText>() is { } instruction)
+            {
+                instruction.caption = Instructions[step - 1];
+                instruction.Refresh();
+            }
         }
 
         if (targetArea != null)
@@ -116,6 +133,26 @@ public sealed class Tutorial(GameManager board)
             shou.LocalPosition = hint.Hand;
             tweens.MoveLocalX(shou, 0f, 1f).SetLoops(-1);
         }
+    }
+
+    /// <summary>The note pops up over the board, stays a moment and goes; the game goes on under it.</summary>
+    private void ShowDoneNote()
+    {
+        if (doneNote == null)
+        {
+            return;
+        }
+
+        var tweens = board.Engine.Tweens;
+        var note = doneNote;
+        tweens.Kill(note);
+        note.SetActive(true);
+        note.LocalScale = new Vector3(0.6f);
+        tweens.Sequence(note)
+            .Append(tweens.Scale(note, 1f, 0.25f).SetEase(Ease.OutBack))
+            .AppendInterval(DoneNoteTime)
+            .Append(tweens.Scale(note, 0f, 0.25f))
+            .AppendCallback(() => note.SetActive(false));
     }
 
     /// <summary>A run lost during the tutorial takes its hint with it: the new game has nothing to point at.</summary>

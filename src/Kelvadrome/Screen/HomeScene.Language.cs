@@ -41,6 +41,7 @@ public sealed partial class HomeScene
         SetAgreementLine(mode);
 
         RefreshDialog();
+        CaptionText.RefreshAll(Node);
         Refresh(CashOut);
         Refresh(Lang);
         Refresh(Menu);

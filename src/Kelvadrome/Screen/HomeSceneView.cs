@@ -33,11 +33,11 @@ public static class HomeSceneView
         var bestValue = UiKit.Text(best, "value", "0", new Vector2(0f, -22f), new Vector2(260f, 70f), 56f, UiColours.Cream);
 
         var score = UiKit.Panel(bar, "Score", Vector2.Zero, new Vector2(360f, 170f));
-        UiKit.Text(score, "caption", "SCORE", new Vector2(0f, 42f), new Vector2(320f, 50f), 38f, UiColours.Caption);
+        CaptionText.Show(UiKit.Text(score, "caption", "SCORE", new Vector2(0f, 42f), new Vector2(320f, 50f), 38f, UiColours.Caption), SceneCaption.Score);
         var scoreValue = UiKit.Text(score, "value", "0", new Vector2(0f, -20f), new Vector2(320f, 86f), 72f, UiColours.Cream);
 
         var gold = UiKit.Panel(bar, "Gold", new Vector2(360f, -8f), new Vector2(300f, 150f));
-        UiKit.Text(gold, "caption", "GOLD", new Vector2(0f, 34f), new Vector2(260f, 46f), 34f, UiColours.Caption);
+        CaptionText.Show(UiKit.Text(gold, "caption", "GOLD", new Vector2(0f, 34f), new Vector2(260f, 46f), 34f, UiColours.Caption), SceneCaption.Gold);
         UiKit.Picture(gold, "coin", Sprites.Get("icon/coin"), new Vector2(-90f, -22f), new Vector2(60f, 60f));
         var goldValue = UiKit.Text(gold, "value", "0", new Vector2(28f, -22f), new Vector2(180f, 70f), 52f, UiColours.GoldText);
 

@@ -38,9 +38,12 @@ public sealed class Public
     {
         doc1 = DocumentAddress(BuildSetting(PrivacyPolicySetting), PrivacyPolicySetting);
         doc2 = DocumentAddress(BuildSetting(TermsOfUseSetting), TermsOfUseSetting);
-        prefix1 = "<a href=" + doc1 + "><color=#f9f256>";
-        prefix2 = " <a href=" + doc2 + "><color=#f9f256>";
+        prefix1 = "<a href=" + doc1 + "><color=" + LinkColour(doc1) + ">";
+        prefix2 = " <a href=" + doc2 + "><color=" + LinkColour(doc2) + ">";
     }
+
+    /// <summary>Links are yellow; the link of a refused address is drawn a quiet grey, as words that open nothing.</summary>
+    private static string LinkColour(string address) => address == NoDocument ? "#b4b8cc" : "#f9f256";
 
     /// <summary>The flags of the current scene.</summary>
     public static Public Instance() => SceneState.Current.Flags;

@@ -6,6 +6,7 @@ using Kelvadrome.Bridge;
 using Kelvadrome.Platform.Input;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Text;
+using Kelvadrome.State;
 
 namespace Kelvadrome.Widgets;
 
@@ -13,8 +14,9 @@ namespace Kelvadrome.Widgets;
 /// A label whose text may hold links, written "&lt;a href=ADDRESS&gt;words&lt;/a&gt;" with the words
 /// optionally inside a colour element. Every time the text is laid out, each link's rectangles are
 /// found from the drawn characters (one per line the link covers) and underlined in the link colour;
-/// a tap inside a rectangle opens the link's document in the host. The agreement line of the loading
-/// screen uses it for the privacy-policy and terms-of-use links.
+/// a tap inside a rectangle opens the link's document in the host. A link to the stand-in of a refused
+/// address is neither underlined nor opened. The agreement line of the loading screen uses it for the
+/// privacy-policy and terms-of-use links.
 /// Rectangles, underlines and taps are all in mesh space: the label's local space moved so that its
 /// origin sits at the centre of the label's rectangle.
 /// </summary>
@@ -67,13 +69,22 @@ public class TextHyperlink : Label, IPointerClickHandler
         {
             foreach (var box in link.BoxList)
             {
-                if (box.Contains(point))
+                if (!box.Contains(point))
                 {
-                    // Odd as it reads, this line is the game's own record of a link tap: tools that follow the log look for it.
-                    Engine.Log.Info("ASdasdsa");
-                    OpenDocument(link.Name);
+                    continue;
+                }
+
+                // A link whose address was refused opens nothing and asks the host for nothing.
+                if (!link.IsLive)
+                {
+                    Engine.Log.Info("link without a document tapped, nothing opened: " + link.Name);
                     return;
                 }
+
+                // Odd as it reads, this line is the game's own record of a link tap: tools that follow the log look for it.
+                Engine.Log.Info("ASdasdsa");
+                OpenDocument(link.Name);
+                return;
             }
         }
     }
@@ -159,12 +170,17 @@ public class TextHyperlink : Label, IPointerClickHandler
         }
     }
 
-    /// <summary>Lays an underline along the bottom of every link rectangle.</summary>
+    /// <summary>Lays an underline along the bottom of every rectangle of a live link; a link that opens nothing is not underlined.</summary>
     public void DrowUnderLine(List<ColoredQuad> quads)
     {
         float? strokeWidth = null;
         foreach (var link in _hyperlinkInfoList)
         {
+            if (!link.IsLive)
+            {
+                continue;
+            }
+
             foreach (var box in link.BoxList)
             {
                 strokeWidth ??= UnderscoreWidth();
@@ -268,5 +284,8 @@ public class TextHyperlink : Label, IPointerClickHandler
 
         /// <summary>One rectangle per line the link covers, in mesh space.</summary>
         public List<Rect> BoxList = [];
+
+        /// <summary>False for the stand-in of a refused address: such a link is drawn as plain words and opens nothing.</summary>
+        public bool IsLive => Name != Public.NoDocument;
     }
 }

@@ -145,6 +145,106 @@ public class DragTests
         Assert.Equal(4, mover.col);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADragRefusedWhileTheBoardIsBusyNudgesThePieceAndIsTakenUpAtRestOnlyIfStillHeld(bool held)
+    {
+        var b = BoardFixture.Start(
+            "aa......",
+            "....aaaa",
+            "a.......");
+        b.SetPreview("........");
+        var other = b.At(0, 0);
+
+        b.DragTo(b.At(2, 0), 2);
+        b.T.Tick();
+        Assert.True(BlockItem.moveNum > 0);
+
+        b.Press(other);
+        b.T.RunFor(0.05f);
+        Assert.Null(BlockItem.currentDragBlockItem);
+        Assert.False(b.Gm.shadow.ActiveSelf);
+        Assert.NotEqual(0f, other.Node.Rotation);
+        if (!held)
+        {
+            b.Release();
+        }
+
+        b.Settle();
+        b.T.Tick();
+        // The nudge is over and the piece stands straight.
+        b.T.RunFor(0.4f);
+        Assert.Equal(0f, other.Node.Rotation);
+        if (!held)
+        {
+            Assert.Null(BlockItem.currentDragBlockItem);
+            Assert.False(b.Gm.shadow.ActiveSelf);
+            return;
+        }
+
+        Assert.Same(other, BlockItem.currentDragBlockItem);
+        Assert.True(b.Gm.shadow.ActiveSelf);
+        Assert.Equal(other.Node.LocalPosition, b.Gm.shadow.LocalPosition);
+        b.MoveBy(120f);
+        b.Release();
+        Assert.Equal(1, other.col);
+        Assert.False(GameManager.canClick);
+        b.Settle();
+    }
+
+    [Fact]
+    public void ANudgeAgainDuringANudgeLeavesThePieceStraightAfterwards()
+    {
+        var b = BoardFixture.Start(
+            "aa......",
+            "....aaaa",
+            "a.......");
+        b.SetPreview("........");
+        var other = b.At(0, 0);
+        b.DragTo(b.At(2, 0), 2);
+        b.T.Tick();
+
+        for (var i = 0; i < 4; i++)
+        {
+            b.Press(other);
+            b.T.RunFor(0.05f);
+            b.Release();
+        }
+
+        b.Settle();
+        b.T.RunFor(0.5f);
+        Assert.Equal(0f, other.Node.Rotation);
+        Assert.Null(BlockItem.currentDragBlockItem);
+    }
+
+    [Fact]
+    public void TheNewPreviewRowFadesInWhileTheRowBeforeItRises()
+    {
+        var b = BoardFixture.Start(
+            "aa......",
+            "aaa.bbbb");
+        b.SetPreview("aaa.bb..");
+        var rising = b.Gm.newLine.Where(p => p != null).Distinct().ToList();
+        b.T.RunFor(0.5f);
+
+        b.DragTo(b.At(1, 0), 1);
+        var fresh = b.Gm.newLine.Where(p => p != null).Distinct().ToList();
+        Assert.NotEmpty(fresh);
+        Assert.DoesNotContain(fresh[0], rising);
+        Assert.All(fresh, p => Assert.Equal(0f, p!.image.Alpha));
+
+        // Half-way up, the old row is clear of the preview's place and the new one still faint.
+        b.T.RunFor(0.15f);
+        Assert.All(rising, p => Assert.InRange(p!.Node.LocalY, -60f, 60f));
+        Assert.All(fresh, p => Assert.InRange(p!.image.Alpha, 0.05f, 0.4f));
+        Assert.All(fresh, p => Assert.Equal(-75f, p!.Node.LocalY));
+
+        b.Settle();
+        Assert.All(fresh, p => Assert.Equal(1f, p!.image.Alpha));
+        Assert.All(rising, p => Assert.Equal(0, p!.row));
+    }
+
     [Fact]
     public void PreviewPiecesCannotBeDragged()
     {

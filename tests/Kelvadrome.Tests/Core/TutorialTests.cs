@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelvadrome.Core;
+using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 using Xunit;
 
@@ -59,6 +60,79 @@ public class TutorialTests
         Assert.Null(b.Gm.helpNode);
         Assert.Equal(3, b.Gm.scoreConfigs["200"].minRow);
     }
+
+    [Fact]
+    public void EachHintHighlightsExactlyTheGuidedPiecesTargetCellsAndTheHandStartsOnThePiece()
+    {
+        var b = BoardFixture.FreshInstall();
+        var help = b.Gm.helpNode!;
+
+        var hand = help.Find("shou")!;
+        for (var hint = 1; hint <= 3; hint++)
+        {
+            // The first hint shows as its row starts to rise; the others as a turn ends. Each is read
+            // where the player meets it: on the board at rest, with the hand where it starts its pass.
+            var handStart = hint == 1 ? BoardPoint(b, hand, Vector2.Zero) : default;
+            b.Settle();
+            if (hint != 1)
+            {
+                handStart = BoardPoint(b, hand, Vector2.Zero);
+            }
+
+            Assert.True(help.ActiveSelf);
+            var guided = Assert.Single(b.Gm.GetAllBlockItems(), p => p.canMove);
+            var targets = Enumerable.Range(guided.helpCol, guided.length).Select(c => (guided.row, c)).ToList();
+
+            Assert.Equal(targets, CellsUnder(b, help.Find("targetArea")!));
+            // The guided piece shines and keeps its own colours; the fixed ones are drawn muted.
+            Assert.True(guided.Node.Find("guide") is { ActiveSelf: true });
+            Assert.Equal(Color.White, guided.image.Color);
+            Assert.All(b.Gm.GetAllBlockItems().Where(p => !p.canMove), p =>
+            {
+                Assert.True(p.image.Color.R < 0.7f && p.image.Color.G < 0.7f);
+                Assert.Null(p.Node.Find("guide"));
+            });
+            Assert.Equal(guided.row, CellOf(handStart.Y));
+            Assert.InRange(CellOf(handStart.X), guided.col, guided.col + guided.length - 1);
+
+            b.DragTo(guided, guided.helpCol);
+            Assert.Null(guided.Node.Find("guide"));
+        }
+
+        b.Settle();
+        Assert.True(Settings.HasHelp);
+    }
+
+    /// <summary>The cells a node's rectangle covers, found through the node transforms into the board's space.</summary>
+    private static List<(int Row, int Col)> CellsUnder(BoardFixture b, Node node)
+    {
+        var rect = node.LocalRect;
+        var min = BoardPoint(b, node, new Vector2(rect.X, rect.Y));
+        var max = BoardPoint(b, node, new Vector2(rect.XMax, rect.YMax));
+        var cells = new List<(int, int)>();
+        for (var r = 0; r < GameManager.rowNum; r++)
+        {
+            for (var c = 0; c < GameManager.colNum; c++)
+            {
+                // A cell counts when the rectangle covers it whole; a sliver of a neighbour does not.
+                if (min.X <= c * 120f + 1f && max.X >= (c + 1) * 120f - 1f && min.Y <= r * 120f + 1f && max.Y >= (r + 1) * 120f - 1f)
+                {
+                    cells.Add((r, c));
+                }
+                else if (min.X < (c + 1) * 120f - 1f && max.X > c * 120f + 1f && min.Y < (r + 1) * 120f - 1f && max.Y > r * 120f + 1f)
+                {
+                    throw new Xunit.Sdk.XunitException($"the highlight covers part of cell {r},{c}");
+                }
+            }
+        }
+
+        return cells;
+    }
+
+    private static Vector2 BoardPoint(BoardFixture b, Node node, Vector2 local) =>
+        b.Gm.mapUI.WorldToLocal(node.LocalToWorld(local));
+
+    private static int CellOf(float boardUnits) => (int)MathF.Floor(boardUnits / 120f);
 
     [Fact]
     public void TheTutorialTopsTheBoardUpToTwoRowsAtFirst()

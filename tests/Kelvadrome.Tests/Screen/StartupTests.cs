@@ -62,7 +62,7 @@ public class StartupTests
         var scene = GameScene.Build(new TestEngine().Engine);
 
         Assert.Equal(new System.Numerics.Vector2(-480f, -590f), scene.MapUI.LocalToWorld(System.Numerics.Vector2.Zero));
-        Assert.Equal(new System.Numerics.Vector2(0f, 354f), scene.HelpNode!.LocalToWorld(System.Numerics.Vector2.Zero));
+        Assert.Equal(new System.Numerics.Vector2(0f, 474f), scene.HelpNode!.LocalToWorld(System.Numerics.Vector2.Zero));
         Assert.Equal(["map", "TouchRadar", "shadow"], scene.MapUI.Children.Take(3).Select(c => c.Name));
     }
 }

@@ -207,6 +207,30 @@ public sealed class TextHyperlinkTests : IDisposable
     }
 
     [Fact]
+    public void ALinkToARefusedAddressIsNotUnderlinedAndATapOnItOpensNothingAndAsksTheHostNothing()
+    {
+        // The privacy policy's address was refused; the terms of use keep theirs.
+        var line = "Agree the <a href=" + Kelvadrome.State.Public.NoDocument + "><color=#b4b8cc>Privacy Policy" + Suffix + "&" + Prefix2 + "Terms of Use" + Suffix;
+        var label = Label(line);
+        var links = label.HyperlinkInfos;
+        Assert.Equal([false, true], links.Select(l => l.IsLive));
+
+        // Only the live link is underlined: 11 pieces under "Terms of Use", none under the dead one.
+        Assert.Equal(11, label.ExtraQuads.Count);
+        var live = links[1].BoxList[0];
+        Assert.All(label.ExtraQuads, q => Assert.InRange(q.TopLeft.X, live.X, live.XMax));
+
+        var centre = label.Node.LocalToWorld(label.Node.LocalRect.Center);
+        Tap(centre + links[0].BoxList[0].Center);
+        Assert.Empty(_t.Host.CallsOf("webPageShow"));
+        Assert.False(_t.Log.Contains("ASdasdsa"));
+        Assert.False(_t.Log.Contains("webPageShow"));
+
+        Tap(centre + live.Center);
+        Assert.Equal(["DOC2"], _opened);
+    }
+
+    [Fact]
     public void WithoutADeviceBridgeATappedLinkOnlyWritesItsAddressToTheLog()
     {
         CrossAndroidObject.ForgetInstance();

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Platform.Tweening;
+
+// The kinds of tween the service makes. Each holds its own from and to values and reaches its value
+// directly or through static accessors, so making a tween allocates the tween and nothing else.
+
+/// <summary>A float of <paramref name="owner"/> (a node's x, a picture's alpha) from its value at the start to <paramref name="to"/>.</summary>
+internal sealed class FloatTween<T>(Node? target, T owner, float to, float duration, Func<T, float> get, Action<T, float> set)
+    : Tween(target, duration)
+{
+    private float _from;
+
+    private protected override void Begin() => _from = get(owner);
+
+    private protected override void Apply(float t) => set(owner, _from + (to - _from) * t);
+}
+
+/// <summary>A node's local position from where it is at the start to <paramref name="to"/>. Blocks rise and fall by the dozen with these, so it holds no accessors.</summary>
+internal sealed class MoveTween(Node node, Vector3 to, float duration) : Tween(node, duration)
+{
+    private readonly Node _node = node;
+    private Vector3 _from;
+
+    private protected override void Begin() => _from = _node.LocalPosition;
+
+    private protected override void Apply(float t) => _node.LocalPosition = Vector3.Lerp(_from, to, t);
+}
+
+/// <summary>A node's scale from its value at the start to <paramref name="to"/>.</summary>
+internal sealed class ScaleTween(Node node, Vector3 to, float duration) : Tween(node, duration)
+{
+    private readonly Node _node = node;
+    private Vector3 _from;
+
+    private protected override void Begin() => _from = _node.LocalScale;
+
+    private protected override void Apply(float t) => _node.LocalScale = Vector3.Lerp(_from, to, t);
+}
+
+/// <summary>Any float from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="set"/>.</summary>
+internal sealed class ValueTween(Node? target, float from, float to, float duration, Action<float> set) : Tween(target, duration)
+{
+    private protected override void Apply(float t) => set(from + (to - from) * t);
+}
+
+/// <summary>The node's rotation shaken by up to <paramref name="strength"/> degrees, settling back to where it was.</summary>
+internal sealed class ShakeTween(Node node, float duration, float strength, int vibrato) : Tween(node, duration)
+{
+    private readonly Node _node = node;
+    private float _rest;
+
+    private protected override void Begin() => _rest = _node.Rotation;
+
+    private protected override void Apply(float t) =>
+        _node.Rotation = _rest + strength * (1f - t) * MathF.Sin(t * vibrato * MathF.PI);
+}
