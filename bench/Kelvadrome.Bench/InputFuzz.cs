@@ -36,6 +36,8 @@ internal sealed class InputFuzz
         _scene = scene;
         _random = new Random(seed);
         _checkSavedBoard = checkSavedBoard;
+        // The fuzz plays the game screen: the loading screen ends first, as the host's answer ends it.
+        scene.HomeScene.closeLoading();
     }
 
     public long Events { get; private set; }

@@ -13,9 +13,15 @@ using Kelvadrome.State;
 // grid's invariants checked after every turn. Usage: Kelvadrome.Bench [turns] [seed]
 // What the warm turns allocate, by type: Kelvadrome.Bench allocs [turns] [seed]
 // The input fuzz instead: Kelvadrome.Bench fuzz [events] [seeds] [first seed]
+// The kill soak of the real window (bench/soak/run.sh): Kelvadrome.Bench soak GAME_DLL [rounds] [seconds] [seed]
 if (args.Length > 0 && args[0] == FuzzMode.Name)
 {
     return FuzzMode.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == SoakMode.Name)
+{
+    return SoakMode.Run(args[1..]);
 }
 
 using var sampler = args.Length > 0 && args[0] == "allocs" ? new AllocationSampler() : null;

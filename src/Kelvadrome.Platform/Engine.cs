@@ -96,6 +96,23 @@ public sealed class Engine
     /// <summary>The canvas: 1080 x 1920 units, origin at its centre, y up.</summary>
     public Node Root { get; }
 
+    /// <summary>
+    /// Set once the game has asked to end (the player declined the agreement). The window leaves its
+    /// loop at the end of the frame, writes the preferences and closes with exit code 0; headless, it
+    /// is only a flag a test can read.
+    /// </summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks whoever runs this engine to end the application.</summary>
+    public void Quit()
+    {
+        if (!QuitRequested)
+        {
+            QuitRequested = true;
+            Log.Info("Quit requested");
+        }
+    }
+
     /// <summary>Makes this the engine of the calling thread or async flow.</summary>
     public void MakeCurrent()
     {

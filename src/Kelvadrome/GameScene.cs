@@ -5,6 +5,9 @@ using Kelvadrome.Lives;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Screen;
+using Kelvadrome.Screen.DevPanel;
+using Kelvadrome.Screen.Loading;
+using Kelvadrome.Screen.Menu;
 
 namespace Kelvadrome;
 
@@ -34,6 +37,10 @@ public sealed class GameScene
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,
         DrowLifeView.Build,
+        MenuView.Build,
+        LoadingView.Build,
+        WaitView.Build,
+        DevPanelView.Build,
     ];
 
     private GameScene(Engine engine, SceneState state)
@@ -62,7 +69,16 @@ public sealed class GameScene
     /// <summary>The device bridge: every call into the host activity goes through it.</summary>
     public CrossAndroidObject Bridge { get; private set; } = null!;
 
-    public ShakeButton ShakeButton { get; private set; } = null!;
+    public MusicBase MusicBase { get; private set; } = null!;
+
+    /// <summary>The vibration switch, in the menu.</summary>
+    public ShakeButton ShakeButton { get; internal set; } = null!;
+
+    /// <summary>The sound switch, in the menu.</summary>
+    public SoundButton SoundButton { get; internal set; } = null!;
+
+    /// <summary>The developer panel, opened by a key chord.</summary>
+    public DevPanel? DevPanel { get; internal set; }
 
     /// <summary>The board node: origin at the board's bottom-left corner, cells of 120 units.</summary>
     public Node MapUI => GameManager.mapUI;
@@ -91,15 +107,17 @@ public sealed class GameScene
     /// <list type="number">
     /// <item>Creation of the scene's objects: the board controller records itself, loads the cash table
     /// and builds the bands; the sound bank records itself and applies the stored sound switch; the
-    /// bridge records itself; the vibration switch applies the stored switch; every dialog has filled
-    /// its texts from the language in use as its view built it.</item>
-    /// <item>The home screen starts: the loading screen, the start-up defaults.</item>
+    /// music player records itself, reads its own switch and starts the music; the bridge records
+    /// itself; the menu's vibration and sound switches start (so vibration is armed, and a stored
+    /// sound off silences the music too, from the first frame); every dialog has filled its texts from
+    /// the language in use as its view built it.</item>
+    /// <item>The home screen starts: the loading screen, the start-up defaults, the loading bar's tick.</item>
     /// <item>The board starts: the settings load again, the cash-features flag, then the saved board,
     /// the tutorial or a new game, and the best score and gold labels.</item>
     /// <item>The bridge starts.</item>
     /// </list>
-    /// The time service's answer, the life countdown and the loading screen's end follow with their
-    /// own screens.
+    /// The time service's answer and the life countdown follow; the loading screen ends when the
+    /// bridge hears the attribution status or after 900 ticks, through the agreement gate.
     /// </summary>
     public static GameScene Build(Engine engine)
     {
@@ -109,8 +127,10 @@ public sealed class GameScene
         scene.GameManager.Awake();
         scene.HomeScene.Awake();
         scene.SoundBase.Awake();
+        scene.MusicBase.Awake();
         scene.Bridge.Awake();
         scene.ShakeButton.StartNow();
+        scene.SoundButton.StartNow();
 
         scene.HomeScene.StartNow();
         scene.GameManager.StartNow();
@@ -132,10 +152,9 @@ public sealed class GameScene
 
         Bridge = Home.Add(new Node("CrossAndroidObject")).AddComponent<CrossAndroidObject>();
 
-        // The vibration switch belongs in the menu; until the menu is built it waits here, hidden.
-        var shake = Home.Add(new Node("ShakeSwitch"));
-        shake.SetActive(false);
-        ShakeButton = shake.AddComponent<ShakeButton>();
+        var music = Home.Add(new Node("MusicBase"));
+        MusicBase = music.AddComponent<MusicBase>();
+        MusicBase.audioSource = music.AddComponent<Platform.Audio.AudioSource>();
 
         foreach (var part in Parts)
         {

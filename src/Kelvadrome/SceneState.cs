@@ -50,6 +50,8 @@ public sealed class SceneState
 
     public SoundBase? SoundBase { get; set; }
 
+    public MusicBase? MusicBase { get; set; }
+
     public CrossAndroidObject? Bridge { get; set; }
 
     /// <summary>Begins a fresh state over <paramref name="store"/> and makes it current in this flow.</summary>

@@ -17,11 +17,13 @@ public sealed partial class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly List<string> _lines = [];
 
-    /// <param name="prepare">Writes into the fresh data folder before the game starts (a save to start from).</param>
-    public GameProcess(XSession x, int seed, Action<string>? prepare = null)
+    private readonly bool _ownsFolder;
+
+    /// <param name="dataFolder">A data folder the caller prepared and removes; a fresh one when null.</param>
+    public GameProcess(XSession x, int seed, string? dataFolder = null)
     {
-        DataFolder = Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
-        prepare?.Invoke(DataFolder);
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
         // A null sound device: the game's sound runs for real and stays silent, without ALSA's noise about missing cards.
         var alsa = DataFolder + "-alsa.conf";
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
@@ -165,6 +167,40 @@ public sealed partial class GameProcess : IDisposable
         throw new TimeoutException("waited " + within + " for the line \"" + fragment + "\":\n" + Output);
     }
 
+    /// <summary>Waits until the game's log file holds <paramref name="fragment"/> at least <paramref name="times"/> times.</summary>
+    public void WaitForLog(string fragment, TimeSpan within, int times = 1) =>
+        WaitUntil(() => Occurrences(LogText(), fragment) >= times, within, "the log line \"" + fragment + "\"");
+
+    private static int Occurrences(string text, string fragment)
+    {
+        var count = 0;
+        for (var i = text.IndexOf(fragment, StringComparison.Ordinal); i >= 0; i = text.IndexOf(fragment, i + fragment.Length, StringComparison.Ordinal))
+        {
+            count++;
+        }
+
+        return count;
+    }
+
+    /// <summary>Waits for the game to end by itself and returns its exit code.</summary>
+    public int WaitForExit(TimeSpan within)
+    {
+        if (!_process.WaitForExit(within))
+        {
+            throw new TimeoutException("the game did not end within " + within);
+        }
+
+        _process.WaitForExit();
+        return _process.ExitCode;
+    }
+
+    /// <summary>Kills the game with SIGKILL, as a crash or a power cut would, and waits until it is gone.</summary>
+    public void KillHard()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Sends SIGTERM to the game itself and returns its exit code.</summary>
     public int Terminate(TimeSpan within)
     {
@@ -231,7 +267,11 @@ public sealed partial class GameProcess : IDisposable
         _process.Dispose();
         try
         {
-            Directory.Delete(DataFolder, recursive: true);
+            if (_ownsFolder)
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+
             File.Delete(DataFolder + "-alsa.conf");
         }
         catch (IOException)

@@ -8,8 +8,8 @@ namespace Kelvadrome.EndToEnd;
 /// <summary>
 /// The languages in the real window under a private X server: every language's texts drawn through
 /// the window's renderer have a font for every character, show ink and coloured links, and look the
-/// same whatever the desktop's language; and in the game, a tap on the
-/// Korean button of the language dialog switches the screen to Korean, and a drag turns the dialog
+/// same whatever the desktop's language; and in the game, past the loading screen, the menu's
+/// language entry opens the language dialog, a tap on the Korean button of the language dialog switches the screen to Korean, and a drag turns the dialog
 /// to its second page, whose Turkish button then takes the tap.
 /// </summary>
 public sealed class LanguageWindowTests(ITestOutputHelper output)
@@ -18,7 +18,12 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
 
     // The window opens at 540 x 960: half a pixel per canvas unit, canvas origin at its centre, y up.
 
-    private static readonly Vector2 GlobeButton = new(478, 917);
+    private static readonly Vector2 MenuButton = new(360, -845);
+
+    /// <summary>The menu's language entry, its first row.</summary>
+    private static readonly Vector2 LanguageEntry = new(0, 370);
+
+    private static readonly (Vector2 Centre, Vector2 Size) LanguageEntryPicture = (LanguageEntry, new(500, 80));
     private static readonly Vector2 KoreanButton = new(220, 375);
 
     /// <summary>On the second page of languages, where Portuguese stands on the first.</summary>
@@ -105,10 +110,8 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         using var x = new XSession();
         using var game = new GameProcess(x, seed: 7);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
-        var pointer = new WindowPointer(x, game, window);
+        var pointer = OpenLanguageDialog(x, game, window);
 
-        pointer.Tap(GlobeButton);
         var caption = Region(x, window, BestCaption);
         WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
         var button = WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
@@ -134,10 +137,8 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         using var x = new XSession();
         using var game = new GameProcess(x, seed: 7);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
-        var pointer = new WindowPointer(x, game, window);
+        var pointer = OpenLanguageDialog(x, game, window);
 
-        pointer.Tap(GlobeButton);
         WaitForRegion(x, window, KoreanPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the language dialog to open");
         WaitForRest(x, window, KoreanPicture, "the dialog to finish opening");
 
@@ -157,6 +158,18 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         Assert.DoesNotMatch(@"(?m)INFO 9$", game.LogText());
         Assert.True(Yellowness(chosen) > 60);
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
+    /// <summary>Waits for the loading screen to end, then opens the language dialog from the menu.</summary>
+    private static WindowPointer OpenLanguageDialog(XSession x, GameProcess game, string window)
+    {
+        game.WaitForLog("Loading closed", Patience);
+        var pointer = new WindowPointer(x, game, window);
+        pointer.Tap(MenuButton);
+        WaitForRegion(x, window, LanguageEntryPicture, p => Mean(p).X > 150 && Mean(p).Z > 150, "the menu to open");
+        WaitForRest(x, window, LanguageEntryPicture, "the menu to finish opening");
+        pointer.Tap(LanguageEntry);
+        return pointer;
     }
 
     /// <summary>Runs the window's language sample and returns its exit code and output.</summary>

@@ -29,7 +29,8 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     {
         using var service = LocalTimeService.Ensure();
         using var x = new XSession();
-        using var game = new GameProcess(x, seed: 7, folder => Save(folder, lives: 2, reference: service.Now() - 45_000));
+        using var folder = new SaveFolder(lives: 2, reference: service.Now() - 45_000);
+        using var game = new GameProcess(x, seed: 7, folder.Path);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitUntil(() => game.LogText().Contains("Closed for 0 d 0 h 0 min", StringComparison.Ordinal), Patience, "the closed time counted");
 
@@ -59,7 +60,8 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     {
         using var service = LocalTimeService.Ensure();
         using var x = new XSession();
-        using var game = new GameProcess(x, seed: 7, folder => Save(folder, lives: 0, reference: service.Now() - 60_000));
+        using var folder = new SaveFolder(lives: 0, reference: service.Now() - 60_000);
+        using var game = new GameProcess(x, seed: 7, folder.Path);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
 
@@ -77,19 +79,27 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
     }
 
-    /// <summary>A save past the first game and the agreement, with these lives and this reference time.</summary>
-    private static void Save(string folder, int lives, long reference)
+    /// <summary>A data folder with a save past the first game and the agreement, with these lives and this reference time.</summary>
+    private sealed class SaveFolder : IDisposable
     {
-        var values = new Dictionary<string, object>
+        public SaveFolder(int lives, long reference)
         {
-            ["LIFE"] = new { @int = lives },
-            ["LOCAL_TIME"] = new { text = reference.ToString(CultureInfo.InvariantCulture) },
-            ["HAS_HELP"] = new { @int = 1 },
-            ["hasAgree"] = new { @int = 1 },
-            ["LEVEL0"] = new { @int = 1 },
-            ["GOLD"] = new { @int = 300 },
-        };
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new { format = 1, values }));
+            Path = Directory.CreateTempSubdirectory("kelvadrome-e2e-lives-").FullName;
+            var values = new Dictionary<string, object>
+            {
+                ["LIFE"] = new { @int = lives },
+                ["LOCAL_TIME"] = new { text = reference.ToString(CultureInfo.InvariantCulture) },
+                ["HAS_HELP"] = new { @int = 1 },
+                ["hasAgree"] = new { @int = 1 },
+                ["LEVEL0"] = new { @int = 1 },
+                ["GOLD"] = new { @int = 300 },
+            };
+            File.WriteAllText(System.IO.Path.Combine(Path, "prefs.json"), JsonSerializer.Serialize(new { format = 1, values }));
+        }
+
+        public string Path { get; }
+
+        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
     private void Shot(XSession x, string name)

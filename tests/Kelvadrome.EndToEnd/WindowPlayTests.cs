@@ -38,6 +38,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
         var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
         var (row, col, length) = Guided(before)!.Value;
+        // The loading screen covers the board until the host's answer or its 15 s limit ends it.
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
         output.WriteLine("tutorial board: " + before);
 
         new WindowPointer(x, game, window).Drag(PieceCentre(row, col, length), PieceCentre(row, GuidedTargetColumn, length));

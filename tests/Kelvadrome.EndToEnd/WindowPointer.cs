@@ -41,6 +41,12 @@ internal sealed class WindowPointer(XSession x, GameProcess game, string window)
         Step("Pointer up", "mouseup", "1");
     }
 
+    /// <summary>A key pressed and let go in the window, once the game has logged it ("Key Escape").</summary>
+    public void Key(string xKey, string logged)
+    {
+        Step("Key " + logged, "key", "--window", window, xKey);
+    }
+
     /// <summary>Press, move in small steps (each a frame or more of its own), release.</summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 8)
     {

@@ -74,13 +74,22 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Starts looping clips again when they end; once per frame.</summary>
+    /// <summary>
+    /// Once per frame: a looping clip follows its source's volume at once (the sound switch silences
+    /// the music while it plays), and starts again when it ends.
+    /// </summary>
     public void Update()
     {
         for (var i = 0; i < _looping.Count; i++)
         {
             var source = _looping[i];
-            if (source.Clip != null && !source.Mute && _clips.TryGetValue(source.Clip.Name, out var clip) && !clip.AnyPlaying())
+            if (source.Clip == null || !_clips.TryGetValue(source.Clip.Name, out var clip))
+            {
+                continue;
+            }
+
+            clip.Follow(source.Mute ? 0f : source.Volume);
+            if (!source.Mute && !clip.AnyPlaying())
             {
                 clip.Play(source.Volume);
             }
@@ -119,6 +128,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         private readonly Sound _sound;
         private readonly Sound[] _voices;
         private int _next;
+        private float _volume = -1f;
 
         private Clip(Sound sound)
         {
@@ -152,8 +162,25 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             var voice = _voices[_next];
             _next = (_next + 1) % _voices.Length;
-            Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+            _volume = Math.Clamp(volume, 0f, 1f);
+            Raylib.SetSoundVolume(voice, _volume);
             Raylib.PlaySound(voice);
+        }
+
+        /// <summary>Sets every voice to <paramref name="volume"/> when it differs from the last one set.</summary>
+        public void Follow(float volume)
+        {
+            volume = Math.Clamp(volume, 0f, 1f);
+            if (volume == _volume)
+            {
+                return;
+            }
+
+            _volume = volume;
+            foreach (var voice in _voices)
+            {
+                Raylib.SetSoundVolume(voice, volume);
+            }
         }
 
         public bool AnyPlaying()

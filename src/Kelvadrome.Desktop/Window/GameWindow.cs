@@ -21,8 +21,9 @@ namespace Kelvadrome.Desktop.Window;
 
 /// <summary>
 /// The game in a window. One frame: read the mouse, advance the engine by the frame time, draw the
-/// node tree into the letterboxed canvas, present. Closing the window, SIGTERM or SIGINT leave the
-/// loop; the preferences are then written and everything native is let go.
+/// node tree into the letterboxed canvas, present. Closing the window, the game's own quit (the
+/// declined agreement), SIGTERM or SIGINT leave the loop; the preferences are then written and
+/// everything native is let go.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -46,6 +47,7 @@ public sealed class GameWindow : IDisposable
     private readonly SpritePainter _art;
     private readonly ScenePictures _pictures;
     private readonly MouseInput _mouse;
+    private readonly KeyboardInput? _keys;
     private readonly DesktopHost _host;
     private readonly FramePresenter _presenter = new(BarColour);
     private readonly DrawList _bareList = new();
@@ -87,7 +89,7 @@ public sealed class GameWindow : IDisposable
                 BenchBoard.Prepare(_prefs, log);
             }
 
-            GameScene.Build(_engine);
+            _keys = new KeyboardInput(GameScene.Build(_engine), options.LogPointer ? log.WithInfoOnTerminal() : log);
         }
     }
 
@@ -130,7 +132,7 @@ public sealed class GameWindow : IDisposable
         var probe = _options.BenchFrames > 0 ? new AllocationProbe(_options.BenchFrames) : null;
         var firstFrame = true;
         var background = Sprites.Get("background");
-        while (!_stopRequested && !Raylib.WindowShouldClose())
+        while (!_stopRequested && !_engine.QuitRequested && !Raylib.WindowShouldClose())
         {
             var letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (_options.BareWindow)
@@ -140,6 +142,7 @@ public sealed class GameWindow : IDisposable
             else
             {
                 _mouse.Poll(letterbox);
+                _keys?.Poll();
                 Advance(MathF.Min(Raylib.GetFrameTime(), MaxFrameTime));
                 _audio?.Update();
                 Draw(letterbox);

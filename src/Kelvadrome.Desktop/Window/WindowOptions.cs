@@ -6,8 +6,8 @@ namespace Kelvadrome.Desktop.Window;
 /// The window's command line, used by the benchmarks: <c>--bare-window</c> opens a window that
 /// only clears and draws the background; <c>--full-board</c> starts on a board filled to the row
 /// under the top; <c>--bench-frames N</c> measures the managed memory allocated over N frames,
-/// prints it and closes; <c>--log-pointer</c> writes every pointer event the game receives to the
-/// log, so the window tests can wait for each step they take to arrive.
+/// prints it and closes; <c>--log-pointer</c> writes every pointer event and key the game receives
+/// to the terminal as well as the log, so the window tests can wait for each step they take to arrive.
 /// </summary>
 public sealed record WindowOptions(bool BareWindow, bool FullBoard, int BenchFrames, bool LogPointer = false)
 {

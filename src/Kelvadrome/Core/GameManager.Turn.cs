@@ -220,7 +220,8 @@ public sealed partial class GameManager
         BlockItem.canDrag = false;
         var blockNum = 0;
         var items = new List<BlockItem>(lists.Count);
-        var sequence = Engine.Tweens.Sequence();
+        // Belongs to the board, so a restart can stop it with the rest of the abandoned turn.
+        var sequence = Engine.Tweens.Sequence(mapUI);
         foreach (var piece in lists)
         {
             blockNum += piece.length;
@@ -264,6 +265,7 @@ public sealed partial class GameManager
     {
         PlaySound(SoundBase.Instance?.blockClear);
         BlockItem.canDrag = true;
+        var boardSaves = _boardSaves;
         BitMapFall();
         if (runClearNum >= 3)
         {
@@ -271,6 +273,7 @@ public sealed partial class GameManager
         }
 
         AddScore(blockNum * runClearNum * currentScoreConfig.blockScore);
+        PointsJoinBoardSavedSince(boardSaves);
         UpdateProgress(blockNum);
         PlayDestroy(items);
     }
@@ -278,6 +281,7 @@ public sealed partial class GameManager
     /// <summary>The turn is over: the combo resets, the controls come back, the top row decides.</summary>
     private void EndTurn()
     {
+        Engine.Log.Info("Turn over");
         runClearNum = 1;
         HomeScene.instance.CilckEnable(true);
         EndGame();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kelvadrome.Screen;
 using Kelvadrome.State;
 
@@ -7,11 +6,6 @@ namespace Kelvadrome.Lives;
 /// <summary>The home screen's operations on lives; the home screen forwards its own to these.</summary>
 public static partial class HomeLives
 {
-    /// <summary>Where the lives group stands in its corner: beside the cash group while the cash features show, alone otherwise.</summary>
-    public static readonly Vector2 SafePlace = new(144f, 85f);
-
-    public static readonly Vector2 PlainPlace = new(0f, 85f);
-
     /// <summary>
     /// Adds or spends <paramref name="value"/> lives. A spend below zero opens the out-of-lives dialog
     /// instead and keeps the count; anything else closes it, stores the count and refreshes the clock.
@@ -55,15 +49,5 @@ public static partial class HomeLives
         }
 
         SpiritManager.Instance?.getLocal(reply.data);
-    }
-
-    /// <summary>The lives group follows the cash-features flag.</summary>
-    public static void PlaceLifeNode(HomeScene home)
-    {
-        if (home.LifeNode is { } node)
-        {
-            var place = Public.Instance().isSafe ? SafePlace : PlainPlace;
-            node.LocalPosition = new Vector3(place, node.LocalPosition.Z);
-        }
     }
 }

@@ -22,7 +22,8 @@ public static class LivesView
         scene.Home.Add(new Node("SpiritManager")).AddComponent<SpiritManager>();
 
         var corner = UiKit.Group(scene.TopBar, "LifeCorner", Corner);
-        var group = UiKit.Group(corner, "LifeNode", HomeLives.PlainPlace, new Vector2(270f, 76f));
+        // Where the home screen places it while the cash features are hidden; it moves aside for the cash group.
+        var group = UiKit.Group(corner, "LifeNode", new Vector2(0f, 85f), new Vector2(270f, 76f));
         UiKit.Panel(group, "back", Vector2.Zero, new Vector2(270f, 76f));
         UiKit.Decoration(group, "heart", Sprites.Get("icon/heart_small"), new Vector2(-98f, 0f), new Vector2(68f, 62f));
         var value = UiKit.Text(group, "lifeValue", "", new Vector2(-98f, 2f), new Vector2(60f, 50f), 36f, UiColours.Cream, bold: true);

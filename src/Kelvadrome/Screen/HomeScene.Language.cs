@@ -1,6 +1,7 @@
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Screen.Agree;
 using Kelvadrome.State;
 using Kelvadrome.Ui;
 using Kelvadrome.Widgets;
@@ -17,13 +18,6 @@ public sealed partial class HomeScene
     public Label? best;
 
     /// <summary>
-    /// The agreement line with its privacy-policy and terms-of-use links. It belongs on the loading
-    /// screen; until that screen is built it stands in the language dialog, and follows the language
-    /// from here all the same.
-    /// </summary>
-    public Node? agreeText;
-
-    /// <summary>
     /// Re-applies the language to every screen, always in the same order: the loading screen's part
     /// while it exists, the top bar, then the dialogs (cash-out, language, menu, out of lives, level
     /// complete, free gold, card choice, card confirmation, retry). Each refresh asks the language
@@ -36,9 +30,10 @@ public sealed partial class HomeScene
         // The window draws the ideographs Japanese and Korean share as the chosen language writes them.
         Engine.TextLayout.UseLanguage(mode.LanguageTag);
 
-        // The loading screen's part, only while it exists: the agreement check box, the agreement line,
-        // the agreement dialog's texts and the logo join here with the loading screen.
-        SetAgreementLine(mode);
+        if (IsLoading)
+        {
+            RefreshLoadingTexts(mode);
+        }
 
         RefreshDialog();
         CaptionText.RefreshAll(Node);
@@ -71,12 +66,24 @@ public sealed partial class HomeScene
     /// <summary>A dialog follows the language through its controller, once it is built.</summary>
     private static void Refresh(Node? dialog) => dialog?.GetComponent<IDialog>()?.RefreshDialog();
 
-    /// <summary>The mode's agreement text with its bracket marks turned into the two links.</summary>
-    private void SetAgreementLine(AbstractLangMode mode)
+    /// <summary>
+    /// The loading screen's part of a language change: the check box shows only while the agreement
+    /// has never been given, the agreement line gets its two links, the agreement dialog its texts,
+    /// and the logo is the language's own at its own size.
+    /// </summary>
+    internal void RefreshLoadingTexts(AbstractLangMode mode)
     {
-        if (agreeText?.GetComponent<TextHyperlink>() is { } line)
+        agreeCheckBt?.SetActive(!Settings.HasAgreed);
+        if (loading?.Find("agreeText")?.GetComponent<TextHyperlink>() is { } line)
         {
             line.Text = Public.Instance().MarkAgreementLinks(mode.agreeText);
+        }
+
+        agreeDialog?.GetComponent<AgreeDialog>()?.refreshDialog();
+        if (logo?.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = mode.logo;
+            image.SetNativeSize();
         }
     }
 

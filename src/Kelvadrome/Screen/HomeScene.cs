@@ -9,10 +9,12 @@ namespace Kelvadrome.Screen;
 
 /// <summary>
 /// The home screen controller: everything on the screen that is not the board. It holds the game
-/// screen's buttons and switches them while the board is busy, gives a fresh install its start,
-/// opens and closes dialogs over the shared mask, and keeps the template of the burst played where a
-/// block is destroyed. The loading screen, the top bar's cash and lives groups and the dialogs join
-/// it as their screens are built; until then the operations that lead to them are seams, marked below.
+/// screen's buttons and switches them while the board is busy, shows the loading screen at launch
+/// (HomeScene.Loading), gives a fresh install its start, opens and closes dialogs over the shared
+/// mask, answers the menu button and the menu's entries (HomeScene.Menu), and keeps the template of
+/// the burst played where a block is destroyed. The top bar's cash and lives groups and the dialogs
+/// of the wallet, the lives and the rewards join it as they are built; until then the steps that
+/// lead to them are seams, marked below.
 /// </summary>
 public sealed partial class HomeScene : Component
 {
@@ -70,13 +72,26 @@ public sealed partial class HomeScene : Component
     /// <summary>The free-gold dialog.</summary>
     public Node? Gold;
 
+    // The top bar's groups that follow the cash-features flag; the lives group and the cash group with
+    // the card entry are built with the life clock and the wallet, and stay empty until then.
+
+    /// <summary>The lives group; it stands aside for the cash group when that shows.</summary>
+    public Node? LifeNode;
+
+    /// <summary>The cash balance group.</summary>
+    public Node? Cash;
+
+    /// <summary>The payment-card entry.</summary>
+    public Node? Card;
+
+    /// <summary>A panel the developer panel switches on and off.</summary>
+    public Node? LevelList;
+
     /// <summary>The number of lives in the top bar, once the lives group is built.</summary>
     public Label? lifeValue;
 
+    /// <summary>The countdown to the next life, shown while one is on its way.</summary>
     public Label? lifeTime;
-
-    /// <summary>The lives group of the top bar; moved by <see cref="RefreshSafe"/>.</summary>
-    public Node? LifeNode;
 
     /// <summary>Creation: records itself so that the board's creation and start may rely on it.</summary>
     public void Awake() => instance = this;
@@ -88,11 +103,7 @@ public sealed partial class HomeScene : Component
         instance = this;
         showLoading();
         LoadSetting();
-    }
-
-    /// <summary>Seam: shows the loading screen, which comes with the loading screen's issue.</summary>
-    public void showLoading()
-    {
+        StartLoadingBar();
     }
 
     /// <summary>
@@ -129,10 +140,20 @@ public sealed partial class HomeScene : Component
         }
     }
 
-    /// <summary>Seam: the cash group, card entry and lives group follow the cash-features flag once they exist.</summary>
+    /// <summary>
+    /// The top bar follows the cash-features flag: the cash group and the card entry show only with
+    /// it, and the lives group moves aside for them.
+    /// </summary>
     public void RefreshSafe()
     {
-        Lives.HomeLives.PlaceLifeNode(this);
+        var safe = Public.Instance().isSafe;
+        Cash?.SetActive(safe);
+        Card?.SetActive(safe);
+        if (LifeNode != null)
+        {
+            LifeNode.LocalPosition = new System.Numerics.Vector3(safe ? 144f : 0f, 85f, LifeNode.LocalPosition.Z);
+        }
+
         GameManager.instance.SetSafeGift();
     }
 
@@ -233,6 +254,9 @@ public sealed partial class HomeScene : Component
         SetInteractable(ReSet, interactable);
         SetInteractable(MenuBt, interactable);
     }
+
+    /// <summary>Whether a dialog stands over the game screen: the mask is up, or the out-of-lives dialog, which opens without it.</summary>
+    public bool DialogOpen => IsOpen(Mask) || IsOpen(Life);
 
     private static bool IsOpen(Node? dialog) => dialog is { ActiveSelf: true };
 

@@ -63,6 +63,7 @@ public static class HomeSceneView
         home.Path = PropButton(row, "Path", "button/sweep", -120f, "200", log);
         home.ReSet = PropButton(row, "ReSet", "button/split", 120f, null, log);
         home.MenuBt = PropButton(row, "MenuBt", "button/menu", 360f, null, log);
+        home.MenuBt.GetComponent<Button>()!.AddListener(home.OnClickMenu);
     }
 
     /// <summary>
@@ -86,7 +87,7 @@ public static class HomeSceneView
         UiKit.OnTap(mask, home.OnClickTap);
     }
 
-    /// <summary>A game-screen button; its action arrives with its feature (the bomb, the sweep, the split, the menu).</summary>
+    /// <summary>A game-screen button; each press is logged, and its action arrives with its feature (the bomb, the sweep, the split).</summary>
     private static Node PropButton(Node parent, string name, string sprite, float x, string? price, Platform.Log.ILog log)
     {
         var node = UiKit.Picture(parent, name, Sprites.Get(sprite), new Vector2(x, 0f));

@@ -6,8 +6,9 @@ using Kelvadrome.State;
 namespace Kelvadrome.Screen;
 
 /// <summary>
-/// The vibration switch. Its start applies the stored switch; the board asks it for a short
-/// vibration each time blocks are destroyed. The switch's toggle and icons come with the menu.
+/// The vibration switch in the menu. Its start applies the stored switch, and only a started switch
+/// lets destroyed blocks vibrate; a toggle flips it and stores the new state at once. The board asks
+/// it for a short vibration each time blocks are destroyed.
 /// </summary>
 public sealed class ShakeButton : Component
 {
@@ -27,6 +28,19 @@ public sealed class ShakeButton : Component
         var value = Settings.Shake;
         Engine.Log.Info("Shake: " + value);
         shakeOn = value != 0;
+        ShowState();
+    }
+
+    public void ToggleSound()
+    {
+        shakeOn = Settings.Shake == 0;
+        ShowState();
+        Settings.Shake = shakeOn ? 1 : 0;
+        Settings.Flush();
+    }
+
+    private void ShowState()
+    {
         if (soundIcon != null)
         {
             soundIcon.Sprite = shakeOn ? toggleOnIcon : toggleOffIcon;

@@ -25,23 +25,49 @@ internal sealed class BoardFixture
 
     public GameManager Gm => Scene.GameManager;
 
-    /// <summary>A player past the tutorial whose saved board is <paramref name="rows"/>; the preview row is random.</summary>
+    /// <summary>
+    /// A player past the tutorial and the loading screen whose saved board is <paramref name="rows"/>;
+    /// the preview row is random.
+    /// </summary>
     public static BoardFixture Start(params string[] rows) => Start(0, 1234, rows);
 
-    public static BoardFixture Start(int score, int seed, params string[] rows)
+    public static BoardFixture Start(int score, int seed, params string[] rows) => Start(null, score, seed, rows);
+
+    /// <summary>As <see cref="Start(int, int, string[])"/>, on a given store (a file store, for a close).</summary>
+    public static BoardFixture Start(Kelvadrome.Platform.Prefs.IPreferenceStore? store, int score, int seed, params string[] rows) =>
+        PastLoading(StartOnLoadingScreen(store, score, seed, rows));
+
+    /// <summary>As <see cref="Start(string[])"/>, with the loading screen still up (a first launch's, with its agreement line).</summary>
+    public static BoardFixture StartOnLoadingScreen(int score, int seed, params string[] rows) => StartOnLoadingScreen(null, score, seed, rows);
+
+    private static BoardFixture StartOnLoadingScreen(Kelvadrome.Platform.Prefs.IPreferenceStore? store, int score, int seed, params string[] rows)
     {
-        var t = new TestEngine(seed);
+        var t = new TestEngine(seed, prefs: store);
         Settings.HasHelp = true;
         Settings.Score = score;
         Settings.BitMapJson = Json(rows);
         return new BoardFixture(t, GameScene.Build(t.Engine));
     }
 
-    /// <summary>A first launch: empty store, so the tutorial starts.</summary>
+    /// <summary>A start past the loading screen on a store as it stands: what the next launch after a close finds.</summary>
+    public static BoardFixture Open(Kelvadrome.Platform.Prefs.IPreferenceStore store, int seed = 1234)
+    {
+        var t = new TestEngine(seed, prefs: store);
+        return PastLoading(new BoardFixture(t, GameScene.Build(t.Engine)));
+    }
+
+    /// <summary>A first launch past the loading screen: empty store, so the tutorial starts.</summary>
     public static BoardFixture FreshInstall(int seed = 1234)
     {
         var t = new TestEngine(seed);
-        return new BoardFixture(t, GameScene.Build(t.Engine));
+        return PastLoading(new BoardFixture(t, GameScene.Build(t.Engine)));
+    }
+
+    /// <summary>The loading screen ends as the bridge ends it, with the agreement box ticked.</summary>
+    private static BoardFixture PastLoading(BoardFixture b)
+    {
+        b.Scene.HomeScene.closeLoading();
+        return b;
     }
 
     /// <summary>The saved-board text of a picture.</summary>

@@ -30,7 +30,7 @@ public sealed class InputFuzzTests(ITestOutputHelper output)
         Assert.True(fault == null, fault);
         // A fuzz that never gets a turn played or a control tapped proves nothing.
         Assert.True(fuzz.Turns >= 20, $"only {fuzz.Turns} turns");
-        Assert.Superset(new HashSet<string> { "LangBt", "Back", "Path", "ReSet", "MenuBt" }, fuzz.TappedControls);
+        Assert.Superset(new HashSet<string> { "Back", "Path", "ReSet", "MenuBt" }, fuzz.TappedControls);
     }
 
     [Fact]

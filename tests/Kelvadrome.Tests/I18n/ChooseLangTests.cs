@@ -149,6 +149,6 @@ public sealed class ChooseLangTests
         d.Scene.HomeScene.best!.Text,
         d.Scene.HomeScene.LevelText!.GetComponent<Kelvadrome.Platform.Scene.Label>()!.Text,
         d.Scene.HomeScene.ContinueBt!.GetComponent<Kelvadrome.Platform.Scene.Label>()!.Text,
-        d.Scene.AgreementLine.Text,
+        d.Scene.HomeScene.Menu!.Find("ribbon/title")!.GetComponent<Kelvadrome.Platform.Scene.Label>()!.Text,
     ];
 }

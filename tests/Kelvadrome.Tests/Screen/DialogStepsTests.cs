@@ -72,7 +72,7 @@ public class DialogStepsTests
 
         home.RefreshLang();
 
-        Assert.Null(home.Menu);
+        Assert.Null(home.Gold);
         Assert.Equal(FRLangMode.Instance.level, home.LevelText!.GetComponent<Label>()!.Text);
         // The refresh line, then the language dialog's fourteen buttons: nothing else ran.
         Assert.Equal(1 + 14, b.T.Log.Lines.Count - lines);

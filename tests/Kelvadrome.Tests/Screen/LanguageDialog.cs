@@ -13,9 +13,10 @@ namespace Kelvadrome.Tests.Screen;
 /// </summary>
 internal sealed class LanguageDialog
 {
-    public LanguageDialog(string language = "LANG_OTH")
+    /// <param name="onLoadingScreen">Keep the loading screen up, with its agreement line; the dialog then cannot be opened with taps.</param>
+    public LanguageDialog(string language = "LANG_OTH", bool onLoadingScreen = false)
     {
-        Board = BoardFixture.Start("a.......");
+        Board = onLoadingScreen ? BoardFixture.StartOnLoadingScreen(0, 1234, "a.......") : BoardFixture.Start("a.......");
         if (language != Public.Instance().Language)
         {
             Public.Instance().Language = language;
@@ -34,10 +35,12 @@ internal sealed class LanguageDialog
     /// <summary>The picture key a language button shows.</summary>
     public string Picture(string key) => ((Image)Button(key).Graphic!).Sprite!.Key;
 
-    /// <summary>Opens the dialog with the globe button and lets it grow to full size.</summary>
+    /// <summary>Opens the dialog from the menu's language entry and lets it grow to full size.</summary>
     public void Open()
     {
-        Tap(Scene.LanguageButton);
+        Tap(Scene.MenuButton);
+        T.RunFor(0.3f);
+        Tap(Scene.LanguageEntry);
         T.RunFor(0.3f);
     }
 

@@ -14,10 +14,11 @@ internal static class LanguageDialogParts
 
         public ChooseLang ChooseLang => scene.LangDialog.GetComponent<ChooseLang>()!;
 
-        /// <summary>The globe in the top bar's corner that opens the dialog.</summary>
-        public Node LanguageButton => scene.TopBar.Find("LangBt")!;
+        /// <summary>The menu's language entry, which opens the dialog.</summary>
+        public Node LanguageEntry => scene.HomeScene.Menu!.Find("languageRow")!;
 
-        public TextHyperlink AgreementLine => scene.HomeScene.agreeText!.GetComponent<TextHyperlink>()!;
+        /// <summary>The agreement line on the loading screen.</summary>
+        public TextHyperlink AgreementLine => scene.HomeScene.loading!.Find("agreeText")!.GetComponent<TextHyperlink>()!;
 
         /// <summary>The language buttons' two pages.</summary>
         public PageView LanguagePages => scene.LangDialog.Find("pages")!.GetComponent<PageView>()!;

@@ -18,7 +18,7 @@ public sealed class LanguageRefreshTests
 
     [Theory]
     [MemberData(nameof(EveryKey))]
-    public void AChosenLanguageReachesEveryCaptionAndTheAgreementLine(string key)
+    public void AChosenLanguageReachesEveryCaptionAndTheMenu(string key)
     {
         var d = Dialog();
         var mode = LangFactory.intstance(key);
@@ -31,8 +31,28 @@ public sealed class LanguageRefreshTests
         Assert.Equal(mode.level, TextOf(home.LevelText));
         Assert.Equal(mode.tip2continue, TextOf(home.ContinueBt));
         Assert.Equal(mode.titleText, TextOf(d.Scene.ChooseLang.titleText));
+        Assert.Equal(mode.menu, TextOf(d.Scene.HomeScene.Menu!.Find("ribbon/title")));
+        Assert.Equal(mode.language, TextOf(d.Scene.HomeScene.Menu!.Find("languageRow/language")));
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryKey))]
+    public void ALanguageHeardDuringLoadingReachesTheAgreementLineTheAgreementDialogAndTheLogo(string key)
+    {
+        var d = new LanguageDialog(onLoadingScreen: true);
+        var mode = LangFactory.intstance(key);
+
+        d.Scene.ChooseLang.ClickChoose(key);
+
+        var home = d.Scene.HomeScene;
         Assert.Equal(Public.Instance().MarkAgreementLinks(mode.agreeText), d.Scene.AgreementLine.Text);
         Assert.Equal([Public.Instance().doc1, Public.Instance().doc2], d.Scene.AgreementLine.HyperlinkInfos.Select(l => l.Name));
+        Assert.Equal(mode.agreeDialogTitle, TextOf(home.agreeDialog!.Find("ribbon/title")));
+        Assert.Equal(mode.agreeDialogText, TextOf(home.agreeDialog!.Find("msg")));
+        Assert.Equal(mode.yes, TextOf(home.agreeDialog!.Find("yes/caption")));
+        Assert.Equal(mode.no, TextOf(home.agreeDialog!.Find("no/caption")));
+        Assert.Same(mode.logo, home.logo!.GetComponent<Image>()!.Sprite);
+        Assert.Equal(mode.logo!.Size, home.logo.Size);
     }
 
     [Fact]
@@ -159,7 +179,7 @@ public sealed class LanguageRefreshTests
     [Fact]
     public void TheEnglishAgreementLineHasItsTwoLinksAtTheirDrawnCharacters()
     {
-        var line = Dialog().Scene.AgreementLine;
+        var line = new LanguageDialog(onLoadingScreen: true).Scene.AgreementLine;
 
         Assert.Equal(
             [(8, 21, Public.Instance().doc1), (22, 32, Public.Instance().doc2)],
@@ -171,10 +191,9 @@ public sealed class LanguageRefreshTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void ATappedLinkAsksTheBridgeForItsDocumentAndTheDialogStaysOpen(int link)
+    public void ATappedLinkAsksTheBridgeForItsDocumentAndTheLoadingScreenStays(int link)
     {
-        var d = Dialog();
-        d.Open();
+        var d = new LanguageDialog(onLoadingScreen: true);
         var line = d.Scene.AgreementLine;
         var box = line.HyperlinkInfos[link].BoxList[0];
 
@@ -184,21 +203,20 @@ public sealed class LanguageRefreshTests
         var address = link == 0 ? Public.Instance().doc1 : Public.Instance().doc2;
         Assert.Equal([address], d.T.Host.CallsOf("webPageShow").Select(c => c.Args[0].String));
         Assert.True(d.T.Log.Contains("webPageShow: " + address));
-        Assert.True(d.Scene.LangDialog.ActiveSelf);
+        Assert.True(d.Scene.HomeScene.IsLoading);
         Assert.Same(d.Scene.Bridge, CrossAndroidObject.Instance);
     }
 
     [Fact]
     public void ATapOnTheAgreementLineBesideTheLinksOpensNothing()
     {
-        var d = Dialog();
-        d.Open();
+        var d = new LanguageDialog(onLoadingScreen: true);
         var line = d.Scene.AgreementLine;
         var first = line.HyperlinkInfos[0].BoxList[0];
 
         d.TapAt(line.Node.LocalToWorld(line.Node.LocalRect.Center + new Vector2(first.X - 30f, first.Center.Y)));
 
         Assert.Empty(d.T.Host.CallsOf("webPageShow"));
-        Assert.True(d.Scene.LangDialog.ActiveSelf);
+        Assert.True(d.Scene.HomeScene.IsLoading);
     }
 }

@@ -1,3 +1,4 @@
+using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Screen;
 using Kelvadrome.State;
 using Kelvadrome.Tests.Core;
@@ -58,5 +59,116 @@ public class SoundAndShakeTests
         Assert.Equal(1, b.T.Audio.CountOf("dragEnd"));
         Assert.Equal(1, b.T.Audio.CountOf("blockClear"));
         Assert.Equal(0, b.T.Audio.CountOf("lose"));
+    }
+}
+
+/// <summary>The menu's two switches, flipped in one run and found as they were left in the next (a new scene on the same store).</summary>
+public class SwitchesAcrossARestartTests
+{
+    private static (TestEngine T, GameScene Scene) Launch(IPreferenceStore store)
+    {
+        var t = new TestEngine(prefs: store);
+        Settings.HasHelp = true;
+        return (t, GameScene.Build(t.Engine));
+    }
+
+    private static string IconOf(Kelvadrome.Platform.Scene.Image? icon) => icon!.Sprite!.Key;
+
+    [Fact]
+    public void SoundTurnedOffStaysOffForTheEffectsAndTheMusicAfterARestart()
+    {
+        var store = new MemoryPreferenceStore();
+        var (_, first) = Launch(store);
+        Assert.Equal(1f, first.MusicBase.audioSource.Volume);
+        Assert.True(first.MusicBase.audioSource.IsPlaying);
+        Assert.Equal("music/bg", first.MusicBase.audioSource.Clip!.Name);
+
+        first.SoundButton.ToggleSound();
+        Assert.Equal(0f, first.SoundBase.audioSource.Volume);
+        Assert.Equal(0f, first.MusicBase.audioSource.Volume);
+        Assert.Equal(0, store.GetInt("Sound", 1));
+
+        var (t, again) = Launch(store);
+        again.SoundBase.PlayOnce(again.SoundBase.blockClear);
+
+        Assert.Equal(0f, again.SoundBase.audioSource.Volume);
+        Assert.Equal(0f, again.MusicBase.audioSource.Volume);
+        Assert.Equal(0, t.Audio.CountOf("blockClear"));
+        Assert.Equal("menu/toggle_off", IconOf(again.SoundButton.soundIcon));
+        Assert.True(t.Log.Contains("Sound: 0"));
+
+        again.SoundButton.ToggleSound();
+        Assert.Equal(1f, again.MusicBase.audioSource.Volume);
+        Assert.Equal("menu/toggle_on", IconOf(again.SoundButton.soundIcon));
+        Assert.Equal(1, store.GetInt("Sound", 0));
+    }
+
+    [Fact]
+    public void TheMusicPlayerReadsItsOwnSwitchAndTheSoundSwitchThenGovernsIt()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt("Music", 0);
+        var (_, scene) = Launch(store);
+
+        // The sound switch starts with the scene and applies "Sound" (on) to the music as well.
+        Assert.Equal(1f, scene.MusicBase.audioSource.Volume);
+        Assert.False(store.HasKey("Sound"));
+        Assert.Equal(0, store.GetInt("Music", 1));
+    }
+
+    [Fact]
+    public void VibrationTurnedOffStaysOffAfterARestart()
+    {
+        var store = new MemoryPreferenceStore();
+        var (_, first) = Launch(store);
+        Assert.True(ShakeButton.shakeOn);
+
+        first.ShakeButton.ToggleSound();
+        Assert.False(ShakeButton.shakeOn);
+        Assert.Equal(0, store.GetInt("Shake", 1));
+
+        var (t, again) = Launch(store);
+        ShakeButton.Shake();
+
+        Assert.False(ShakeButton.shakeOn);
+        Assert.Empty(t.Host.CallsOf("startVibrator"));
+        Assert.Equal("INFO no Shake", t.Log.Lines[^1]);
+        Assert.Equal("menu/toggle_off", IconOf(again.ShakeButton.soundIcon));
+
+        again.ShakeButton.ToggleSound();
+        ShakeButton.Shake();
+        Assert.Single(t.Host.CallsOf("startVibrator"));
+        Assert.Equal(1, store.GetInt("Shake", 0));
+    }
+
+    [Fact]
+    public void AVibrationSwitchThatHasNotStartedLeavesVibrationOff()
+    {
+        var t = new TestEngine();
+        GameScene.Build(t.Engine);
+        ShakeButton.shakeOn = false;
+        var unstarted = new Kelvadrome.Platform.Scene.Node("switch").AddComponent<ShakeButton>();
+
+        ShakeButton.Shake();
+        Assert.Empty(t.Host.CallsOf("startVibrator"));
+
+        unstarted.StartNow();
+        ShakeButton.Shake();
+        Assert.Single(t.Host.CallsOf("startVibrator"));
+    }
+
+    [Fact]
+    public void TheMenuRowsTapFlipTheirSwitch()
+    {
+        var b = BoardFixture.Start("a.......");
+        MenuTests.Tap(b, b.Scene.MenuButton);
+        b.T.RunFor(0.3f);
+
+        MenuTests.Tap(b, b.Scene.HomeScene.Menu!.Find("soundRow")!);
+        MenuTests.Tap(b, b.Scene.HomeScene.Menu!.Find("shakeRow")!);
+
+        Assert.Equal(0, Settings.Sound);
+        Assert.Equal(0, Settings.Shake);
+        Assert.True(b.Scene.HomeScene.Menu!.ActiveSelf);
     }
 }

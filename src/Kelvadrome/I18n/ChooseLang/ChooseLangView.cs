@@ -10,13 +10,12 @@ namespace Kelvadrome.I18n;
 
 /// <summary>
 /// Builds the language dialog: its title, the fourteen language buttons in two columns on pages of
-/// four rows that the player drags sideways or turns with the arrows beside the page marks, and the
-/// agreement line with its two links under it. Until the menu is built the dialog opens from a globe
-/// button at the top bar's corner; it closes with the continue tap, like every dialog.
+/// four rows that the player drags sideways or turns with the arrows beside the page marks. The
+/// menu's language entry opens it; it closes with the continue tap, like every dialog.
 /// </summary>
 public static class ChooseLangView
 {
-    private const float DialogY = 30f;
+    private const float DialogY = 145f;
     private const float ButtonWidth = 420f;
     private const float ButtonHeight = 120f;
     private const float ButtonGap = 20f;
@@ -26,10 +25,10 @@ public static class ChooseLangView
     private const int PerPage = 2 * RowsPerPage;
 
     /// <summary>The pages' top row sits just under the title.</summary>
-    private const float PagesY = 135f;
+    private const float PagesY = 20f;
 
     /// <summary>The page marks between their two arrows, under the pages.</summary>
-    private const float PagerY = -255f;
+    private const float PagerY = -370f;
 
     private const float DotSpacing = 56f;
     private const float ArrowX = 150f;
@@ -37,36 +36,20 @@ public static class ChooseLangView
     /// <summary>A page as wide as the panel's paper, so the buttons slide in and out under its frame.</summary>
     private static readonly Vector2 PageSize = new(960f, RowsPerPage * (ButtonHeight + ButtonGap));
 
-    private static readonly Color LinkLine = new(0.93f, 0.95f, 1f);
-
     public static void Build(GameScene scene)
     {
         var home = scene.HomeScene;
         var mode = LangFactory.intstance(Public.Instance().Language);
 
-        var globe = UiKit.Picture(scene.TopBar, "LangBt", Sprites.Get("button/language"), new Vector2(478f, 122f), new Vector2(80f, 80f));
-        UiKit.OnTap(globe, () => home.ShowDialog(home.Lang!));
-
-        var dialog = UiKit.Picture(scene.Home, "Lang", Sprites.Get("panel"), new Vector2(0f, DialogY), new Vector2(1000f, 1190f));
+        var dialog = UiKit.Picture(scene.Home, "Lang", Sprites.Get("panel"), new Vector2(0f, DialogY), new Vector2(1000f, 960f));
         dialog.SetActive(false);
         home.Lang = dialog;
 
-        var title = UiKit.Text(dialog, "title", mode.titleText, new Vector2(0f, 490f), new Vector2(900f, 90f), 62f, UiColours.DialogInk, bold: true);
+        var title = UiKit.Text(dialog, "title", mode.titleText, new Vector2(0f, 375f), new Vector2(900f, 90f), 62f, UiColours.DialogInk, bold: true);
 
         var chooser = dialog.AddComponent<ChooseLang>();
         chooser.titleText = title;
         AddPages(dialog, chooser);
-
-        // The links' yellow needs a dark ground.
-        UiKit.Panel(dialog, "agreeBack", new Vector2(0f, -450f), new Vector2(940f, 150f));
-        var agree = UiKit.Group(dialog, "agreeText", new Vector2(0f, -450f), new Vector2(900f, 130f));
-        agree.AddComponent(new TextHyperlink
-        {
-            Text = Public.Instance().MarkAgreementLinks(mode.agreeText),
-            Color = LinkLine,
-            Style = new TextStyle(36f, TextAnchor.MiddleCenter, Wrap: true, RichText: true),
-        });
-        home.agreeText = agree;
 
         chooser.RefreshDialog();
     }

@@ -1,0 +1,54 @@
+using Kelvadrome.Screen;
+using Kelvadrome.Platform.Log;
+using Raylib_cs;
+
+namespace Kelvadrome.Desktop.Input;
+
+/// <summary>
+/// The keyboard's habits on a desktop: Esc, Enter and Space go to the home screen (menu and continue
+/// tap), Ctrl+Shift+D opens the developer panel, F11 switches between a window and the full screen.
+/// </summary>
+public sealed class KeyboardInput(GameScene scene, ILog log)
+{
+    /// <summary>
+    /// Reads the frame's queue of pressed keys rather than the keys' states, so a key pressed and let go
+    /// within one frame still counts.
+    /// </summary>
+    public void Poll()
+    {
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.F11:
+                    Raylib.ToggleBorderlessWindowed();
+                    break;
+                case KeyboardKey.D when Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) && Held(KeyboardKey.LeftShift, KeyboardKey.RightShift):
+                    Press(HomeKey.DeveloperChord);
+                    break;
+                case KeyboardKey.Escape:
+                    Press(HomeKey.Escape);
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
+                    Press(HomeKey.Continue);
+                    break;
+            }
+        }
+    }
+
+    private void Press(HomeKey key)
+    {
+        log.Info("Key " + key);
+        try
+        {
+            HomeKeys.Press(scene, key);
+        }
+        catch (Exception e)
+        {
+            // A fault behind one key must not close the player's game.
+            log.Error("The key " + key + " failed: " + e);
+        }
+    }
+
+    private static bool Held(KeyboardKey left, KeyboardKey right) => Raylib.IsKeyDown(left) || Raylib.IsKeyDown(right);
+}

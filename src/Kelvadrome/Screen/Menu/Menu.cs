@@ -1,0 +1,43 @@
+using Kelvadrome.I18n;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.State;
+using Kelvadrome.Ui;
+
+namespace Kelvadrome.Screen.Menu;
+
+/// <summary>
+/// The menu dialog: its title and six entries (language, sound, retry, vibration, privacy policy,
+/// terms of use). It opens from the menu button and closes with the continue tap. Its nodes are
+/// built by <see cref="MenuView"/>.
+/// </summary>
+public sealed class Menu : Component, IDialog
+{
+    public Node? title;
+    public Node? language;
+    public Label? sound;
+    public Label? retry;
+    public Label? shake;
+    public Label? p1;
+    public Label? u1;
+
+    /// <summary>The seven texts in the language in use.</summary>
+    public void RefreshDialog()
+    {
+        var mode = LangFactory.intstance(Public.Instance().Language);
+        Set(title?.GetComponent<Label>(), mode.menu);
+        Set(language?.GetComponent<Label>(), mode.language);
+        Set(sound, mode.sound);
+        Set(retry, mode.retry);
+        Set(shake, mode.shake);
+        Set(p1, mode.PrivacyPolicy);
+        Set(u1, mode.TermsofUse);
+    }
+
+    private static void Set(Label? label, string text)
+    {
+        if (label != null)
+        {
+            label.Text = text;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Kelvadrome.Art;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Text;
+using Kelvadrome.Ui;
+
+namespace Kelvadrome.Screen.Menu;
+
+/// <summary>
+/// Builds the menu dialog: the title on its ribbon, a close control, and six rows, each a button with
+/// its icon and caption: language, sound (with its switch), retry, vibration (with its switch),
+/// privacy policy, terms of use. The menu button under the board opens it.
+/// </summary>
+public static class MenuView
+{
+    private const float FirstRowY = 350f;
+    private const float RowStep = 150f;
+
+    public static void Build(GameScene scene)
+    {
+        var home = scene.HomeScene;
+        var dialog = UiKit.Picture(scene.Home, "Menu", Sprites.Get("dialog/panel"), new Vector2(0f, 20f), new Vector2(880f, 1160f));
+        dialog.SetActive(false);
+        home.Menu = dialog;
+
+        var ribbon = UiKit.Decoration(dialog, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 560f));
+        var title = UiKit.Outlined(UiKit.Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(560f, 90f), 58f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
+        var close = UiKit.Picture(dialog, "close", Sprites.Get("dialog/close"), new Vector2(400f, 520f));
+        // The close control is the continue tap, so it asks for the menu's interstitial as that does.
+        UiKit.OnTap(close, home.OnClickTap);
+
+        var menu = dialog.AddComponent(new Menu { title = title });
+        var row = 0;
+        var language = Row(dialog, "language", "menu/language", row++, home.OnClickLang);
+        menu.language = language.Node;
+
+        var soundRow = Row(dialog, "sound", "menu/sound_on", row++, null);
+        menu.sound = soundRow;
+        var sound = soundRow.Node.Parent!.AddComponent(new SoundButton
+        {
+            soundIcon = Toggle(soundRow.Node.Parent!),
+            toggleOnIcon = Sprites.Get("menu/toggle_on"),
+            toggleOffIcon = Sprites.Get("menu/toggle_off"),
+        });
+        soundRow.Node.Parent!.GetComponent<Button>()!.AddListener(sound.ToggleSound);
+
+        menu.retry = Row(dialog, "retry", "menu/retry", row++, home.OnCilckRetry);
+
+        var shakeRow = Row(dialog, "shake", "menu/vibration_on", row++, null);
+        menu.shake = shakeRow;
+        var shake = shakeRow.Node.Parent!.AddComponent(new ShakeButton
+        {
+            soundIcon = Toggle(shakeRow.Node.Parent!),
+            toggleOnIcon = Sprites.Get("menu/toggle_on"),
+            toggleOffIcon = Sprites.Get("menu/toggle_off"),
+        });
+        shakeRow.Node.Parent!.GetComponent<Button>()!.AddListener(shake.ToggleSound);
+        scene.ShakeButton = shake;
+        scene.SoundButton = sound;
+
+        menu.p1 = Row(dialog, "p1", "menu/privacy", row++, () => home.ClickWebPage(0));
+        menu.u1 = Row(dialog, "u1", "menu/terms", row, () => home.ClickWebPage(1));
+        menu.RefreshDialog();
+    }
+
+    /// <summary>One entry: the row is the button; its caption's label is returned.</summary>
+    private static Label Row(Node dialog, string name, string icon, int index, Action? onClick)
+    {
+        var row = UiKit.Picture(dialog, name + "Row", Sprites.Get("menu/row"), new Vector2(0f, FirstRowY - index * RowStep));
+        var button = UiKit.OnTap(row, onClick ?? (() => { }));
+        if (onClick == null)
+        {
+            button.RemoveAllListeners();
+        }
+
+        UiKit.Decoration(row, "icon", Sprites.Get(icon), new Vector2(-320f, 0f));
+        var caption = UiKit.Text(row, name, "", new Vector2(-20f, 0f), new Vector2(460f, 100f), 46f, UiColours.DialogInk, bold: true);
+        var label = caption.GetComponent<Label>()!;
+        label.Style = label.Style with { Alignment = TextAnchor.MiddleLeft };
+        return label;
+    }
+
+    private static Image Toggle(Node row) =>
+        UiKit.Decoration(row, "toggle", Sprites.Get("menu/toggle_on"), new Vector2(295f, 0f)).GetComponent<Image>()!;
+}

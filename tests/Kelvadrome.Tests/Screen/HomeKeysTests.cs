@@ -1,0 +1,133 @@
+using Kelvadrome.Screen;
+using Kelvadrome.State;
+using Kelvadrome.Tests.Core;
+using Xunit;
+
+namespace Kelvadrome.Tests.Screen;
+
+/// <summary>The desktop keys as the home screen answers them, and the developer panel behind its chord.</summary>
+public class HomeKeysTests
+{
+    [Fact]
+    public void EscOpensTheMenuAndThenIsTheContinueTap()
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+        b.T.RunFor(0.3f);
+        Assert.True(home.Menu!.ActiveSelf);
+
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+        b.T.RunFor(0.3f);
+        Assert.False(home.Menu.ActiveSelf);
+        Assert.False(home.Mask!.ActiveSelf);
+        Assert.Single(b.T.Host.CallsOf("showInterstitialAd"));
+    }
+
+    [Fact]
+    public void EnterAndSpaceAreTheContinueTapAndDoNothingWithNoDialogOpen()
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+
+        HomeKeys.Press(b.Scene, HomeKey.Continue);
+        b.T.RunFor(0.3f);
+        Assert.False(home.Mask!.ActiveSelf);
+        Assert.False(home.Menu!.ActiveSelf);
+
+        home.ShowDialog(home.Lang!);
+        b.T.RunFor(0.3f);
+        HomeKeys.Press(b.Scene, HomeKey.Continue);
+        b.T.RunFor(0.3f);
+        Assert.False(home.Lang!.ActiveSelf);
+    }
+
+    [Fact]
+    public void KeysDoNothingOnTheLoadingScreenNorOpenTheMenuWhileTheBoardMoves()
+    {
+        var loading = BoardFixture.StartOnLoadingScreen(0, 1234, "a.......");
+        HomeKeys.Press(loading.Scene, HomeKey.Escape);
+        Assert.False(loading.Scene.HomeScene.Menu!.ActiveSelf);
+        Assert.True(loading.Scene.HomeScene.IsLoading);
+
+        var busy = BoardFixture.Start("a.......");
+        busy.Scene.HomeScene.CilckEnable(false);
+        HomeKeys.Press(busy.Scene, HomeKey.Escape);
+        Assert.False(busy.Scene.HomeScene.Menu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheOutOfLivesDialogTakesNoKeyAway()
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+        home.Life = b.Scene.Home.Add(new Kelvadrome.Platform.Scene.Node("Life"));
+
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+        b.T.RunFor(0.3f);
+
+        Assert.True(home.Life.ActiveSelf);
+        Assert.False(home.Menu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheDeveloperPanelDeletesEveryStoredKeyOnlyOnceConfirmed()
+    {
+        var b = BoardFixture.Start("a.......");
+        var panel = b.Scene.DevPanel!;
+        Assert.False(panel.IsOpen);
+
+        HomeKeys.Press(b.Scene, HomeKey.DeveloperChord);
+        Assert.True(panel.IsOpen);
+        MenuTests.Tap(b, panel.panel.Find("SettingClearBt")!);
+        Assert.True(panel.confirm.ActiveSelf);
+        MenuTests.Tap(b, panel.confirm.Find("KeepBt")!);
+        Assert.True(Settings.HasAgreed);
+        Assert.True(Settings.HasKey(Settings.GOLD));
+
+        MenuTests.Tap(b, panel.panel.Find("SettingClearBt")!);
+        MenuTests.Tap(b, panel.confirm.Find("DeleteBt")!);
+
+        Assert.False(panel.IsOpen);
+        Assert.False(Settings.HasAgreed);
+        Assert.False(Settings.HasKey(Settings.GOLD));
+    }
+
+    [Fact]
+    public void OverTheDeveloperPanelEscClosesItAndOpensNoMenu()
+    {
+        var b = BoardFixture.Start("a.......");
+        HomeKeys.Press(b.Scene, HomeKey.DeveloperChord);
+
+        HomeKeys.Press(b.Scene, HomeKey.Continue);
+        Assert.True(b.Scene.DevPanel!.IsOpen);
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+
+        Assert.False(b.Scene.DevPanel.IsOpen);
+        Assert.False(b.Scene.HomeScene.Menu!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheLevelListSwitchesOnAndOff()
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+
+        home.OnClickLevelList();
+        Assert.True(home.LevelList!.ActiveSelf);
+        home.OnClickLevelList();
+        Assert.False(home.LevelList.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheBombButtonAloneFollowsSetBackBt()
+    {
+        var b = BoardFixture.Start("a.......");
+
+        b.Scene.HomeScene.SetBackBt(false);
+
+        Assert.False(b.Scene.BombButton.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Interactable);
+        Assert.True(b.Scene.SweepButton.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Interactable);
+    }
+}
