@@ -108,6 +108,8 @@ public class OutOfLivesDialogTests
     public void TheShadeKeepsTheBoardFromBeingPlayedButLeavesTheTopBarInSight()
     {
         var b = LivesBench.Start(0, LivesBench.Reference);
+        b.Scene.HomeScene.closeLoading();
+        b.T.Tick();
         var input = b.T.Engine.Input;
         var boardCell = b.Scene.MapUI.LocalToWorld(new System.Numerics.Vector2(60f, 60f));
 
