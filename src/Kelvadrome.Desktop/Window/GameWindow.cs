@@ -53,7 +53,7 @@ public sealed class GameWindow : IDisposable
     private readonly DrawList _bareList = new();
     private int _faults;
 
-    private GameWindow(WindowOptions options, PlatformSettings settings, FileLog log)
+    private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log)
     {
         _options = options;
         _log = log;
@@ -76,7 +76,7 @@ public sealed class GameWindow : IDisposable
         var hostClasses = new HostRegistry();
         _engine = new Engine(EngineServices.Create(log: log, random: random, prefs: _prefs, assets: ShippedAssets.Create(),
             textLayout: _text, audio: _audio, host: hostClasses, http: SystemHttpTransport.Shared));
-        _host = DesktopHost.Register(hostClasses, _engine, new SystemBrowser(log));
+        _host = DesktopHost.Register(hostClasses, _engine, new SystemBrowser(log), hostSettings, settings.DataFolder);
 
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer,
@@ -89,7 +89,7 @@ public sealed class GameWindow : IDisposable
                 BenchBoard.Prepare(_prefs, log);
             }
 
-            _keys = new KeyboardInput(GameScene.Build(_engine), options.LogPointer ? log.WithInfoOnTerminal() : log);
+            _keys = new KeyboardInput(GameScene.Build(_engine), options.LogPointer ? log.WithInfoOnTerminal() : log, () => _host.OverlayShowing);
         }
     }
 
@@ -98,6 +98,7 @@ public sealed class GameWindow : IDisposable
         var problems = new List<string>();
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
+        var hostSettings = HostSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
         if (session == null)
         {
@@ -110,7 +111,7 @@ public sealed class GameWindow : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         try
         {
-            using var window = new GameWindow(options, settings, log);
+            using var window = new GameWindow(options, settings, hostSettings, log);
             window.Loop();
             return 0;
         }

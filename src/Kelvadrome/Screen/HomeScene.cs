@@ -157,12 +157,6 @@ public sealed partial class HomeScene : Component
         GameManager.instance.SetSafeGift();
     }
 
-    /// <summary>
-    /// Seam: opens the retry dialog. Until that dialog exists the player gives up the run at once, so
-    /// play goes on with a new game.
-    /// </summary>
-    public void ShowRetry() => GameManager.instance.NoRevive();
-
     /// <summary>Adds or spends lives. A spend below zero shows the out-of-lives dialog instead and keeps the count.</summary>
     public void addSpirit(int value) => Lives.HomeLives.AddSpirit(this, value);
 

@@ -1,5 +1,6 @@
 using Kelvadrome.Art;
 using Kelvadrome.Core;
+using Kelvadrome.Screen;
 using Kelvadrome.State;
 using Xunit;
 
@@ -56,7 +57,12 @@ public class LifecycleTests
         b.T.RunFor(0.5f);
         Assert.All(pieces, p => Assert.True(p.Node.Destroyed));
 
-        // Until the retry dialog exists, the run is given up at once and a new game starts.
+        // The retry dialog offers the revive; declining it gives the run up and a new game starts.
+        Assert.True(HomeScene.instance.Retry!.ActiveSelf);
+        Assert.Equal(350, Settings.Score);
+        Assert.Equal(100, Settings.BestScore);
+        b.T.RunFor(0.4f);
+        HomeScene.instance.OnClickTap();
         Assert.Equal(350, Settings.BestScore);
         Assert.Equal(0, Settings.Score);
         Assert.Equal(4, Settings.Life);
