@@ -10,7 +10,8 @@ namespace Kelvadrome.EndToEnd;
 /// <summary>
 /// The lives in the real window, counted against the local time service the game is built to ask
 /// (127.0.0.1:8417; one is started for the test when none answers there): the countdown in the top
-/// bar runs second by second, and a start with no life left shows the out-of-lives dialog.
+/// bar runs second by second, and a start with no life left shows the out-of-lives dialog, which a
+/// video watched to its end closes.
 /// </summary>
 public sealed class LivesWindowTests(ITestOutputHelper output)
 {
@@ -29,10 +30,13 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     {
         using var service = LocalTimeService.Ensure();
         using var x = new XSession();
-        using var folder = new SaveFolder(lives: 2, reference: service.Now() - 45_000);
-        using var game = new GameProcess(x, seed: 7, folder.Path);
+        var reference = service.Now() - 45_000;
+        // Without the cash features the lives group stands at the corner, where the region looks.
+        var host = new Dictionary<string, string> { ["KELVADROME_HOST_STATUS"] = "0" };
+        using var game = new GameProcess(x, seed: 7, prepare: folder => Save(folder, lives: 2, reference), environment: host);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitUntil(() => game.LogText().Contains("Closed for 0 d 0 h 0 min", StringComparison.Ordinal), Patience, "the closed time counted");
+        game.WaitForLog("Loading closed", Patience);
 
         // Three changes in a row: the label counts, it is no still picture and no single redraw.
         var seen = new List<byte[]> { Region(x, window, Countdown) };
@@ -56,50 +60,57 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void AStartWithNoLifeLeftShowsTheOutOfLivesDialog()
+    public void AStartWithNoLifeLeftShowsTheOutOfLivesDialogAndAWatchedVideoClosesIt()
     {
         using var service = LocalTimeService.Ensure();
         using var x = new XSession();
-        using var folder = new SaveFolder(lives: 0, reference: service.Now() - 60_000);
-        using var game = new GameProcess(x, seed: 7, folder.Path);
+        var reference = service.Now() - 60_000;
+        var host = new Dictionary<string, string> { ["KELVADROME_HOST_STATUS"] = "1", ["KELVADROME_HOST_VIDEO_SECONDS"] = "2" };
+        using var game = new GameProcess(x, seed: 7, prepare: folder => Save(folder, lives: 0, reference), environment: host);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitUntil(() => game.LogText().Contains("First frame drawn", StringComparison.Ordinal), Patience, "the first frame");
+        game.WaitForLog("Loading closed", Patience);
+        var pointer = new WindowPointer(x, game, window);
 
-        var clock = Stopwatch.StartNew();
-        var button = Region(x, window, ReceiveButton);
-        while (!IsGreen(button))
-        {
-            Assert.True(clock.Elapsed < Patience, $"no green video button in {Patience}; mean colour {Mean(button)}");
-            Thread.Sleep(200);
-            button = Region(x, window, ReceiveButton);
-        }
-
+        WaitForRegion(x, window, ReceiveButton, IsGreen, "the out-of-lives dialog's video button");
         Shot(x, "lives-out-of-lives.png");
         Assert.Equal(0, game.StoredInt("LIFE"));
+
+        var mark = game.LogText().Length;
+        pointer.Tap(ReceiveButton.Centre);
+        game.WaitUntil(() => game.LogText().IndexOf("Host: the video was watched to the end", mark, StringComparison.Ordinal) >= 0, Patience, "the video to end");
+        game.WaitUntil(() => game.StoredInt("LIFE") == 1, Patience, "the life paid for the video");
+        WaitForRegion(x, window, ReceiveButton, p => !IsGreen(p), "the dialog to close");
+        Assert.Contains("Point: _video_show_addpower", game.LogText()[mark..], StringComparison.Ordinal);
+        Shot(x, "lives-after-video.png");
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
     }
 
-    /// <summary>A data folder with a save past the first game and the agreement, with these lives and this reference time.</summary>
-    private sealed class SaveFolder : IDisposable
+    /// <summary>A save past the first game and the agreement, with these lives and this reference time.</summary>
+    private static void Save(string folder, int lives, long reference)
     {
-        public SaveFolder(int lives, long reference)
+        var values = new Dictionary<string, object>
         {
-            Path = Directory.CreateTempSubdirectory("kelvadrome-e2e-lives-").FullName;
-            var values = new Dictionary<string, object>
-            {
-                ["LIFE"] = new { @int = lives },
-                ["LOCAL_TIME"] = new { text = reference.ToString(CultureInfo.InvariantCulture) },
-                ["HAS_HELP"] = new { @int = 1 },
-                ["hasAgree"] = new { @int = 1 },
-                ["LEVEL0"] = new { @int = 1 },
-                ["GOLD"] = new { @int = 300 },
-            };
-            File.WriteAllText(System.IO.Path.Combine(Path, "prefs.json"), JsonSerializer.Serialize(new { format = 1, values }));
+            ["LIFE"] = new { @int = lives },
+            ["LOCAL_TIME"] = new { text = reference.ToString(CultureInfo.InvariantCulture) },
+            ["HAS_HELP"] = new { @int = 1 },
+            ["hasAgree"] = new { @int = 1 },
+            ["LEVEL0"] = new { @int = 1 },
+            ["GOLD"] = new { @int = 300 },
+        };
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new { format = 1, values }));
+    }
+
+    /// <summary>Photographs the area until it shows what is wanted, or fails after a while.</summary>
+    private static void WaitForRegion(XSession x, string window, (Vector2 Centre, Vector2 Size) area, Func<byte[], bool> wanted, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        var pixels = Region(x, window, area);
+        while (!wanted(pixels))
+        {
+            Assert.True(clock.Elapsed < Patience, $"waited {Patience} for {what}; mean colour {Mean(pixels)}");
+            Thread.Sleep(200);
+            pixels = Region(x, window, area);
         }
-
-        public string Path { get; }
-
-        public void Dispose() => Directory.Delete(Path, recursive: true);
     }
 
     private void Shot(XSession x, string name)
