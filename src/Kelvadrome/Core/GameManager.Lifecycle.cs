@@ -206,12 +206,12 @@ public sealed partial class GameManager
     public void BitMapClearAll()
     {
         ForgetBoard();
-        var sequence = Engine.Tweens.Sequence(mapUI);
-        foreach (var piece in Pieces())
+        var pieces = Pieces();
+        var sequence = Engine.Tweens.Sequence(mapUI, steps: pieces.Count + 1);
+        foreach (var piece in pieces)
         {
             piece.SetFailImage();
-            var node = piece.Node;
-            sequence.Insert(0f, Engine.Tweens.Fade(piece.image, 0.5f, 1f).OnComplete(() => Node.Destroy(node)));
+            sequence.Insert(0f, piece.Fade(0.5f, 1f).OnComplete(Node.Destroy, piece.Node));
         }
 
         // Belongs to the board, so a restart during the fade abandons the retry offer with it.

@@ -221,13 +221,12 @@ public sealed partial class GameManager
         var blockNum = 0;
         var items = new List<BlockItem>(lists.Count);
         // Belongs to the board, so a restart can stop it with the rest of the abandoned turn.
-        var sequence = Engine.Tweens.Sequence(mapUI);
+        var sequence = Engine.Tweens.Sequence(mapUI, steps: lists.Count);
         foreach (var piece in lists)
         {
             blockNum += piece.length;
             items.Add(piece);
-            var node = piece.Node;
-            sequence.Insert(0f, Engine.Tweens.Fade(piece.image, 0.5f, 0.2f).OnComplete(() => Platform.Scene.Node.Destroy(node)));
+            sequence.Insert(0f, piece.Fade(0.5f, 0.2f).OnComplete(Platform.Scene.Node.Destroy, piece.Node));
         }
 
         sequence.OnComplete(() => ClearStep(blockNum, items));
