@@ -1,6 +1,7 @@
 using Kelvadrome.Bridge;
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
+using Kelvadrome.Lives;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Screen;
@@ -28,12 +29,14 @@ public sealed class GameScene
     [
         HomeSceneView.Background,
         HomeSceneView.TopBar,
+        LivesView.Build,
         BoardView.Board,
         BoardView.Popups,
         BoardView.Tutorial,
         HomeSceneView.Buttons,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,
+        DrowLifeView.Build,
         RetryView.Build,
         MenuView.Build,
         VideoFailView.Build,

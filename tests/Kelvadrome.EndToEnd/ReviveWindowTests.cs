@@ -77,6 +77,23 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
     }
 
+    [Fact]
+    public void DecliningTheReviveGivesTheRunUpAndSpendsALife()
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, Seed, prepare: PrepareSave, environment: Host(videoSeconds: "2"));
+        var pointer = LoseTheRun(x, game);
+
+        var mark = game.LogText().Length;
+        pointer.Key("space", "Continue");
+        WaitForLog(game, mark, "newgame");
+        game.WaitUntil(() => game.StoredInt("LIFE") == 4, TimeSpan.FromSeconds(30), "one life to be spent");
+        Assert.Equal(0, game.StoredInt(ScoreKey));
+        Assert.Equal(2000, game.StoredInt("BEST_SCORE"));
+
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
     private static Dictionary<string, string> Host(string videoSeconds) => new()
     {
         ["KELVADROME_HOST_STATUS"] = "1",
