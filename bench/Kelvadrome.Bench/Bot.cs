@@ -9,6 +9,9 @@ internal sealed class Bot(GameScene scene, Random choice)
 {
     private readonly List<(BlockItem Piece, int Col)> _moves = [];
 
+    /// <summary>When set, every frame the bot runs is folded into it.</summary>
+    public FrameDigest? Digest { get; init; }
+
     private Engine Engine => scene.Engine;
 
     private GameManager Gm => scene.GameManager;
@@ -20,6 +23,7 @@ internal sealed class Bot(GameScene scene, Random choice)
         {
             Engine.Tick(1f / 60f);
             frames++;
+            Digest?.AddFrame(Engine.Root);
             if (Gm.IsAtRest)
             {
                 return true;
@@ -29,9 +33,17 @@ internal sealed class Bot(GameScene scene, Random choice)
         return false;
     }
 
-    /// <summary>Drags a random movable piece to a random column it can reach; false when no move exists.</summary>
+    /// <summary>Drags a random movable piece to a random column it can reach (after giving up an ended run); false when no move exists.</summary>
     public bool Move()
     {
+        // A run has ended: the bot declines the revive, as a tap beside the dialog does, and plays a new game.
+        if (scene.HomeScene.Retry is { ActiveSelf: true })
+        {
+            scene.HomeScene.OnClickTap();
+            long frames = 0;
+            Settle(ref frames);
+        }
+
         CollectMoves();
         if (_moves.Count == 0)
         {

@@ -40,6 +40,8 @@ internal sealed class CountingStore : IPreferenceStore
 
     public bool HasKey(string key) => _store.HasKey(key);
 
+    public void DeleteKey(string key) => _store.DeleteKey(key);
+
     public void DeleteAll() => _store.DeleteAll();
 
     public void Save() => _store.Save();

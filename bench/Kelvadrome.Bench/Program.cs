@@ -12,14 +12,27 @@ using Kelvadrome.State;
 // Headless bot play: random legal moves through the input router, animations stepped at 60 Hz, the
 // grid's invariants checked after every turn. Usage: Kelvadrome.Bench [turns] [seed]
 // What the warm turns allocate, by type: Kelvadrome.Bench allocs [turns] [seed]
+// A fingerprint of every frame of the turns instead, to compare builds: Kelvadrome.Bench digest [turns] [seed]
 // The input fuzz instead: Kelvadrome.Bench fuzz [events] [seeds] [first seed]
+// The kill soak of the real window (bench/soak/run.sh): Kelvadrome.Bench soak GAME_DLL [rounds] [seconds] [seed]
 if (args.Length > 0 && args[0] == FuzzMode.Name)
 {
     return FuzzMode.Run(args[1..]);
 }
 
+if (args.Length > 0 && args[0] == SoakMode.Name)
+{
+    return SoakMode.Run(args[1..]);
+}
+
 using var sampler = args.Length > 0 && args[0] == "allocs" ? new AllocationSampler() : null;
 if (sampler != null)
+{
+    args = args[1..];
+}
+
+var digest = args.Length > 0 && args[0] == "digest" ? new FrameDigest() : null;
+if (digest != null)
 {
     args = args[1..];
 }
@@ -34,7 +47,9 @@ var engine = new Engine(EngineServices.Create(log: log, random: new SeededRandom
 Settings.Store = prefs;
 Settings.HasHelp = true;
 var scene = GameScene.Build(engine);
-var bot = new Bot(scene, new Random(seed));
+// The bot plays the game screen: the loading screen ends first, as the host's answer ends it.
+scene.HomeScene.closeLoading();
+var bot = new Bot(scene, new Random(seed)) { Digest = digest };
 long frames = 0;
 
 if (!bot.Settle(ref frames))
@@ -58,6 +73,12 @@ if (cold == null)
 }
 
 Console.WriteLine($"turns {turns}, games {Settings.LevelEvent - gamesBefore}, frames {frames} ({(double)frames / turns:F1} per turn)");
+if (digest != null)
+{
+    Console.WriteLine($"frames digest {digest.Value}, score {Settings.Score}");
+    return 0;
+}
+
 Console.WriteLine($"cold  {cold}   (from the start: mostly the JIT warming up)");
 
 // Warm: play on for a few seconds, long enough for the JIT to have recompiled the hot paths with

@@ -1,6 +1,7 @@
 using Kelvadrome.Bridge;
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
+using Kelvadrome.Lives;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Screen;
@@ -28,13 +29,17 @@ public sealed class GameScene
     [
         HomeSceneView.Background,
         HomeSceneView.TopBar,
+        LivesView.Build,
         BoardView.Board,
         BoardView.Popups,
         BoardView.Tutorial,
         HomeSceneView.Buttons,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,
+        DrowLifeView.Build,
+        RetryView.Build,
         MenuView.Build,
+        VideoFailView.Build,
         LoadingView.Build,
         WaitView.Build,
         DevPanelView.Build,
@@ -116,10 +121,12 @@ public sealed class GameScene
     /// The time service's answer and the life countdown follow; the loading screen ends when the
     /// bridge hears the attribution status or after 900 ticks, through the agreement gate.
     /// </summary>
-    public static GameScene Build(Engine engine)
+    /// <param name="configure">Sets the scene objects' own settings (the bridge's offline switch and platform) before anything starts.</param>
+    public static GameScene Build(Engine engine, Action<GameScene>? configure = null)
     {
         var scene = new GameScene(engine, SceneState.Begin(engine.Prefs));
         scene.CreateObjects();
+        configure?.Invoke(scene);
 
         scene.GameManager.Awake();
         scene.HomeScene.Awake();
@@ -147,7 +154,7 @@ public sealed class GameScene
         SoundBase = sound.AddComponent<SoundBase>();
         SoundBase.audioSource = sound.AddComponent<Platform.Audio.AudioSource>();
 
-        Bridge = Home.Add(new Node("CrossAndroidObject")).AddComponent<CrossAndroidObject>();
+        Bridge = Home.Add(new Node(CrossAndroidObject.ObjectName)).AddComponent<CrossAndroidObject>();
 
         var music = Home.Add(new Node("MusicBase"));
         MusicBase = music.AddComponent<MusicBase>();

@@ -20,11 +20,15 @@ public sealed class FirstLaunchWindowTests(ITestOutputHelper output)
 
     private const string AgreeKey = "hasAgree";
 
+    // The host never reports a status, so the loading screen reaches its gate only at its 15 s limit:
+    // the box is unticked well before, however slow the machine.
+    private static readonly Dictionary<string, string> NoStatus = new() { ["KELVADROME_HOST_STATUS"] = "none" };
+
     [Fact]
     public void AnUntickedBoxAsksAndYesLeadsToTheBoardWhichTakesTheMenuAndItsKeys()
     {
         using var x = new XSession();
-        using var game = new GameProcess(x, seed: 11);
+        using var game = new GameProcess(x, seed: 11, environment: NoStatus);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitForLog("First frame drawn", Patience);
         var pointer = new WindowPointer(x, game, window);
@@ -56,7 +60,7 @@ public sealed class FirstLaunchWindowTests(ITestOutputHelper output)
     public void NoInTheAgreementDialogClosesTheGameCleanlyWithNothingAgreed()
     {
         using var x = new XSession();
-        using var game = new GameProcess(x, seed: 11);
+        using var game = new GameProcess(x, seed: 11, environment: NoStatus);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitForLog("First frame drawn", Patience);
         var pointer = new WindowPointer(x, game, window);

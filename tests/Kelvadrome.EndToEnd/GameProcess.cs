@@ -17,9 +17,16 @@ public sealed partial class GameProcess : IDisposable
     private readonly StringBuilder _output = new();
     private readonly List<string> _lines = [];
 
-    public GameProcess(XSession x, int seed)
+    private readonly bool _ownsFolder;
+
+    /// <param name="dataFolder">A data folder the caller prepared and removes; a fresh one when null.</param>
+    /// <param name="prepare">Writes into the data folder before the game starts (a prepared save).</param>
+    /// <param name="environment">Further environment variables of the game (the desktop host's settings).</param>
+    public GameProcess(XSession x, int seed, string? dataFolder = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
     {
-        DataFolder = Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
+        _ownsFolder = dataFolder == null;
+        DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
+        prepare?.Invoke(DataFolder);
         // A null sound device: the game's sound runs for real and stays silent, without ALSA's noise about missing cards.
         var alsa = DataFolder + "-alsa.conf";
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
@@ -31,6 +38,11 @@ public sealed partial class GameProcess : IDisposable
         info.Environment["KELVADROME_DATA_DIR"] = DataFolder;
         info.Environment["KELVADROME_SEED"] = seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         info.Environment["ALSA_CONFIG_PATH"] = alsa;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
+
         _process = Process.Start(info) ?? throw new InvalidOperationException("the game did not start");
         _process.OutputDataReceived += (_, e) => Keep(e.Data);
         _process.ErrorDataReceived += (_, e) => Keep(e.Data);
@@ -190,6 +202,13 @@ public sealed partial class GameProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>Kills the game with SIGKILL, as a crash or a power cut would, and waits until it is gone.</summary>
+    public void KillHard()
+    {
+        _process.Kill();
+        _process.WaitForExit();
+    }
+
     /// <summary>Sends SIGTERM to the game itself and returns its exit code.</summary>
     public int Terminate(TimeSpan within)
     {
@@ -256,7 +275,11 @@ public sealed partial class GameProcess : IDisposable
         _process.Dispose();
         try
         {
-            Directory.Delete(DataFolder, recursive: true);
+            if (_ownsFolder)
+            {
+                Directory.Delete(DataFolder, recursive: true);
+            }
+
             File.Delete(DataFolder + "-alsa.conf");
         }
         catch (IOException)

@@ -45,7 +45,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         new WindowPointer(x, game, window).Drag(PieceCentre(row, col, length), PieceCentre(row, GuidedTargetColumn, length));
         game.WaitUntil(() => game.StoredText(BoardKey) != before && game.StoredInt(ScoreKey) > 0, TimeSpan.FromSeconds(30),
             "the turn to clear the bottom row and save the board");
-        var after = game.StoredText(BoardKey)!;
+        // The clear may store an empty board on its way; the rows that rise after it settle the turn.
+        var after = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
         output.WriteLine("board after the move: " + after);
         Assert.Equal(JsonValueKind.Array, JsonDocument.Parse(after).RootElement.ValueKind);
 

@@ -27,7 +27,8 @@ public sealed class TestEngine
     /// </summary>
     public const string Collection = "Engine statics";
 
-    public TestEngine(int seed = 1234, ITextLayout? textLayout = null, IPreferenceStore? prefs = null, IAssets? assets = null)
+    /// <param name="http">A real transport in place of the answered-on-demand one (then <see cref="Http"/> sees no request).</param>
+    public TestEngine(int seed = 1234, ITextLayout? textLayout = null, IPreferenceStore? prefs = null, IAssets? assets = null, IHttpTransport? http = null)
     {
         Log = new MemoryLog();
         Audio = new RecordingAudio();
@@ -35,7 +36,7 @@ public sealed class TestEngine
         HostClasses = new HostRegistry();
         Http = new ManualHttpTransport();
         Engine = new Engine(EngineServices.Create(log: Log, random: new SeededRandom(seed), prefs: Prefs, assets: assets ?? ShippedAssets.Create(),
-            textLayout: textLayout, audio: Audio, host: HostClasses, http: Http));
+            textLayout: textLayout, audio: Audio, host: HostClasses, http: http ?? Http));
         Host = ScriptedHost.Register(HostClasses, Engine);
         Kelvadrome.State.Settings.Store = Prefs;
     }

@@ -148,10 +148,19 @@ public sealed class JsonLinesLog : ILoggerProvider
         }
     }
 
-    private void Write<TState>(string category, LogLevel level, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    private void Write<TState>(string category, ReadOnlySpan<byte> jsonCategory, LogLevel level, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
     {
         var buffer = lineBuffer ??= new ArrayBufferWriter<byte>(512);
         buffer.ResetWrittenCount();
+        // A request's line, nearly every line there is, skips the JSON writer when it has nothing to escape.
+        var free = buffer.GetSpan(512);
+        if (state is RequestLine plain && exception is null
+            && RequestLineJson.TryWrite(free, clock.GetUtcNow().UtcDateTime, level, jsonCategory, eventId.Id, plain, out var length))
+        {
+            Append(free[..length]);
+            return;
+        }
+
         var json = lineWriter ??= new Utf8JsonWriter(buffer, WriterOptions);
         json.Reset(buffer);
 
@@ -164,9 +173,9 @@ public sealed class JsonLinesLog : ILoggerProvider
         {
             // One per request: written from its fields without formatting a message string first.
             Span<char> text = stackalloc char[512];
-            if (request.TryFormat(text, out var length))
+            if (request.TryFormat(text, out var count))
             {
-                json.WriteString("message", text[..length]);
+                json.WriteString("message", text[..count]);
             }
             else
             {
@@ -221,6 +230,8 @@ public sealed class JsonLinesLog : ILoggerProvider
 
     private sealed class Logger(JsonLinesLog owner, string category) : ILogger
     {
+        private readonly byte[] jsonCategory = JsonEncodedText.Encode(category, WriterOptions.Encoder).EncodedUtf8Bytes.ToArray();
+
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
         public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
@@ -229,7 +240,7 @@ public sealed class JsonLinesLog : ILoggerProvider
         {
             if (IsEnabled(logLevel))
             {
-                owner.Write(category, logLevel, eventId, state, exception, formatter);
+                owner.Write(category, jsonCategory, logLevel, eventId, state, exception, formatter);
             }
         }
     }

@@ -72,10 +72,44 @@ public static class LocaleTime
         var body = context.Request.QueryString.Value == CanonicalQuery
             ? Good(clock.GetUtcNow().ToUnixTimeMilliseconds())
             : Encode(Answer(context.Request.Query, clock));
-        return TypedResults.Bytes(body, "application/json; charset=utf-8");
+        return TypedResults.Bytes(body, ContentType);
     }
 
     private const string CanonicalQuery = "?timeZone=GMT%2B0";
+
+    private const string ContentType = "application/json; charset=utf-8";
+
+    /// <summary>The game's own request, byte for byte (GET, this exact path and query), answered
+    /// straight into the response before routing: it is nearly every request the service sees.
+    /// Anything else, a differently cased path or an extra parameter included, goes on to the
+    /// routed endpoint, which answers the same.</summary>
+    public static bool TryAnswerExact(HttpContext context, TimeProvider clock)
+    {
+        var request = context.Request;
+        if (!HttpMethods.IsGet(request.Method)
+            || !string.Equals(request.Path.Value, Path, StringComparison.Ordinal)
+            || !string.Equals(request.QueryString.Value, CanonicalQuery, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var response = context.Response;
+        response.Headers.CacheControl = "no-store";
+        response.ContentType = ContentType;
+        ReadOnlySpan<byte> head = "{\"code\":0,\"errmsg\":\"\",\"data\":\""u8;
+        ReadOnlySpan<byte> tail = "\"}"u8;
+        Span<byte> digits = stackalloc byte[20];
+        clock.GetUtcNow().ToUnixTimeMilliseconds().TryFormat(digits, out var count, default, CultureInfo.InvariantCulture);
+        var length = head.Length + count + tail.Length;
+        response.ContentLength = length;
+        var body = response.BodyWriter;
+        var span = body.GetSpan(length);
+        head.CopyTo(span);
+        digits[..count].CopyTo(span[head.Length..]);
+        tail.CopyTo(span[(head.Length + count)..]);
+        body.Advance(length);
+        return true;
+    }
 
     private static TimeReply Reading(TimeProvider clock) =>
         new(0, "", clock.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture));

@@ -41,6 +41,7 @@ public static class TimeServiceApp
 
         var app = builder.Build();
         app.UseRequestLog(clock);
+        app.Use((context, next) => LocaleTime.TryAnswerExact(context, clock) ? Task.CompletedTask : next(context));
         app.UseRouting();
         app.MapGet(LocaleTime.Path, (HttpContext context) => LocaleTime.Handle(context, clock));
         app.MapGet(HealthPath, () => TypedResults.Text("ok"));

@@ -7,8 +7,10 @@ namespace Kelvadrome.Desktop.Input;
 /// <summary>
 /// The keyboard's habits on a desktop: Esc, Enter and Space go to the home screen (menu and continue
 /// tap), Ctrl+Shift+D opens the developer panel, F11 switches between a window and the full screen.
+/// While the desktop host's overlay covers the game (<paramref name="covered"/>), only F11 acts: the
+/// game's keys are dropped, as its pointer input is.
 /// </summary>
-public sealed class KeyboardInput(GameScene scene, ILog log)
+public sealed class KeyboardInput(GameScene scene, ILog log, Func<bool>? covered = null)
 {
     /// <summary>
     /// Reads the frame's queue of pressed keys rather than the keys' states, so a key pressed and let go
@@ -38,6 +40,12 @@ public sealed class KeyboardInput(GameScene scene, ILog log)
 
     private void Press(HomeKey key)
     {
+        if (covered?.Invoke() == true)
+        {
+            log.Info("Key " + key + " ignored: the host's overlay covers the game");
+            return;
+        }
+
         log.Info("Key " + key);
         try
         {

@@ -70,9 +70,14 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
             }
         }
 
-        if (node.GetComponent<ParticleSystem>() is { IsPlaying: true } particles)
+        // Every burst of the node, in the order they were added: one node can carry the layers of an effect.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            DrawParticles(particles, m);
+            if (components[i] is ParticleSystem { IsPlaying: true } particles)
+            {
+                DrawParticles(particles, m);
+            }
         }
 
         var outer = _list.Clip;

@@ -57,7 +57,8 @@ internal sealed class GameStart
     /// <summary>Pictures of the labels shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ReadyLabel}, float)"/>.</summary>
     public List<ReadyLabel> ShownLabels { get; } = [];
 
-    public static GameStart Build(WindowOptions options, PlatformSettings settings, ILog log, FilePreferenceStore prefs, float pixelsPerUnit)
+    public static GameStart Build(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, ILog log,
+        FilePreferenceStore prefs, float pixelsPerUnit)
     {
         // The sound device opens beside the fonts; nothing else touches it until the engine is made.
         var opening = Task.Run(() => new RaylibAudio(log));
@@ -69,7 +70,7 @@ internal sealed class GameStart
         var hostClasses = new HostRegistry();
         var engine = new Engine(EngineServices.Create(log: log, random: random, prefs: prefs, assets: ShippedAssets.Create(),
             textLayout: text, audio: audio, host: hostClasses, http: SystemHttpTransport.Shared));
-        var host = DesktopHost.Register(hostClasses, engine, new SystemBrowser(log));
+        var host = DesktopHost.Register(hostClasses, engine, new SystemBrowser(log), hostSettings, settings.DataFolder);
         if (options.FullBoard)
         {
             BenchBoard.Prepare(prefs, log);

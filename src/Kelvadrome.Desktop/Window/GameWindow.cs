@@ -59,7 +59,7 @@ public sealed class GameWindow : IDisposable
     private readonly ExecutionContext _sceneFlow;
     private int _faults;
 
-    private GameWindow(WindowOptions options, PlatformSettings settings, FileLog log)
+    private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log)
     {
         _options = options;
         _log = log;
@@ -69,7 +69,7 @@ public sealed class GameWindow : IDisposable
         // and the sound, fonts, engine and scene with the first frame's labels.
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(StartWidth, StartHeight).Scale;
         var painting = AheadPainting.Start(Sprites.Every.ToList(), pixelsPerUnit, log);
-        var starting = Task.Run(() => GameStart.Build(options, settings, log, _prefs, pixelsPerUnit));
+        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit));
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -103,7 +103,7 @@ public sealed class GameWindow : IDisposable
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
 
         _mouse = new MouseInput(_engine.Input, _pointer, Fault, options.LogPointer ? log.WithInfoOnTerminal() : null);
-        _keys = new KeyboardInput(start.Scene, options.LogPointer ? log.WithInfoOnTerminal() : log);
+        _keys = new KeyboardInput(start.Scene, options.LogPointer ? log.WithInfoOnTerminal() : log, () => _host.OverlayShowing);
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -115,6 +115,7 @@ public sealed class GameWindow : IDisposable
         var problems = new List<string>();
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
+        var hostSettings = HostSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
         if (session == null)
         {
@@ -127,7 +128,7 @@ public sealed class GameWindow : IDisposable
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
         try
         {
-            using var window = new GameWindow(options, settings, log);
+            using var window = new GameWindow(options, settings, hostSettings, log);
             ExecutionContext.Run(window._sceneFlow, static w => ((GameWindow)w!).Loop(), window);
             return 0;
         }

@@ -96,6 +96,15 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _table.HasKey(key);
 
+    public void DeleteKey(string key)
+    {
+        if (_table.Remove(key))
+        {
+            _fromFile.Remove(key);
+            IsDirty = true;
+        }
+    }
+
     public void DeleteAll()
     {
         _fromFile.Clear();

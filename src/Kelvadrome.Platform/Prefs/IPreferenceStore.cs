@@ -20,6 +20,9 @@ public interface IPreferenceStore
 
     bool HasKey(string key);
 
+    /// <summary>Removes one key and its value; nothing happens when it is absent.</summary>
+    void DeleteKey(string key);
+
     void DeleteAll();
 
     /// <summary>Writes pending changes to storage now.</summary>

@@ -22,6 +22,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _table.HasKey(key);
 
+    public void DeleteKey(string key) => _table.Remove(key);
+
     public void DeleteAll() => _table.Clear();
 
     public void Save() => SaveCount++;

@@ -9,7 +9,8 @@ namespace Kelvadrome.Platform.Scene;
 /// </summary>
 public class Node
 {
-    private readonly List<Node> _children = [];
+    // Made with the first child: most nodes (pieces, bursts) never have one.
+    private List<Node>? _children;
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
 
@@ -41,9 +42,9 @@ public class Node
 
     public Node? Parent { get; private set; }
 
-    public IReadOnlyList<Node> Children => _children;
+    public IReadOnlyList<Node> Children => (IReadOnlyList<Node>?)_children ?? [];
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     public IReadOnlyList<Component> Components => _components;
 
@@ -115,9 +116,13 @@ public class Node
     public void SetParent(Node? parent, bool keepWorldPosition = false)
     {
         var world = LocalToWorld(Vector2.Zero);
-        Parent?._children.Remove(this);
+        Parent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent != null)
+        {
+            (parent._children ??= []).Add(this);
+        }
+
         if (keepWorldPosition && parent != null)
         {
             var local = parent.WorldToLocal(world);
@@ -133,7 +138,7 @@ public class Node
         return child;
     }
 
-    public Node GetChild(int index) => _children[index];
+    public Node GetChild(int index) => _children?[index] ?? throw new ArgumentOutOfRangeException(nameof(index), "the node has no children");
 
     /// <summary>The child with this name, or a descendant by a path of names separated by '/'.</summary>
     public Node? Find(string path)
@@ -141,7 +146,7 @@ public class Node
         var node = this;
         foreach (var part in path.Split('/'))
         {
-            node = node._children.FirstOrDefault(c => c.Name == part);
+            node = node._children?.FirstOrDefault(c => c.Name == part);
             if (node == null)
             {
                 return null;
@@ -151,16 +156,15 @@ public class Node
         return node;
     }
 
-    public int GetSiblingIndex() => Parent?._children.IndexOf(this) ?? 0;
+    public int GetSiblingIndex() => Parent?._children?.IndexOf(this) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
-        if (Parent == null)
+        if (Parent?._children is not { } siblings)
         {
             return;
         }
 
-        var siblings = Parent._children;
         siblings.Remove(this);
         siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
     }
@@ -220,9 +224,12 @@ public class Node
                 }
             }
 
-            foreach (var child in node._children)
+            if (node._children != null)
             {
-                Collect(child, into);
+                foreach (var child in node._children)
+                {
+                    Collect(child, into);
+                }
             }
         }
     }
@@ -248,9 +255,12 @@ public class Node
             copy.AddComponent(c.Copy());
         }
 
-        foreach (var child in _children)
+        if (_children != null)
         {
-            copy.Add(child.Clone());
+            foreach (var child in _children)
+            {
+                copy.Add(child.Clone());
+            }
         }
 
         return copy;
@@ -291,7 +301,7 @@ public class Node
         }
 
         var engine = node.Engine ?? Platform.Engine.Current;
-        node.Parent?._children.Remove(node);
+        node.Parent?._children?.Remove(node);
         node.Parent = null;
         node.MarkDestroyed(engine);
     }
@@ -313,9 +323,12 @@ public class Node
             c.OnDestroy();
         }
 
-        foreach (var child in _children)
+        if (_children != null)
         {
-            child.MarkDestroyed(engine);
+            foreach (var child in _children)
+            {
+                child.MarkDestroyed(engine);
+            }
         }
     }
 

@@ -9,12 +9,13 @@ namespace Kelvadrome.Platform.Tweening;
 /// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Step> _steps = [];
+    private readonly List<Step> _steps;
     private float _lastAppendStart;
 
-    internal Sequence()
+    internal Sequence(int steps)
         : base(null, 0f)
     {
+        _steps = new List<Step>(Math.Max(0, steps));
         SetEase(Ease.Linear);
     }
 

@@ -11,6 +11,9 @@ namespace Kelvadrome.Platform.Tweening;
 public class Tween
 {
     private Action? _onComplete;
+    private Delegate? _onCompleteWithState;
+    private object? _completionState;
+    private Action<Delegate, object?>? _callWithState;
 
     internal Tween(Node? target, float duration)
     {
@@ -44,6 +47,12 @@ public class Tween
 
     internal bool InSequence { get; set; }
 
+    /// <summary>
+    /// How many times the service has started this tween. A tween played again is a new run; what
+    /// the service still holds of an earlier run names that run and is passed over.
+    /// </summary>
+    internal int Run { get; private set; }
+
     public Tween SetEase(Ease ease)
     {
         Ease = ease;
@@ -68,6 +77,51 @@ public class Tween
         _onComplete += action;
         return this;
     }
+
+    /// <summary>
+    /// Adds an action run once with <paramref name="state"/> when the tween completes, after those of
+    /// <see cref="OnComplete(Action)"/>. With a static action it allocates nothing: what a piece
+    /// does when its fade ends, say, is the same for every piece but the piece.
+    /// </summary>
+    public Tween OnComplete<TState>(Action<TState> action, TState state)
+    {
+        if (_onCompleteWithState != null)
+        {
+            throw new InvalidOperationException("a tween takes one completion with state");
+        }
+
+        _onCompleteWithState = action;
+        _completionState = state;
+        _callWithState = StateCall<TState>.Run;
+        return this;
+    }
+
+    /// <summary>
+    /// Makes the tween as it was made, ready to be started again: not begun, not complete, not killed,
+    /// with no completions, the default ease and one pass, as a new run. Only for a tween that is over
+    /// and belongs to no timeline, so nothing of its last run is lost or replayed.
+    /// </summary>
+    private protected void Rewind()
+    {
+        if (IsActive || InSequence)
+        {
+            throw new InvalidOperationException("only a tween that is over and of no timeline plays again");
+        }
+
+        _onComplete = null;
+        _onCompleteWithState = null;
+        _completionState = null;
+        _callWithState = null;
+        Ease = Ease.OutQuad;
+        Loops = 1;
+        IsComplete = false;
+        IsKilled = false;
+        Started = false;
+        Run++;
+    }
+
+    /// <summary>Whether the tween can play again for <paramref name="target"/>: it is over and the timeline of none.</summary>
+    internal bool CanPlayAgainFor(Node target) => !IsActive && !InSequence && Target == target;
 
     /// <summary>Reads the start value, once, when the tween begins.</summary>
     private protected virtual void Begin()
@@ -145,6 +199,18 @@ public class Tween
         }
 
         IsComplete = true;
+        // Both read before either runs: a completion may play this tween again, clearing them.
+        var withState = (_onCompleteWithState, _completionState, _callWithState);
         _onComplete?.Invoke();
+        if (withState is ({ } action, var state, { } call))
+        {
+            call(action, state);
+        }
+    }
+
+    /// <summary>Calls a completion with state as the type it was given as, without a closure per tween.</summary>
+    private static class StateCall<TState>
+    {
+        public static readonly Action<Delegate, object?> Run = static (action, state) => ((Action<TState>)action)((TState)state!);
     }
 }

@@ -17,15 +17,48 @@ internal sealed class FloatTween<T>(Node? target, T owner, float to, float durat
     private protected override void Apply(float t) => set(owner, _from + (to - _from) * t);
 }
 
-/// <summary>A node's local position from where it is at the start to <paramref name="to"/>. Blocks rise and fall by the dozen with these, so it holds no accessors.</summary>
+/// <summary>
+/// A node's local position from where it is at the start to <paramref name="to"/>. Blocks rise and
+/// fall by the dozen with these, so it holds no accessors, and a block plays its own again.
+/// </summary>
 internal sealed class MoveTween(Node node, Vector3 to, float duration) : Tween(node, duration)
 {
     private readonly Node _node = node;
     private Vector3 _from;
+    private Vector3 _to = to;
+
+    /// <summary>Sets the tween up as a new move of its node to <paramref name="to"/>; see <see cref="Tween.Rewind"/>.</summary>
+    public void PlayAgain(Vector3 to, float duration)
+    {
+        Rewind();
+        _to = to;
+        Duration = Math.Max(0f, duration);
+    }
 
     private protected override void Begin() => _from = _node.LocalPosition;
 
-    private protected override void Apply(float t) => _node.LocalPosition = Vector3.Lerp(_from, to, t);
+    private protected override void Apply(float t) => _node.LocalPosition = Vector3.Lerp(_from, _to, t);
+}
+
+/// <summary>A picture's or text's alpha from its value at the start to <paramref name="to"/>. Pieces fade in and out by the dozen; a piece plays its own again.</summary>
+internal sealed class FadeTween(Graphic graphic, float to, float duration) : Tween(graphic.Node, duration)
+{
+    private float _from;
+    private float _to = to;
+
+    public Graphic Graphic { get; } = graphic;
+
+    /// <summary>Sets the tween up as a new fade of its graphic to <paramref name="to"/>; see <see cref="Tween.Rewind"/>.</summary>
+    public void PlayAgain(float to, float duration)
+    {
+        Rewind();
+        _to = to;
+        Duration = Math.Max(0f, duration);
+    }
+
+    private protected override void Begin() => _from = Graphic.Alpha;
+
+    private protected override void Apply(float t) => Graphic.Alpha = _from + (_to - _from) * t;
 }
 
 /// <summary>A node's scale from its value at the start to <paramref name="to"/>.</summary>

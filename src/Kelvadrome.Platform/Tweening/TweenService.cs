@@ -6,18 +6,48 @@ namespace Kelvadrome.Platform.Tweening;
 
 /// <summary>
 /// Runs the value animations. A tween made now starts at the current clock time and is advanced by
-/// the engine every frame; completions run there, on the main thread.
+/// the engine every frame; completions run there, on the main thread. A tween that is over may be
+/// played again as a new run (pieces move and fade one animation at a time, again and again): it is
+/// then as if made anew, and whatever is still held of its earlier run is passed over.
 /// </summary>
 public sealed class TweenService
 {
     private readonly VirtualClock _clock;
-    private readonly List<Tween> _running = [];
+    private readonly List<Entry> _running = [];
 
     public TweenService(VirtualClock clock) => _clock = clock;
 
-    public int RunningCount => _running.Count(RunsAlone);
+    public int RunningCount
+    {
+        get
+        {
+            var count = 0;
+            foreach (var entry in _running)
+            {
+                count += RunsAlone(entry) ? 1 : 0;
+            }
+
+            return count;
+        }
+    }
 
     public Tween MoveLocal(Node node, Vector3 to, float duration) => Start(new MoveTween(node, to, duration));
+
+    /// <summary>
+    /// As <see cref="MoveLocal(Node, Vector3, float)"/>, played with <paramref name="previous"/> when
+    /// that is a move of the same node that is over and of no timeline; else (still running, say,
+    /// so its completion is still owed) a new one is made.
+    /// </summary>
+    public Tween MoveLocal(Node node, Vector3 to, float duration, Tween? previous)
+    {
+        if (previous is MoveTween move && move.CanPlayAgainFor(node))
+        {
+            move.PlayAgain(to, duration);
+            return Start(move);
+        }
+
+        return MoveLocal(node, to, duration);
+    }
 
     public Tween MoveLocalX(Node node, float to, float duration) =>
         Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalX, static (n, x) => n.LocalX = x));
@@ -30,8 +60,19 @@ public sealed class TweenService
     public Tween Scale(Node node, float to, float duration) => Scale(node, new Vector3(to, to, to), duration);
 
     /// <summary>Fades the node's picture or text to <paramref name="to"/> alpha.</summary>
-    public Tween Fade(Graphic graphic, float to, float duration) =>
-        Start(new FloatTween<Graphic>(graphic.Node, graphic, to, duration, static g => g.Alpha, static (g, a) => g.Alpha = a));
+    public Tween Fade(Graphic graphic, float to, float duration) => Start(new FadeTween(graphic, to, duration));
+
+    /// <summary>As <see cref="Fade(Graphic, float, float)"/>, played with <paramref name="previous"/> when that is a fade of the same graphic that is over and of no timeline.</summary>
+    public Tween Fade(Graphic graphic, float to, float duration, Tween? previous)
+    {
+        if (previous is FadeTween fade && fade.Graphic == graphic && fade.CanPlayAgainFor(graphic.Node))
+        {
+            fade.PlayAgain(to, duration);
+            return Start(fade);
+        }
+
+        return Fade(graphic, to, duration);
+    }
 
     public Tween Fill(Image image, float to, float duration) =>
         Start(new FloatTween<Image>(image.Node, image, to, duration, static i => i.FillAmount, static (i, f) => i.FillAmount = f));
@@ -44,10 +85,10 @@ public sealed class TweenService
     public Tween Value(float from, float to, float duration, Action<float> set, Node? target = null) =>
         Start(new ValueTween(target, from, to, duration, set));
 
-    /// <summary>An empty timeline; fill it before the next frame.</summary>
-    public Sequence Sequence(Node? target = null)
+    /// <summary>An empty timeline; fill it before the next frame. <paramref name="steps"/>: room for that many steps from the start, for a timeline of many pieces.</summary>
+    public Sequence Sequence(Node? target = null, int steps = 0)
     {
-        var sequence = new Sequence();
+        var sequence = new Sequence(steps);
         sequence.SetTarget(target);
         Start(sequence);
         return sequence;
@@ -60,10 +101,10 @@ public sealed class TweenService
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
-            var tween = _running[i];
-            if (RunsAlone(tween) && tween.Target == node)
+            var entry = _running[i];
+            if (RunsAlone(entry) && entry.Tween.Target == node)
             {
-                tween.Finish();
+                entry.Tween.Finish();
             }
         }
     }
@@ -71,13 +112,14 @@ public sealed class TweenService
     /// <summary>Stops every running animation of the node where it is, without completions.</summary>
     public void Kill(Node node)
     {
-        foreach (var tween in _running)
+        foreach (var entry in _running)
         {
-            if (!RunsAlone(tween))
+            if (!RunsAlone(entry))
             {
                 continue;
             }
 
+            var tween = entry.Tween;
             if (tween.Target == node)
             {
                 tween.IsKilled = true;
@@ -100,12 +142,13 @@ public sealed class TweenService
         var count = _running.Count;
         for (var i = 0; i < count; i++)
         {
-            var tween = _running[i];
-            if (!RunsAlone(tween))
+            var entry = _running[i];
+            if (!RunsAlone(entry))
             {
                 continue;
             }
 
+            var tween = entry.Tween;
             var elapsed = (float)(now - tween.StartTime);
             tween.Goto(elapsed);
             if (elapsed >= tween.TotalDuration && tween.IsActive)
@@ -114,16 +157,22 @@ public sealed class TweenService
             }
         }
 
-        _running.RemoveAll(static t => !RunsAlone(t));
+        _running.RemoveAll(static e => !RunsAlone(e));
     }
 
-    /// <summary>Tweens that run on their own, not as a step of a timeline (which runs its steps itself).</summary>
-    private static bool RunsAlone(Tween tween) => tween.IsActive && !tween.InSequence;
+    /// <summary>
+    /// Tweens that run on their own, not as a step of a timeline (which runs its steps itself), in
+    /// the run the entry was made for: a tween played again has a new entry at the end of the list.
+    /// </summary>
+    private static bool RunsAlone(Entry entry) => entry.Run == entry.Tween.Run && entry.Tween.IsActive && !entry.Tween.InSequence;
 
     private T Start<T>(T tween) where T : Tween
     {
         tween.StartTime = _clock.Now;
-        _running.Add(tween);
+        _running.Add(new Entry(tween, tween.Run));
         return tween;
     }
+
+    /// <summary>A tween the service runs, in one of its runs.</summary>
+    private readonly record struct Entry(Tween Tween, int Run);
 }

@@ -119,6 +119,7 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
         }
 
         PlayDragEnd();
+        Engine.Log.Info("Turn begins");
         GameManager.canClick = false;
         riseNum++;
         moveStatus = MoveStatusEnum.CHECK;

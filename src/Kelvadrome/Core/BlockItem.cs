@@ -13,13 +13,13 @@ namespace Kelvadrome.Core;
 public sealed partial class BlockItem : Component
 {
     /// <summary>Normal pictures: index length + 4 × colour (1 … 20); index 0 is never shown.</summary>
-    public List<Sprite> blockImages = [];
+    public required List<Sprite> blockImages;
 
     /// <summary>Bomb pictures by length (1 … 4).</summary>
-    public List<Sprite> specialBlockImages = [];
+    public required List<Sprite> specialBlockImages;
 
     /// <summary>Pictures of the end of a run, by length (1 … 4).</summary>
-    public List<Sprite> FailBlockImages = [];
+    public required List<Sprite> FailBlockImages;
 
     /// <summary>Local position when the current drag began.</summary>
     public Vector3 startPosition;
@@ -103,10 +103,16 @@ public sealed partial class BlockItem : Component
     private static readonly Color FixedTint = new(0.56f, 0.56f, 0.64f);
 
     private Image? _image;
-    private Tween? _appearing;
+
+    // A piece moves one move at a time and fades one fade at a time, so it plays its own two tweens
+    // again and again rather than making new ones.
+    private Tween? _move;
+    private Tween? _fade;
+
+    /// <summary>Whether <see cref="_fade"/> is the fade-in of the preview row, which the end of a run stops.</summary>
+    private bool _appearing;
+
     private Node? _guide;
-    private Action? _fallDone;
-    private Action? _riseDone;
 
     public Image image => _image ??= Node.GetComponent<Image>()
         ?? throw new InvalidOperationException("a block piece needs an image");
@@ -146,7 +152,8 @@ public sealed partial class BlockItem : Component
         if (row == -1)
         {
             image.Alpha = 0f;
-            _appearing = Engine.Tweens.Fade(image, 1f, AppearTime).SetEase(Ease.InQuad);
+            Fade(1f, AppearTime).SetEase(Ease.InQuad);
+            _appearing = true;
         }
     }
 
@@ -161,9 +168,9 @@ public sealed partial class BlockItem : Component
     /// <summary>The end of a run: the fail picture, and no more fading in or glowing.</summary>
     public void SetFailImage()
     {
-        if (_appearing is { IsActive: true })
+        if (_appearing && _fade is { IsActive: true })
         {
-            Engine.Tweens.Kill(_appearing);
+            Engine.Tweens.Kill(_fade);
         }
 
         DropGuide();
@@ -214,9 +221,16 @@ public sealed partial class BlockItem : Component
         image.Sprite = blockImages[length + 4 * int.Parse(color)];
     }
 
-    public void Fall(int row) => MoveToRow(row, _fallDone ??= FallDone);
+    public void Fall(int row) => MoveToRow(row, static piece => piece.FallDone());
 
-    public void Rise(int row) => MoveToRow(row, _riseDone ??= RiseDone);
+    public void Rise(int row) => MoveToRow(row, static piece => piece.RiseDone());
+
+    /// <summary>Fades the piece's picture to <paramref name="alpha"/>: a cleared piece fading out, a new one fading in.</summary>
+    internal Tween Fade(float alpha, float seconds)
+    {
+        _appearing = false;
+        return _fade = Engine.Tweens.Fade(image, alpha, seconds, _fade);
+    }
 
     /// <summary>Tops the owed rows up so the board reaches the band's fewest occupied rows.</summary>
     public static void RiseNumMinSet()
@@ -229,7 +243,7 @@ public sealed partial class BlockItem : Component
         }
     }
 
-    private void MoveToRow(int row, Action done)
+    private void MoveToRow(int row, Action<BlockItem> done)
     {
         // A block is met once per cell it covers; only the first meeting moves it.
         if (row == this.row)
@@ -239,7 +253,7 @@ public sealed partial class BlockItem : Component
 
         moveNum++;
         this.row = row;
-        Engine.Tweens.MoveLocal(Node, GetPosition(row, col, length), 0.3f).OnComplete(done);
+        _move = Engine.Tweens.MoveLocal(Node, GetPosition(row, col, length), 0.3f, _move).OnComplete(done, this);
     }
 
     private void FallDone()

@@ -47,7 +47,11 @@ public static class BoardTemplates
         });
     }
 
-    /// <summary>The burst of a destroyed cell: three particle systems, tinted per block colour by its <see cref="EffectObj"/>.</summary>
+    /// <summary>
+    /// The burst of a destroyed cell: three particle systems on one node, drawn in the order added,
+    /// tinted per block colour by its <see cref="EffectObj"/>. A clear makes one per cell, so it is
+    /// one node rather than a node per system.
+    /// </summary>
     public static Template Effect()
     {
         var materials = new List<ParticleMaterial>();
@@ -60,12 +64,10 @@ public static class BoardTemplates
         return new Template("effect", () =>
         {
             var root = new Node("effect");
-            // Sparks fly out, shards drop, a soft glow swells: three systems, own first.
+            // Sparks fly out, shards drop, a soft glow swells over them.
             root.AddComponent(new ParticleSystem { BurstCount = 8, Lifetime = 0.5f, Speed = 420f, StartSize = 26f, Gravity = -600f });
-            var shards = root.Add(new Node("shards"));
-            shards.AddComponent(new ParticleSystem { BurstCount = 6, Lifetime = 0.7f, Speed = 300f, StartSize = 40f, Gravity = -1500f });
-            var glow = root.Add(new Node("glow"));
-            glow.AddComponent(new ParticleSystem { BurstCount = 3, Lifetime = 0.35f, Speed = 60f, StartSize = 80f, Gravity = 0f });
+            root.AddComponent(new ParticleSystem { BurstCount = 6, Lifetime = 0.7f, Speed = 300f, StartSize = 40f, Gravity = -1500f });
+            root.AddComponent(new ParticleSystem { BurstCount = 3, Lifetime = 0.35f, Speed = 60f, StartSize = 80f, Gravity = 0f });
             root.AddComponent(new EffectObj { materials = materials, destroyTime = 1f });
             return root;
         });

@@ -10,13 +10,18 @@ public sealed partial class GameManager
 {
     private readonly List<BlockBean> _saveRecords = new(rowNum * colNum);
 
-    // The fade of a lost run; a restart during it abandons that run's retry offer too.
-    private Platform.Tweening.Tween? _endOfRun;
+    // The last board text saved and its digest: most saves of a turn write the same board again.
+    private string? _savedText;
+    private string _savedDigest = "";
+
+    // Counts the board's saves, so a clear step can tell whether its gravity saved the board.
+    private int _boardSaves;
 
     /// <summary>Restores the saved board, or starts the tutorial or a new game.</summary>
     public void LoadBitMap()
     {
         SetGiftPosition();
+        KeptBoards.Trim(Engine.Log);
         if (!Settings.HasHelp)
         {
             // Until the tutorial is complete every start begins it anew and the saved board is not read.
@@ -25,22 +30,49 @@ public sealed partial class GameManager
         }
 
         var text = Settings.BitMapJson;
+        var (boardScore, over) = StoredBesideBoard(text);
         if (!SavedBoard.TryRead(text, out var blocks, out var problem))
         {
-            var kept = KeepBadBoard(text);
+            var kept = KeptBoards.Keep(text, Engine.Log);
             Engine.Log.Error("Saved board unusable, " + problem + "; kept under " + kept
                 + ", starting a new board with the score kept");
             NewGame();
             return;
         }
 
+        // A starting score set on the scene replaces the stored one, whatever board it came with.
+        var restoredScore = initScore != 0 ? null : boardScore;
         if (blocks.Count == 0)
         {
-            Settings.Score = 0;
+            if (over && boardScore is { } final)
+            {
+                // The run ended and the app closed before the player chose: its score still counts.
+                if (Settings.BestScore < final)
+                {
+                    Settings.BestScore = final;
+                }
+
+                Engine.Log.Info("The run that ended before the close scored " + Text(final) + "; best score " + Text(Settings.BestScore));
+                Settings.Score = 0;
+            }
+            else
+            {
+                // An empty board saved during play (a clear took every block) keeps its run's score; one
+                // saved without its score is a finished run, as it always was.
+                Settings.Score = restoredScore ?? 0;
+            }
+
             NewGame();
             return;
         }
 
+        if (restoredScore is { } score)
+        {
+            // The score the board was saved with: the points of a move the close cut short go with it.
+            Settings.Score = score;
+        }
+
+        CheckCurScoreConfig();
         foreach (var block in blocks)
         {
             var item = CreateBlock(block.length, block.col, block.row);
@@ -59,10 +91,34 @@ public sealed partial class GameManager
 
         scoreText.Text = Text(Settings.Score);
         FillBlockItem();
+        // Stored again with its score beside it, so a save from a version that stored the board alone
+        // holds the pair from here on.
+        SaveBitMap();
+    }
+
+    /// <summary>
+    /// The score and the end mark stored with the board, when they belong to this board text; nothing
+    /// when the board was saved by a version that stores the board alone (or was written since by one).
+    /// </summary>
+    private static (int? Score, bool Over) StoredBesideBoard(string text)
+    {
+        if (Settings.BitMapScore is not { } score || Settings.BitMapCheck != SavedBoard.Digest(text))
+        {
+            return (null, false);
+        }
+
+        return (score, Settings.BitMapOver);
     }
 
     /// <summary>Writes every block of the board, bottom row first, as the saved board.</summary>
-    public void SaveBitMap()
+    public void SaveBitMap() => SaveBoard(over: false);
+
+    /// <summary>
+    /// Writes the saved board and, beside it in the same write, the score it belongs to, whether it is
+    /// a run that has ended, and the board's digest. The store writes every key in one file at the end
+    /// of the frame, so a close at any moment finds the three together.
+    /// </summary>
+    private void SaveBoard(bool over)
     {
         // The board settles after nearly every step of a turn; the records are kept between saves.
         var count = 0;
@@ -89,23 +145,30 @@ public sealed partial class GameManager
         }
 
         _saveRecords.RemoveRange(count, _saveRecords.Count - count);
-        Settings.BitMapJson = SavedBoard.Write(_saveRecords);
+        var text = SavedBoard.Write(_saveRecords);
+        if (text != _savedText)
+        {
+            _savedText = text;
+            _savedDigest = SavedBoard.Digest(text);
+        }
+
+        Settings.BitMapJson = text;
+        Settings.BitMapScore = Settings.Score;
+        Settings.BitMapOver = over;
+        Settings.BitMapCheck = _savedDigest;
+        _boardSaves++;
     }
 
     /// <summary>
-    /// Keeps an unusable stored board beside the good keys, never over an earlier kept one: the first
-    /// under the backup key, later ones under the backup key with a number.
+    /// The points of a clear are added after the gravity that follows it; a board saved by that
+    /// gravity already lacks the cleared cells, so the points join the score stored with it.
     /// </summary>
-    private static string KeepBadBoard(string text)
+    private void PointsJoinBoardSavedSince(int boardSaves)
     {
-        var key = SavedBoard.BIT_MAP_JSON_BAD;
-        for (var n = 1; Settings.HasKey(key) && Settings.Store.GetString(key) != text; n++)
+        if (_boardSaves != boardSaves)
         {
-            key = SavedBoard.BIT_MAP_JSON_BAD + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Settings.BitMapScore = Settings.Score;
         }
-
-        Settings.Store.SetString(key, text);
-        return key;
     }
 
     /// <summary>Starts a run on the empty board; the score is left as stored.</summary>
@@ -119,6 +182,9 @@ public sealed partial class GameManager
             bridge.LogEventForTrackLevel(count);
         }
 
+        // The new run's empty board and its score are stored at once: a close before its first rows
+        // settle brings back this run, not the one before (a revived run keeps its score).
+        SaveBitMap();
         scoreText.Text = Text(Settings.Score);
         currentSpecialLine = null;
         _tutorial.Drop();
@@ -140,22 +206,22 @@ public sealed partial class GameManager
     public void BitMapClearAll()
     {
         ForgetBoard();
-        var sequence = Engine.Tweens.Sequence();
-        foreach (var piece in Pieces())
+        var pieces = Pieces();
+        var sequence = Engine.Tweens.Sequence(mapUI, steps: pieces.Count + 1);
+        foreach (var piece in pieces)
         {
             piece.SetFailImage();
-            var node = piece.Node;
-            sequence.Insert(0f, Engine.Tweens.Fade(piece.image, 0.5f, 1f).OnComplete(() => Node.Destroy(node)));
+            sequence.Insert(0f, piece.Fade(0.5f, 1f).OnComplete(Node.Destroy, piece.Node));
         }
 
+        // Belongs to the board, so a restart during the fade abandons the retry offer with it.
         sequence.InsertCallback(1f, () =>
         {
-            _endOfRun = null;
             BlockItem.canDrag = true;
             HomeScene.instance.ShowRetry();
         });
-        _endOfRun = sequence;
-        SaveBitMap();
+        Engine.Log.Info("Run over");
+        SaveBoard(over: true);
     }
 
     /// <summary>Gives up the run: best score, score back to 0, one life spent, and a new game.</summary>
@@ -175,16 +241,18 @@ public sealed partial class GameManager
     /// <summary>Abandons the board at once and gives up the run.</summary>
     public void Restart()
     {
-        if (_endOfRun != null)
-        {
-            Engine.Tweens.Kill(_endOfRun);
-            _endOfRun = null;
-        }
-
+        // Every step of the abandoned turn stops here: a clear still fading (its points, sound and
+        // bursts), a lost run's fade and its retry offer, the falls and rises of the pieces removed below.
+        Engine.Tweens.Kill(mapUI);
+        Engine.Tweens.Complete(ScoreAnmi);
+        Engine.Tweens.Complete(Great);
         ForgetBoard();
-        foreach (var piece in Pieces())
+        foreach (var child in mapUI.Children.ToList())
         {
-            Node.Destroy(piece.Node);
+            if (child.Name is not ("map" or "TouchRadar" or "shadow"))
+            {
+                Node.Destroy(child);
+            }
         }
 
         // The abandoned board's turn state goes with it.

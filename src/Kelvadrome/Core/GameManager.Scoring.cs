@@ -11,6 +11,9 @@ public sealed partial class GameManager
     private Action? _scoreAnmiDone;
     private Action? _greatDone;
 
+    // The bursts of one clear, gathered to be started together; empty between clears.
+    private readonly List<EffectObj> _bursts = [];
+
     /// <summary>Adds points to the stored score; the band follows at once. The best score waits for the run's end.</summary>
     public void AddScore(int add)
     {
@@ -60,7 +63,8 @@ public sealed partial class GameManager
         var template = HomeScene.instance.destroyEffect;
         if (template != null)
         {
-            var effects = new List<EffectObj>();
+            var effects = _bursts;
+            effects.Clear();
             foreach (var item in items)
             {
                 var colour = int.TryParse(item.color, out var k) ? k : 0;
@@ -81,6 +85,8 @@ public sealed partial class GameManager
             {
                 effect.Play();
             }
+
+            effects.Clear();
         }
 
         ShakeButton.Shake();

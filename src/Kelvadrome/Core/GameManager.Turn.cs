@@ -220,13 +220,13 @@ public sealed partial class GameManager
         BlockItem.canDrag = false;
         var blockNum = 0;
         var items = new List<BlockItem>(lists.Count);
-        var sequence = Engine.Tweens.Sequence();
+        // Belongs to the board, so a restart can stop it with the rest of the abandoned turn.
+        var sequence = Engine.Tweens.Sequence(mapUI, steps: lists.Count);
         foreach (var piece in lists)
         {
             blockNum += piece.length;
             items.Add(piece);
-            var node = piece.Node;
-            sequence.Insert(0f, Engine.Tweens.Fade(piece.image, 0.5f, 0.2f).OnComplete(() => Platform.Scene.Node.Destroy(node)));
+            sequence.Insert(0f, piece.Fade(0.5f, 0.2f).OnComplete(Platform.Scene.Node.Destroy, piece.Node));
         }
 
         sequence.OnComplete(() => ClearStep(blockNum, items));
@@ -264,6 +264,7 @@ public sealed partial class GameManager
     {
         PlaySound(SoundBase.Instance?.blockClear);
         BlockItem.canDrag = true;
+        var boardSaves = _boardSaves;
         BitMapFall();
         if (runClearNum >= 3)
         {
@@ -271,6 +272,7 @@ public sealed partial class GameManager
         }
 
         AddScore(blockNum * runClearNum * currentScoreConfig.blockScore);
+        PointsJoinBoardSavedSince(boardSaves);
         UpdateProgress(blockNum);
         PlayDestroy(items);
     }
@@ -278,6 +280,7 @@ public sealed partial class GameManager
     /// <summary>The turn is over: the combo resets, the controls come back, the top row decides.</summary>
     private void EndTurn()
     {
+        Engine.Log.Info("Turn over");
         runClearNum = 1;
         HomeScene.instance.CilckEnable(true);
         EndGame();

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Security.Cryptography;
+using System.Text;
 using System.Text.Json;
 
 namespace Kelvadrome.Core;
@@ -13,6 +16,31 @@ public static class SavedBoard
     public static readonly string BIT_MAP_JSON_BAD = "BIT_MAP_JSON_BAD";
 
     public static string Write(List<BlockBean> blocks) => JsonSerializer.Serialize(blocks, BlockBeanJson.Default.ListBlockBean);
+
+    /// <summary>
+    /// A short fingerprint of a saved board's text: what is stored beside the board names the board
+    /// it belongs to, so a board written since without it is told apart.
+    /// </summary>
+    public static string Digest(string text)
+    {
+        var length = Encoding.UTF8.GetMaxByteCount(text.Length);
+        var rented = length > 4096 ? ArrayPool<byte>.Shared.Rent(length) : null;
+        try
+        {
+            Span<byte> bytes = rented != null ? rented : stackalloc byte[length];
+            var used = Encoding.UTF8.GetBytes(text, bytes);
+            Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+            SHA256.HashData(bytes[..used], hash);
+            return Convert.ToHexStringLower(hash[..8]);
+        }
+        finally
+        {
+            if (rented != null)
+            {
+                ArrayPool<byte>.Shared.Return(rented);
+            }
+        }
+    }
 
     /// <summary>
     /// Reads the stored text. True with the blocks when it is a usable board (an empty list for "[]"

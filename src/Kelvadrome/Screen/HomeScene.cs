@@ -90,6 +90,9 @@ public sealed partial class HomeScene : Component
     /// <summary>The number of lives in the top bar, once the lives group is built.</summary>
     public Label? lifeValue;
 
+    /// <summary>The countdown to the next life, shown while one is on its way.</summary>
+    public Label? lifeTime;
+
     /// <summary>Creation: records itself so that the board's creation and start may rely on it.</summary>
     public void Awake() => instance = this;
 
@@ -124,7 +127,8 @@ public sealed partial class HomeScene : Component
             Settings.Gold = 300;
         }
 
-        // Seam: the server-time request and the cash label come with the life clock and the wallet.
+        Node.GetComponent<Lives.HttpServer>()?.GetData(HttpCallback);
+        // Seam: the cash label comes with the wallet.
         if (lifeValue != null)
         {
             lifeValue.Text = Settings.Life.ToString(CultureInfo.InvariantCulture);
@@ -153,31 +157,14 @@ public sealed partial class HomeScene : Component
         GameManager.instance.SetSafeGift();
     }
 
-    /// <summary>
-    /// Seam: opens the retry dialog. Until that dialog exists the player gives up the run at once, so
-    /// play goes on with a new game.
-    /// </summary>
-    public void ShowRetry() => GameManager.instance.NoRevive();
-
     /// <summary>Adds or spends lives. A spend below zero shows the out-of-lives dialog instead and keeps the count.</summary>
-    public void addSpirit(int value)
-    {
-        var a = Settings.Life;
-        if (a + value < 0)
-        {
-            Engine.Log.Info("no life left to spend");
-            Life?.SetActive(true);
-            return;
-        }
+    public void addSpirit(int value) => Lives.HomeLives.AddSpirit(this, value);
 
-        Life?.SetActive(false);
-        Settings.Life = a + value;
-        // Seam: the life clock's refresh (countdown, fetch) comes with the life clock.
-        if (lifeValue != null)
-        {
-            lifeValue.Text = Settings.Life.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    /// <summary>The start-up fetch's reply reaches the life clock.</summary>
+    public void HttpCallback() => Lives.HomeLives.HttpCallback(this);
+
+    /// <summary>The out-of-lives dialog's video: a watched one pays a life.</summary>
+    public void LifeVideo() => Lives.HomeLives.LifeVideo(this);
 
     /// <summary>Opens a dialog: mask on, the dialog grows from nothing over 0.3 s.</summary>
     public void ShowDialog(Node node)

@@ -33,6 +33,19 @@ public static class Settings
     public static readonly string BIT_MAP_JSON = "BIT_MAP_JSON";
     public static readonly string CURRENT_THEME = "CURRENT_THEME";
 
+    /// <summary>The score of the run when the saved board was written: the two are restored together.</summary>
+    public static readonly string BIT_MAP_SCORE = "BIT_MAP_SCORE";
+
+    /// <summary>1 while the saved empty board is a run that has ended and whose score awaits the best score.</summary>
+    public static readonly string BIT_MAP_OVER = "BIT_MAP_OVER";
+
+    /// <summary>
+    /// A short digest of the saved board text that <see cref="BIT_MAP_SCORE"/> and
+    /// <see cref="BIT_MAP_OVER"/> belong to; when the board was written since by a version that
+    /// writes only the board, the digest no longer matches and both are ignored.
+    /// </summary>
+    public static readonly string BIT_MAP_CHECK = "BIT_MAP_CHECK";
+
     /// <summary>Set once the player accepted the privacy policy and terms of use; only its presence counts.</summary>
     public static readonly string HAS_AGREE = "hasAgree";
 
@@ -133,6 +146,27 @@ public static class Settings
         set => Store.SetString(BIT_MAP_JSON, value);
     }
 
+    /// <summary>The score that belongs to the saved board, or null when none was stored beside it.</summary>
+    public static int? BitMapScore
+    {
+        get => Store.HasKey(BIT_MAP_SCORE) ? Store.GetInt(BIT_MAP_SCORE, 0) : null;
+        set => Store.SetInt(BIT_MAP_SCORE, value ?? 0);
+    }
+
+    /// <summary>True while the saved empty board is a run that has ended (see <see cref="BIT_MAP_OVER"/>).</summary>
+    public static bool BitMapOver
+    {
+        get => GetFlag(BIT_MAP_OVER);
+        set => SetFlag(BIT_MAP_OVER, value);
+    }
+
+    /// <summary>The digest of the board text the stored score and end mark belong to; empty when none was stored.</summary>
+    public static string BitMapCheck
+    {
+        get => Store.GetString(BIT_MAP_CHECK, "");
+        set => Store.SetString(BIT_MAP_CHECK, value);
+    }
+
     /// <summary>The theme in use, or null when none was ever stored (which differs from the empty text).</summary>
     public static string? CurrentTheme
     {
@@ -173,6 +207,9 @@ public static class Settings
     public static void SetThemeUnlocked(string themeId, bool unlocked) => SetFlag(ThemeUnlockKey(themeId), unlocked);
 
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>Removes one stored value; reading it afterwards gives its default.</summary>
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     /// <summary>Erases everything the game stores, agreement and switches included.</summary>
     public static void DeleteAll() => Store.DeleteAll();

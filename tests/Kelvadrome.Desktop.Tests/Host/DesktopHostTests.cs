@@ -12,9 +12,11 @@ public class DesktopHostTests
 {
     private readonly MemoryLog _log = new();
     private readonly RecordingBrowser _browser = new();
-    private double _now = 10.0;
+    private readonly Engine _engine;
 
-    private DesktopHost Host() => new(_log, () => _now, _browser);
+    public DesktopHostTests() => _engine = new Engine(EngineServices.Create(log: _log));
+
+    private DesktopHost Host() => new(_engine, _browser, new HostSettings(), null, HostCountry.Other);
 
     [Fact]
     public void AVibrationShakesThePictureBrieflyAndThenItRestsWhereItWas()
@@ -24,14 +26,15 @@ public class DesktopHostTests
 
         host.Call("startVibrator", new long[] { 0, 200 }, -1);
         var during = new List<Vector2>();
-        for (_now = 10.01; _now < 10.2; _now += 0.02)
+        for (var i = 0; i < 9; i++)
         {
+            _engine.Tick(0.02f);
             during.Add(host.ShakeOffset());
         }
 
         Assert.Contains(during, o => o.Length() > 3f);
         Assert.All(during, o => Assert.True(o.Length() <= 20f));
-        _now = 10.2;
+        _engine.Tick(0.05f);
         Assert.Equal(Vector2.Zero, host.ShakeOffset());
     }
 
@@ -102,7 +105,7 @@ public class DesktopHostTests
     {
         var registry = new HostRegistry();
         var engine = new Engine(EngineServices.Create(log: _log, assets: ShippedAssets.Create(), host: registry));
-        var host = DesktopHost.Register(registry, engine, _browser);
+        var host = DesktopHost.Register(registry, engine, _browser, new HostSettings(), null);
         Kelvadrome.State.Settings.Store = engine.Prefs;
         var scene = GameScene.Build(engine);
 
@@ -116,7 +119,7 @@ public class DesktopHostTests
         Assert.NotEqual(Vector2.Zero, host.ShakeOffset());
         Assert.Equal(["https://kelvadrome.example/terms"], _browser.Opened.Select(u => u.AbsoluteUri));
         Assert.True(_log.Contains("Host: LogEvent(\"kelvadrome_video_show_reset\", \"\")"));
-        Assert.True(_log.Contains("Host: showInterstitialAd(2)"));
+        Assert.True(_log.Contains("Host: showInterstitialAd shows an interstitial"));
         Assert.DoesNotContain(_log.Lines, l => l.Contains("CrossAndroid", StringComparison.Ordinal) || l.StartsWith("ERROR Host", StringComparison.Ordinal));
     }
 

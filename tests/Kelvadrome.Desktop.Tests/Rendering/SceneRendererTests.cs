@@ -211,6 +211,27 @@ public class SceneRendererTests
     }
 
     [Fact]
+    public void EveryPlayingBurstOfANodeDrawsInTheOrderTheyWereAdded()
+    {
+        var node = Root.Add(new Node("effect"));
+        ParticleSystem Burst(Color tint, int count) => node.AddComponent(new ParticleSystem
+        {
+            Material = new ParticleMaterial("particle", tint), BurstCount = count, Lifetime = 1f, Speed = 0f, Gravity = 0f,
+        });
+        var red = Burst(new Color(1f, 0f, 0f), 2);
+        var idle = Burst(new Color(0f, 1f, 0f), 5);
+        var blue = Burst(new Color(0f, 0f, 1f), 1);
+        red.Play();
+        blue.Play();
+        _engine.Tick(0.01f);
+
+        Renderer.Build(Root, Matrix3x2.Identity, _list);
+
+        Assert.False(idle.IsPlaying);
+        Assert.Equal([(true, false), (true, false), (false, true)], _list.Items.ToArray().Select(q => (q.Tint.R > 0, q.Tint.B > 0)));
+    }
+
+    [Fact]
     public void EqualFramesGiveEqualListsAndAMovedNodeADifferentOne()
     {
         var node = AddImage(Root, "a");

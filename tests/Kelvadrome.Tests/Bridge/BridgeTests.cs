@@ -15,8 +15,10 @@ public sealed class BridgeTests : IDisposable
 
     private CrossAndroidObject Bridge(bool offline = false)
     {
-        var bridge = _t.Engine.Root.Add(new Node(nameof(CrossAndroidObject))).AddComponent(new CrossAndroidObject { isSafe = offline });
+        var bridge = _t.Engine.Root.Add(new Node(CrossAndroidObject.ObjectName)).AddComponent(new CrossAndroidObject { isSafe = offline });
         _t.Tick();
+        _t.Tick();
+        _t.Host.ClearCalls();
         return bridge;
     }
 
@@ -97,7 +99,8 @@ public sealed class BridgeTests : IDisposable
 
         Assert.Same(bridge, CrossAndroidObject.Instance);
         Assert.Same(_t.Host, CrossAndroidObject.activity);
-        Assert.Equal(["INFO Desktop", "INFO Got Android SDK"], _t.Log.Lines.TakeLast(2));
+        Assert.Equal(["INFO Desktop", "INFO Android", "INFO Got Android SDK", "INFO Country:"], _t.Log.Lines.TakeLast(4));
+        Assert.Equal(["getCountry(): String"], _t.Host.Calls.Select(c => c.Signature));
     }
 
     [Fact]

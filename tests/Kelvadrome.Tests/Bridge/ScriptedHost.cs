@@ -59,6 +59,9 @@ public sealed class ScriptedHost : HostObject
         return host;
     }
 
+    /// <summary>Forgets the calls so far, so a test sees only what follows.</summary>
+    public void ClearCalls() => _calls.Clear();
+
     /// <summary>What a text-giving method answers from now on (null until set).</summary>
     public void Answer(string method, string? text) => _answers[method] = text;
 

@@ -31,16 +31,29 @@ internal sealed class BoardFixture
     /// </summary>
     public static BoardFixture Start(params string[] rows) => Start(0, 1234, rows);
 
-    public static BoardFixture Start(int score, int seed, params string[] rows) => PastLoading(StartOnLoadingScreen(score, seed, rows));
+    public static BoardFixture Start(int score, int seed, params string[] rows) => Start(null, score, seed, rows);
+
+    /// <summary>As <see cref="Start(int, int, string[])"/>, on a given store (a file store, for a close).</summary>
+    public static BoardFixture Start(Kelvadrome.Platform.Prefs.IPreferenceStore? store, int score, int seed, params string[] rows) =>
+        PastLoading(StartOnLoadingScreen(store, score, seed, rows));
 
     /// <summary>As <see cref="Start(string[])"/>, with the loading screen still up (a first launch's, with its agreement line).</summary>
-    public static BoardFixture StartOnLoadingScreen(int score, int seed, params string[] rows)
+    public static BoardFixture StartOnLoadingScreen(int score, int seed, params string[] rows) => StartOnLoadingScreen(null, score, seed, rows);
+
+    private static BoardFixture StartOnLoadingScreen(Kelvadrome.Platform.Prefs.IPreferenceStore? store, int score, int seed, params string[] rows)
     {
-        var t = new TestEngine(seed);
+        var t = new TestEngine(seed, prefs: store);
         Settings.HasHelp = true;
         Settings.Score = score;
         Settings.BitMapJson = Json(rows);
         return new BoardFixture(t, GameScene.Build(t.Engine));
+    }
+
+    /// <summary>A start past the loading screen on a store as it stands: what the next launch after a close finds.</summary>
+    public static BoardFixture Open(Kelvadrome.Platform.Prefs.IPreferenceStore store, int seed = 1234)
+    {
+        var t = new TestEngine(seed, prefs: store);
+        return PastLoading(new BoardFixture(t, GameScene.Build(t.Engine)));
     }
 
     /// <summary>A first launch past the loading screen: empty store, so the tutorial starts.</summary>

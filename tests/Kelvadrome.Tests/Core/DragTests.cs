@@ -246,6 +246,28 @@ public class DragTests
     }
 
     [Fact]
+    public void TheEndOfARunStopsAPiecesFadeInButNotItsClearingFade()
+    {
+        // A piece fades in and out with one tween; only the fade-in is the end of a run's to stop.
+        var b = BoardFixture.Start("aaaabbbb");
+        b.SetPreview("aa......");
+        var fresh = b.Gm.newLine[0]!;
+        var cleared = b.At(0, 0);
+        b.T.RunFor(0.15f);
+        cleared.Fade(0.5f, 0.2f).OnComplete(Kelvadrome.Platform.Scene.Node.Destroy, cleared.Node);
+        b.T.RunFor(0.05f);
+
+        fresh.SetFailImage();
+        cleared.SetFailImage();
+        var faint = fresh.image.Alpha;
+        b.T.RunFor(0.5f);
+
+        Assert.InRange(faint, 0.05f, 0.6f);
+        Assert.Equal(faint, fresh.image.Alpha);
+        Assert.True(cleared.Node.Destroyed);
+    }
+
+    [Fact]
     public void PreviewPiecesCannotBeDragged()
     {
         var b = BoardFixture.Start("a.......");

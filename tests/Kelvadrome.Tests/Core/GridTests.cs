@@ -82,7 +82,7 @@ public class GridTests
     public void GetBlockIndexAnswersEveryFreeStartAndOnlyThose(string cells, int length, int[] starts)
     {
         var b = BoardFixture.Start("aa......");
-        var taken = new BlockItem();
+        var taken = new BlockItem { blockImages = [], specialBlockImages = [], FailBlockImages = [] };
         var row = cells.Select(ch => ch == '#' ? taken : null).ToArray();
 
         var seen = Enumerable.Range(0, 300).Select(_ => b.Gm.GetBlockIndex(length, row)).ToHashSet();

@@ -1,5 +1,6 @@
 using Kelvadrome.Art;
 using Kelvadrome.Core;
+using Kelvadrome.Screen;
 using Kelvadrome.State;
 using Xunit;
 
@@ -56,7 +57,12 @@ public class LifecycleTests
         b.T.RunFor(0.5f);
         Assert.All(pieces, p => Assert.True(p.Node.Destroyed));
 
-        // Until the retry dialog exists, the run is given up at once and a new game starts.
+        // The retry dialog offers the revive; declining it gives the run up and a new game starts.
+        Assert.True(HomeScene.instance.Retry!.ActiveSelf);
+        Assert.Equal(350, Settings.Score);
+        Assert.Equal(100, Settings.BestScore);
+        b.T.RunFor(0.4f);
+        HomeScene.instance.OnClickTap();
         Assert.Equal(350, Settings.BestScore);
         Assert.Equal(0, Settings.Score);
         Assert.Equal(4, Settings.Life);
@@ -176,5 +182,56 @@ public class LifecycleTests
         Assert.True(scene.MenuButton.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Interactable);
         Assert.True(scene.GameManager.GetMapFillRow() >= 3);
         Assert.Equal(1, GameManager.runClearNum);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(0.15f)]
+    public void ARestartWhileAFullRowFadesStopsItsClearInTheNewRun(float after)
+    {
+        // A full row with no fall before it, as a restored board or a prop leaves one.
+        var b = BoardFixture.Start(40, 1234,
+            "c.......",
+            "aaaabbbb");
+        Settings.BestScore = 0;
+        Assert.True(b.Gm.CheckClearLine());
+        b.T.RunFor(after);
+
+        b.Gm.Restart();
+        Assert.Equal(40, Settings.BestScore);
+
+        // Well past the end of the abandoned fade, before the new game's first rows have settled.
+        b.T.RunFor(0.5f);
+        Assert.Equal(0, b.T.Audio.CountOf("blockClear"));
+        Assert.Equal(0, Settings.Score);
+        Assert.Equal("0", b.Gm.scoreText.Text);
+        Assert.Equal(0, b.Gm.progressBar.clearedCells);
+        Assert.DoesNotContain(b.Gm.mapUI.Children, n => n.GetComponent<EffectObj>() != null);
+        Assert.False(b.Gm.ScoreAnmi.ActiveSelf);
+        Assert.Equal(1, Settings.LevelEvent);
+        b.Settle();
+        Assert.True(b.Gm.GetMapFillRow() >= 3);
+    }
+
+    [Fact]
+    public void ARestartAfterAClearKeepsNoBurstOfTheAbandonedBoard()
+    {
+        var b = BoardFixture.Start(
+            "c.......",
+            "aaaabbb.");
+        b.DragTo(b.At(1, 0), 7);
+        for (var i = 0; i < 120 && b.T.Audio.CountOf("blockClear") == 0; i++)
+        {
+            b.T.Tick();
+        }
+
+        Assert.Contains(b.Gm.mapUI.Children, n => n.GetComponent<EffectObj>() != null);
+        b.Gm.Restart();
+
+        Assert.DoesNotContain(b.Gm.mapUI.Children, n => n.GetComponent<EffectObj>() != null);
+        b.Settle();
+        Assert.Equal(0, Settings.Score);
+        Assert.Equal(1, b.T.Audio.CountOf("blockClear"));
     }
 }

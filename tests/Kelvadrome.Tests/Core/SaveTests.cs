@@ -164,4 +164,80 @@ public class SaveTests
 
         Assert.Equal(BoardFixture.Json(b.Picture()), Settings.BitMapJson);
     }
+
+    public static TheoryData<string, string, int?, bool, bool, int, int, int, int> StoredBesideTheBoard => new()
+    {
+        // board, case, score stored with the board, end mark, digest matches, stored score, best score → score, best
+        { "[]", "saved by a version that stores the board alone", null, false, false, 420, 0, 0, 0 },
+        { "[]", "a run that ended, better than the best", 300, true, true, 300, 100, 0, 300 },
+        { "[]", "a run that ended, below the best", 300, true, true, 300, 500, 0, 500 },
+        { "[]", "emptied by a clear during play", 300, false, true, 350, 0, 300, 0 },
+        { "[]", "written since by a version that stores the board alone", 300, true, false, 350, 0, 0, 0 },
+        { "a.......", "the score it was saved with", 200, false, true, 260, 0, 200, 0 },
+        { "a.......", "written since by a version that stores the board alone", 200, false, false, 260, 0, 260, 0 },
+        { "a.......", "saved by a version that stores the board alone", null, false, false, 260, 0, 260, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(StoredBesideTheBoard))]
+    public void AStartRestoresTheScoreThatBelongsToTheSavedBoard(string board, string @case, int? boardScore, bool over, bool digestMatches,
+        int score, int best, int scoreAfter, int bestAfter)
+    {
+        _ = @case;
+        var t = new TestEngine();
+        Settings.HasHelp = true;
+        var text = board == "[]" ? "[]" : BoardFixture.Json(board);
+        Settings.BitMapJson = text;
+        Settings.Score = score;
+        Settings.BestScore = best;
+        if (boardScore is { } stored)
+        {
+            Settings.BitMapScore = stored;
+            Settings.BitMapOver = over;
+            Settings.BitMapCheck = SavedBoard.Digest(digestMatches ? text : BoardFixture.Json("bb......"));
+        }
+
+        var scene = GameScene.Build(t.Engine);
+
+        Assert.Equal(scoreAfter, Settings.Score);
+        Assert.Equal(scoreAfter.ToString(), scene.GameManager.scoreText.Text);
+        Assert.Equal(bestAfter, Settings.BestScore);
+        Assert.Equal(bestAfter.ToString(), scene.GameManager.bestScoreText.Text);
+        // From the start on, the board and its score are stored together, the run's end mark cleared.
+        Assert.Equal(Settings.Score, Settings.BitMapScore);
+        Assert.False(Settings.BitMapOver);
+        Assert.Equal(SavedBoard.Digest(Settings.BitMapJson), Settings.BitMapCheck);
+    }
+
+    [Fact]
+    public void TheBandFollowsTheScoreTheBoardWasSavedWith()
+    {
+        var t = new TestEngine();
+        Settings.HasHelp = true;
+        var text = BoardFixture.Json("a.......");
+        Settings.BitMapJson = text;
+        Settings.Score = 90000;
+        Settings.BitMapScore = 0;
+        Settings.BitMapCheck = SavedBoard.Digest(text);
+
+        var scene = GameScene.Build(t.Engine);
+
+        Assert.Equal(0, Settings.Score);
+        Assert.Same(scene.GameManager.scoreConfigs[scene.GameManager.scoreIndex[0].ToString()], scene.GameManager.currentScoreConfig);
+    }
+
+    [Fact]
+    public void ASaveWritesTheBoardTextAsBeforeAndItsScoreAndDigestBesideIt()
+    {
+        var b = BoardFixture.Start(75, 1234, "..aaa...");
+
+        b.Gm.SaveBitMap();
+
+        Assert.Equal("""[{"row":0,"col":2,"length":3,"color":null,"type":0}]""", b.T.Prefs.GetString("BIT_MAP_JSON"));
+        Assert.Equal(75, b.T.Prefs.GetInt("SCORE0"));
+        Assert.Equal(75, b.T.Prefs.GetInt("BIT_MAP_SCORE"));
+        Assert.Equal(0, b.T.Prefs.GetInt("BIT_MAP_OVER"));
+        Assert.Equal(SavedBoard.Digest(Settings.BitMapJson), b.T.Prefs.GetString("BIT_MAP_CHECK"));
+        Assert.Matches("^[0-9a-f]{16}$", Settings.BitMapCheck);
+    }
 }

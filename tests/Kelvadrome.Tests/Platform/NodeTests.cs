@@ -94,4 +94,29 @@ public class NodeTests
         copy.GetComponent<Button>()!.Click();
         Assert.Equal(["play", "play", "copy only"], clicks);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ANodeWithoutChildrenAnswersTheSameWhetherItNeverHadOneOrLostThem(bool hadOne)
+    {
+        var t = new TestEngine();
+        var node = t.Engine.Root.Add(new Node("leaf"));
+        var image = node.AddComponent(new Image());
+        if (hadOne)
+        {
+            var child = node.Add(new Node("child"));
+            child.SetParent(null);
+        }
+
+        Assert.Equal((0, 0, 0), (node.ChildCount, node.Children.Count, node.GetSiblingIndex()));
+        Assert.Null(node.Find("child"));
+        Assert.Equal([image], node.GetComponentsInChildren<Image>());
+        Assert.Throws<ArgumentOutOfRangeException>(() => node.GetChild(0));
+        Assert.Equal(0, node.Clone().ChildCount);
+        var grandchild = node.Add(new Node("again"));
+        Assert.Same(grandchild, node.Find("again"));
+        Node.Destroy(node);
+        Assert.True(grandchild.Destroyed);
+    }
 }

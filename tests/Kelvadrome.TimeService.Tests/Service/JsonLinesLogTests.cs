@@ -34,6 +34,31 @@ public partial class JsonLinesLogTests
         Assert.StartsWith("System.InvalidOperationException: broke", error.RootElement.GetProperty("exception").GetString());
     }
 
+    /// <summary>A plain request line is written without the JSON writer; it must come out byte for
+    /// byte as the JSON writer makes the same entry, whatever the time's fraction and the duration.</summary>
+    [Theory]
+    [InlineData(0L, "/get_locale_time", 200, 0.0)]
+    [InlineData(1L, "/healthz", 200, 0.001)]
+    [InlineData(1_000L, "/nowhere", 404, 12.5)]
+    [InlineData(1_230_000L, "/get_locale_time", 405, 1234.567)]
+    [InlineData(9_999_999L, "/" + "ppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppppp...", 404, 0.25)]
+    [InlineData(5_000_000L, "/a b~c?!", 500, 99999.999)]
+    public void APlainRequestLineReadsAsTheJsonWriterWritesIt(long fractionTicks, string path, int status, double durationMs)
+    {
+        var output = new MemoryStream();
+        var at = new DateTimeOffset(2026, 3, 1, 12, 34, 56, TimeSpan.Zero).AddTicks(fractionTicks);
+        using (var log = new JsonLinesLog(output, new ManualClock(at)))
+        {
+            Served(log.CreateLogger("Kelvadrome.TimeService.Requests"), "GET", path, status, durationMs);
+            log.CreateLogger("Kelvadrome.TimeService.Requests").Log(LogLevel.Information, new EventId(1), new RequestLine("GET", path, status, durationMs), null, (l, _) => l.ToString());
+        }
+
+        var lines = Encoding.UTF8.GetString(output.ToArray()).Split('\n');
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(lines[0], lines[1]);
+        Assert.Equal(durationMs, JsonDocument.Parse(lines[1]).RootElement.GetProperty("DurationMs").GetDouble());
+    }
+
     [Fact]
     public async Task LinesFromManyThreadsStayWholeAndNoneIsLost()
     {

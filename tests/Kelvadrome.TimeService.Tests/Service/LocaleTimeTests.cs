@@ -20,12 +20,15 @@ public class LocaleTimeTests
         Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
         Assert.Equal("application/json", reply.Content.Headers.ContentType?.MediaType);
         Assert.True(reply.Headers.CacheControl?.NoStore, "a clock reading must never be cached");
+        // Sized up front, not sent in chunks.
+        Assert.Equal(body.Length, reply.Content.Headers.ContentLength);
         // 2026-03-01 12:34:56.789 UTC, written out so a wrong epoch or unit shows.
         Assert.Equal("{\"code\":0,\"errmsg\":\"\",\"data\":\"1772368496789\"}", body);
     }
 
     [Theory]
     [InlineData("/get_locale_time?timeZone=GMT%2b0")]
+    [InlineData("/Get_Locale_Time?timeZone=GMT%2B0")]
     [InlineData("/get_locale_time?other=1&timeZone=GMT%2B0")]
     [InlineData("/get_locale_time?timeZone=GMT%2B0&other=1")]
     [InlineData("/get_locale_time?time%5Aone=%47MT%2B0")]

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Kelvadrome.Art;
+using Kelvadrome.I18n;
+using Kelvadrome.Platform;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.State;
+using Kelvadrome.Ui;
+
+namespace Kelvadrome.Lives;
+
+/// <summary>
+/// Builds the out-of-lives dialog: a shade over everything below the top bar, so the board cannot be
+/// played while the player has no life and the countdown stays in sight, and on it a panel with an
+/// empty heart and the video button.
+/// </summary>
+public static class DrowLifeView
+{
+    /// <summary>The shade reaches from the bottom of the canvas to just under the top bar's panels.</summary>
+    private const float ShadeTop = 700f;
+
+    public static void Build(GameScene scene)
+    {
+        var home = scene.HomeScene;
+        var mode = LangFactory.intstance(Public.Instance().Language);
+        var bottom = -Engine.CanvasHeight / 2f;
+        var root = UiKit.Picture(scene.Home, "Life", Sprites.Get("white"), new Vector2(0f, (ShadeTop + bottom) / 2f), new Vector2(Engine.CanvasWidth, ShadeTop - bottom));
+        root.Graphic!.Color = new Color(0.02f, 0.03f, 0.1f, 0.6f);
+        root.SetActive(false);
+
+        var centre = -root.LocalPosition.Y;
+        var panel = UiKit.Picture(root, "panel", Sprites.Get("dialog/panel"), new Vector2(0f, centre), new Vector2(820f, 880f));
+        UiKit.Decoration(panel, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 410f), new Vector2(640f, 150f));
+        UiKit.Decoration(panel, "ribbonHeart", Sprites.Get("icon/heart_small"), new Vector2(0f, 420f));
+
+        var heart = UiKit.Decoration(panel, "heart", Sprites.Get("icon/heart"), new Vector2(0f, 70f), new Vector2(260f, 239f));
+        var count = UiKit.Text(heart, "count", "0", new Vector2(0f, 8f), new Vector2(200f, 150f), 120f, UiColours.Cream, bold: true);
+        UiKit.Outlined(count, UiColours.Ink, 5f);
+
+        var dialog = root.AddComponent<DrowLife>();
+        var button = UiKit.Picture(panel, "receiveBt", Sprites.Get("button/video"), new Vector2(0f, -250f));
+        // The button's left end holds its video mark; the caption takes the rest.
+        var caption = UiKit.Text(button, "receive", mode.receive, new Vector2(55f, 4f), new Vector2(330f, 90f), 54f, UiColours.Cream, bold: true);
+        UiKit.Outlined(caption, UiColours.Ink, 4f);
+        UiKit.OnTap(button, dialog.OnClick);
+        dialog.receive = caption.GetComponent<Label>()!;
+
+        home.Life = root;
+        dialog.RefreshDialog();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Text.Json;
+using Kelvadrome.Platform.Http;
+using Kelvadrome.Platform.Scene;
+
+namespace Kelvadrome.Lives;
+
+/// <summary>
+/// Asks the time service for its clock. It sits on the home screen's object. There is one callback
+/// slot and one reply slot, shared by every fetch: the callback is read from the slot when a reply
+/// arrives, so when two fetches overlap, both replies run the callback of the later one. A failed
+/// fetch (no connection, an error status, a body that is not one JSON object) is logged at error
+/// level and runs no callback; the last good reply stays.
+/// </summary>
+public sealed class HttpServer : Component
+{
+    /// <summary>The time service's request address; a setting of the build (see <see cref="TimeServiceAddress"/>).</summary>
+    public string? httpURL = TimeServiceAddress.FromBuild();
+
+    /// <summary>The last reply that arrived and parsed; null until the first.</summary>
+    public Data? serverData;
+
+    /// <summary>The callback slot: whoever starts a fetch puts its callback here.</summary>
+    public Action? action;
+
+    /// <summary>Puts <paramref name="callback"/> in the slot and starts a fetch; returns at once.</summary>
+    public void GetData(Action callback)
+    {
+        action = callback;
+        Get();
+    }
+
+    /// <summary>
+    /// Starts a fetch and returns it (null when the address is refused). Its reply runs whatever is in
+    /// <see cref="action"/> when it arrives, on the main thread at a frame boundary; if this object is
+    /// destroyed first, nothing runs.
+    /// </summary>
+    public HttpRequest? Get()
+    {
+        if (TimeServiceAddress.Refusal(httpURL) is { } why)
+        {
+            Engine.Log.Error("Time service not asked: " + why);
+            return null;
+        }
+
+        return Engine.Http.Get(httpURL!, Completed, this);
+    }
+
+    private void Completed(HttpResponse response)
+    {
+        if (response.IsError)
+        {
+            Engine.Log.Error("Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}"));
+            return;
+        }
+
+        Data? reply;
+        try
+        {
+            reply = JsonSerializer.Deserialize<Data>(response.Body);
+        }
+        catch (JsonException e)
+        {
+            Engine.Log.Error("Time service reply is not a JSON object with code, errmsg and data: " + e.Message);
+            return;
+        }
+
+        if (reply == null)
+        {
+            Engine.Log.Error("Time service reply is not a JSON object: null");
+            return;
+        }
+
+        serverData = reply;
+        action?.Invoke();
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using System.Text.Json;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Kelvadrome.EndToEnd;
+
+/// <summary>
+/// The real window killed with SIGKILL in the middle of a clearing move, then started again on the
+/// same data folder: the save parses, and the board and the score come back as a pair, so the move
+/// that was cut short is either undone with its points or kept with them, never paid twice.
+/// </summary>
+public sealed class KillDuringTurnTests(ITestOutputHelper output)
+{
+    private const int Seed = 20261224;
+
+    private static readonly Vector2 BoardOrigin = new(-480, -590);
+    private const float Cell = 120f;
+
+    // Moving the block at row 2, column 6 to column 5 clears row 1 (16 points); a block then falls
+    // into row 0 and clears it (24 more).
+    private const string Board =
+        """[{"row":0,"col":0,"length":4,"color":null,"type":0},{"row":0,"col":5,"length":3,"color":null,"type":0},"""
+        + """{"row":1,"col":0,"length":3,"color":null,"type":0},{"row":1,"col":3,"length":2,"color":null,"type":0},"""
+        + """{"row":1,"col":6,"length":2,"color":null,"type":0},{"row":2,"col":0,"length":1,"color":null,"type":0},"""
+        + """{"row":2,"col":4,"length":1,"color":null,"type":0},{"row":2,"col":6,"length":1,"color":null,"type":0},"""
+        + """{"row":3,"col":0,"length":1,"color":null,"type":0},{"row":4,"col":0,"length":1,"color":null,"type":0}]""";
+
+    [Fact]
+    public void AKillDuringAClearingMoveBringsBackTheBoardWithTheScoreThatBelongsToIt()
+    {
+        var folder = Directory.CreateTempSubdirectory("kelvadrome-e2e-kill-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new
+            {
+                format = 1,
+                values = new Dictionary<string, object>
+                {
+                    ["HAS_HELP"] = new { @int = 1 },
+                    ["hasAgree"] = new { @int = 1 },
+                    ["SCORE0"] = new { @int = 0 },
+                    ["BIT_MAP_JSON"] = new { text = Board },
+                },
+            }));
+
+            using var x = new XSession();
+            using (var game = new GameProcess(x, Seed, folder))
+            {
+                var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+                // The restored board is stored again at once, with its score beside it.
+                game.WaitUntil(() => game.StoredInt("BIT_MAP_SCORE") == 0, TimeSpan.FromSeconds(60), "the restored board to be stored with its score");
+                game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+                new WindowPointer(x, game, window).Drag(Centre(2, 6), Centre(2, 5));
+                game.WaitUntil(() => game.StoredInt("SCORE0") > 0, TimeSpan.FromSeconds(30), "the first clear's points");
+                game.KillHard();
+                output.WriteLine($"killed with score {game.StoredInt("SCORE0")}, board {game.StoredText("BIT_MAP_JSON")}");
+            }
+
+            using var again = new GameProcess(x, Seed + 1, folder);
+            x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+            again.WaitUntil(() => again.StoredInt("BIT_MAP_SCORE") == again.StoredInt("SCORE0"), TimeSpan.FromSeconds(60), "the start");
+            var (board, score) = again.WaitUntilSettled(() => (again.StoredText("BIT_MAP_JSON"), again.StoredInt("SCORE0")),
+                TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30));
+            output.WriteLine($"started again with score {score}, board {board}");
+
+            Assert.Equal(JsonValueKind.Array, JsonDocument.Parse(board!).RootElement.ValueKind);
+            if (board == Board)
+            {
+                Assert.Equal(0, score);
+            }
+            else
+            {
+                Assert.True(score >= 40, "the board after the move came back with score " + score);
+            }
+
+            Assert.Equal(0, again.Terminate(TimeSpan.FromSeconds(20)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static Vector2 Centre(int row, int col) => BoardOrigin + new Vector2(Cell * col + Cell / 2, Cell * row + Cell / 2);
+}

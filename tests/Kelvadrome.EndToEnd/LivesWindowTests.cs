@@ -1,0 +1,243 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Kelvadrome.EndToEnd;
+
+/// <summary>
+/// The lives in the real window, counted against the local time service the game is built to ask
+/// (127.0.0.1:8417; one is started for the test when none answers there): the countdown in the top
+/// bar runs second by second, and a start with no life left shows the out-of-lives dialog, which a
+/// video watched to its end closes.
+/// </summary>
+public sealed class LivesWindowTests(ITestOutputHelper output)
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private static readonly Uri Service = new("http://127.0.0.1:8417/");
+
+    /// <summary>The countdown label of the lives group, in canvas units: centre and size.</summary>
+    private static readonly (Vector2 Centre, Vector2 Size) Countdown = (new(-323, 915), new(120, 50));
+
+    /// <summary>The out-of-lives dialog's video button.</summary>
+    private static readonly (Vector2 Centre, Vector2 Size) ReceiveButton = (new(0, -250), new(400, 110));
+
+    [Fact]
+    public void TheCountdownLabelChangesSecondBySecond()
+    {
+        using var service = LocalTimeService.Ensure();
+        using var x = new XSession();
+        var reference = service.Now() - 45_000;
+        // Without the cash features the lives group stands at the corner, where the region looks.
+        var host = new Dictionary<string, string> { ["KELVADROME_HOST_STATUS"] = "0" };
+        using var game = new GameProcess(x, seed: 7, prepare: folder => Save(folder, lives: 2, reference), environment: host);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitUntil(() => game.LogText().Contains("Closed for 0 d 0 h 0 min", StringComparison.Ordinal), Patience, "the closed time counted");
+        game.WaitForLog("Loading closed", Patience);
+
+        // Three changes in a row: the label counts, it is no still picture and no single redraw.
+        var seen = new List<byte[]> { Region(x, window, Countdown) };
+        var clock = Stopwatch.StartNew();
+        while (seen.Count < 4)
+        {
+            var now = Region(x, window, Countdown);
+            if (!now.AsSpan().SequenceEqual(seen[^1]))
+            {
+                seen.Add(now);
+            }
+
+            Assert.True(clock.Elapsed < Patience, $"the countdown changed {seen.Count - 1} times in {Patience}");
+            Thread.Sleep(100);
+        }
+
+        Shot(x, "lives-countdown.png");
+        Assert.Equal(2, game.StoredInt("LIFE"));
+        Assert.True(seen.Distinct(new Same()).Count() >= 3, "the countdown went back to a picture it showed");
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
+    [Fact]
+    public void AStartWithNoLifeLeftShowsTheOutOfLivesDialogAndAWatchedVideoClosesIt()
+    {
+        using var service = LocalTimeService.Ensure();
+        using var x = new XSession();
+        var reference = service.Now() - 60_000;
+        var host = new Dictionary<string, string> { ["KELVADROME_HOST_STATUS"] = "1", ["KELVADROME_HOST_VIDEO_SECONDS"] = "2" };
+        using var game = new GameProcess(x, seed: 7, prepare: folder => Save(folder, lives: 0, reference), environment: host);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitForLog("Loading closed", Patience);
+        var pointer = new WindowPointer(x, game, window);
+
+        WaitForRegion(x, window, ReceiveButton, IsGreen, "the out-of-lives dialog's video button");
+        Shot(x, "lives-out-of-lives.png");
+        Assert.Equal(0, game.StoredInt("LIFE"));
+
+        var mark = game.LogText().Length;
+        pointer.Tap(ReceiveButton.Centre);
+        game.WaitUntil(() => game.LogText().IndexOf("Host: the video was watched to the end", mark, StringComparison.Ordinal) >= 0, Patience, "the video to end");
+        game.WaitUntil(() => game.StoredInt("LIFE") == 1, Patience, "the life paid for the video");
+        WaitForRegion(x, window, ReceiveButton, p => !IsGreen(p), "the dialog to close");
+        Assert.Contains("Point: _video_show_addpower", game.LogText()[mark..], StringComparison.Ordinal);
+        Shot(x, "lives-after-video.png");
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
+    /// <summary>A save past the first game and the agreement, with these lives and this reference time.</summary>
+    private static void Save(string folder, int lives, long reference)
+    {
+        var values = new Dictionary<string, object>
+        {
+            ["LIFE"] = new { @int = lives },
+            ["LOCAL_TIME"] = new { text = reference.ToString(CultureInfo.InvariantCulture) },
+            ["HAS_HELP"] = new { @int = 1 },
+            ["hasAgree"] = new { @int = 1 },
+            ["LEVEL0"] = new { @int = 1 },
+            ["GOLD"] = new { @int = 300 },
+        };
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new { format = 1, values }));
+    }
+
+    /// <summary>Photographs the area until it shows what is wanted, or fails after a while.</summary>
+    private static void WaitForRegion(XSession x, string window, (Vector2 Centre, Vector2 Size) area, Func<byte[], bool> wanted, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        var pixels = Region(x, window, area);
+        while (!wanted(pixels))
+        {
+            Assert.True(clock.Elapsed < Patience, $"waited {Patience} for {what}; mean colour {Mean(pixels)}");
+            Thread.Sleep(200);
+            pixels = Region(x, window, area);
+        }
+    }
+
+    private void Shot(XSession x, string name)
+    {
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        x.Screenshot(shot);
+        output.WriteLine("screenshot: " + shot);
+    }
+
+    private static bool IsGreen(byte[] rgb) => Mean(rgb) is var m && m.Y > m.X + 30 && m.Y > m.Z + 30;
+
+    /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
+    private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
+    {
+        var (cx, cy) = WindowPointer.Pixel(area.Centre);
+        var w = (int)(area.Size.X * WindowPointer.PixelsPerUnit);
+        var h = (int)(area.Size.Y * WindowPointer.PixelsPerUnit);
+        var file = Path.Combine(Path.GetTempPath(), "kelvadrome-region-" + Guid.NewGuid().ToString("N") + ".rgb");
+        var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
+        try
+        {
+            x.Run(import, ["-window", window, "-crop", $"{w}x{h}+{cx - w / 2}+{cy - h / 2}", "-depth", "8", "rgb:" + file], TimeSpan.FromSeconds(20));
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static Vector3 Mean(byte[] rgb)
+    {
+        var sum = Vector3.Zero;
+        for (var i = 0; i + 2 < rgb.Length; i += 3)
+        {
+            sum += new Vector3(rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
+
+        return sum / Math.Max(1, rgb.Length / 3);
+    }
+
+    private sealed class Same : IEqualityComparer<byte[]>
+    {
+        public bool Equals(byte[]? a, byte[]? b) => a.AsSpan().SequenceEqual(b);
+
+        public int GetHashCode(byte[] bytes) => bytes.Length;
+    }
+
+    /// <summary>
+    /// The time service at the game's address: the one that answers there already (another game's,
+    /// run.sh's), or one started from the build for this test and stopped after it.
+    /// </summary>
+    private sealed class LocalTimeService : IDisposable
+    {
+        private readonly HttpClient _client = new() { BaseAddress = Service, Timeout = TimeSpan.FromSeconds(10) };
+        private Process? _started;
+
+        public static LocalTimeService Ensure()
+        {
+            var service = new LocalTimeService();
+            if (!service.Answers())
+            {
+                service.Start();
+            }
+
+            return service;
+        }
+
+        /// <summary>The service's clock in milliseconds.</summary>
+        public long Now()
+        {
+            using var reply = JsonDocument.Parse(_client.GetStringAsync("get_locale_time?timeZone=GMT%2B0").Result);
+            return long.Parse(reply.RootElement.GetProperty("data").GetString()!, CultureInfo.InvariantCulture);
+        }
+
+        public void Dispose()
+        {
+            if (_started is { HasExited: false })
+            {
+                _started.Kill();
+                _started.WaitForExit(5000);
+            }
+
+            _started?.Dispose();
+            _client.Dispose();
+        }
+
+        private bool Answers()
+        {
+            try
+            {
+                return _client.GetAsync("healthz").Result.IsSuccessStatusCode;
+            }
+            catch (AggregateException)
+            {
+                return false;
+            }
+        }
+
+        private void Start()
+        {
+            var game = GameProcess.GameAssembly();
+            var bin = new DirectoryInfo(Path.GetDirectoryName(game)!);
+            var root = bin.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+            var dll = Path.Combine(root, "tools", "TimeService", "bin", bin.Parent!.Name, bin.Name, "Kelvadrome.TimeService.dll");
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(dll);
+            info.ArgumentList.Add("--port");
+            info.ArgumentList.Add("8417");
+            _started = Process.Start(info) ?? throw new InvalidOperationException("the time service did not start");
+            _started.OutputDataReceived += (_, _) => { };
+            _started.ErrorDataReceived += (_, _) => { };
+            _started.BeginOutputReadLine();
+            _started.BeginErrorReadLine();
+
+            // Another test may have taken the port a moment earlier; then its service answers.
+            var clock = Stopwatch.StartNew();
+            while (!Answers())
+            {
+                if (clock.Elapsed > TimeSpan.FromSeconds(30))
+                {
+                    throw new TimeoutException("the time service did not answer at " + Service);
+                }
+
+                Thread.Sleep(100);
+            }
+        }
+    }
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Tweening;
+using Xunit;
+
+namespace Kelvadrome.Tests.Platform;
+
+/// <summary>A tween played again with its previous one: as good as a new tween, and nothing of its last run comes back.</summary>
+public class TweenReplayTests
+{
+    private readonly TestEngine _t = new();
+
+    private TweenService Tweens => _t.Engine.Tweens;
+
+    /// <summary>A move played again, or a new one in its place, as a piece does it.</summary>
+    private static Tween Again(TweenService tweens, Node node, float x, Tween? previous, bool replay) =>
+        replay ? tweens.MoveLocal(node, new Vector3(x, 0, 0), 0.5f, previous) : tweens.MoveLocal(node, new Vector3(x, 0, 0), 0.5f);
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AMovePlayedAgainFromItsOwnCompletionRunsAsANewOneWould(bool replay)
+    {
+        // Each leg of a walk starts from the completion of the last, in the frame the last one ends.
+        var node = new Node();
+        var log = new List<(string, float)>();
+        Tween? move = null;
+        var legs = new[] { 100f, 40f, 250f };
+        var leg = 0;
+        void Next()
+        {
+            move = Again(Tweens, node, legs[leg], move, replay).SetEase(Ease.Linear);
+            move.OnComplete(() => log.Add(($"leg {leg++}", node.LocalX)));
+            if (leg < legs.Length - 1)
+            {
+                move.OnComplete(Next);
+            }
+        }
+
+        Next();
+        var first = move;
+        var xs = new List<float>();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            _t.Tick(0.1f);
+            xs.Add(node.LocalX);
+        }
+
+        Assert.Equal([("leg 0", 100f), ("leg 1", 40f), ("leg 2", 250f)], log);
+        // A leg starts at the time the last one ended and is first advanced in the next frame.
+        Assert.Equal([20f, 40f, 60f, 80f, 100f, 88f, 76f], xs.Take(7).Select(x => MathF.Round(x, 3)));
+        Assert.Equal(replay, ReferenceEquals(first, move));
+        Assert.Equal(0, Tweens.RunningCount);
+    }
+
+    [Fact]
+    public void AMoveStillRunningIsNotTakenOverAndBothCompletionsRun()
+    {
+        var node = new Node();
+        var done = new List<string>();
+        var first = Tweens.MoveLocal(node, new Vector3(100, 0, 0), 0.5f).OnComplete(() => done.Add("first"));
+        _t.Tick(0.1f);
+
+        var second = Tweens.MoveLocal(node, new Vector3(0, 50, 0), 0.5f, first).OnComplete(() => done.Add("second"));
+        _t.RunFor(1f);
+
+        Assert.NotSame(first, second);
+        Assert.Equal(["first", "second"], done);
+    }
+
+    public static TheoryData<string> NotPlayedAgain => ["other node", "of a timeline", "other kind"];
+
+    [Theory]
+    [MemberData(nameof(NotPlayedAgain))]
+    public void OnlyAFinishedTweenOfTheSameKindForTheSameNodeIsPlayedAgain(string why)
+    {
+        var node = new Node();
+        var previous = why switch
+        {
+            "other node" => Tweens.MoveLocal(new Node(), Vector3.One, 0.1f),
+            "of a timeline" => Tweens.MoveLocal(node, Vector3.One, 0.1f),
+            _ => Tweens.Scale(node, 2f, 0.1f),
+        };
+        if (why == "of a timeline")
+        {
+            Tweens.Sequence().Append(previous);
+        }
+
+        _t.RunFor(0.5f);
+        Assert.False(previous.IsActive);
+
+        Assert.NotSame(previous, Tweens.MoveLocal(node, new Vector3(10, 0, 0), 0.1f, previous));
+    }
+
+    [Fact]
+    public void AKilledMovePlayedAgainBeforeTheNextFrameIsAdvancedOnceAFrame()
+    {
+        // The service still holds the killed run when it is played again; that hold must not move it too.
+        var node = new Node();
+        var move = Tweens.MoveLocal(node, new Vector3(100, 0, 0), 1f).SetEase(Ease.Linear);
+        _t.Tick(0.25f);
+        Tweens.Kill(node);
+
+        var again = Tweens.MoveLocal(node, new Vector3(125, 0, 0), 1f, move).SetEase(Ease.Linear);
+        var done = 0;
+        again.OnComplete(() => done++);
+        _t.Tick(0.5f);
+
+        Assert.Same(move, again);
+        Assert.Equal(75f, node.LocalX, 3);
+        Assert.Equal(1, Tweens.RunningCount);
+        _t.RunFor(1f);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void AFadePlayedAgainStartsFromTheAlphaItFindsAndForgetsItsLastCompletions()
+    {
+        var image = new Node().AddComponent(new Image { Alpha = 0f });
+        var log = new List<string>();
+        var fade = Tweens.Fade(image, 1f, 0.2f).SetEase(Ease.InQuad).OnComplete(() => log.Add("in"));
+        _t.RunFor(0.5f);
+
+        var again = Tweens.Fade(image, 0.5f, 0.2f, fade).OnComplete(() => log.Add("out"));
+        _t.Tick(0.1f);
+
+        Assert.Same(fade, again);
+        // The default ease again, not the last run's: half way out on OutQuad is 3/4 of the way.
+        Assert.Equal(1f - 0.5f * 0.75f, image.Alpha, 3);
+        _t.RunFor(0.5f);
+        Assert.Equal((0.5f, "in,out"), (image.Alpha, string.Join(",", log)));
+    }
+
+    [Fact]
+    public void ACompletionWithStateRunsOnceAfterThePlainOnesWithItsState()
+    {
+        var node = new Node();
+        var log = new List<string>();
+        Tweens.MoveLocal(node, Vector3.One, 0.1f)
+            .OnComplete(static state => state.Add("with state"), log)
+            .OnComplete(() => log.Add("plain"));
+        _t.RunFor(0.5f);
+
+        Assert.Equal(["plain", "with state"], log);
+        var tween = Tweens.MoveLocal(node, Vector3.One, 0.1f).OnComplete(static (List<string> _) => { }, log);
+        Assert.Throws<InvalidOperationException>(() => tween.OnComplete(static (List<string> _) => { }, log));
+    }
+
+    [Fact]
+    public void AMovePlayedAgainAllocatesNothing()
+    {
+        var node = new Node();
+        Action<Node> moved = static n => n.Name = "moved";
+        var move = Tweens.MoveLocal(node, Vector3.One, 0.1f).OnComplete(moved, node);
+        _t.RunFor(0.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            move = Tweens.MoveLocal(node, new Vector3(i, 0, 0), 0.1f, move).OnComplete(moved, node);
+            _t.RunFor(0.2f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9f, node.LocalX);
+    }
+}
