@@ -1,3 +1,4 @@
+using Kelvadrome.Desktop.Window;
 using Kelvadrome.Data;
 using System.Globalization;
 using System.Numerics;
@@ -79,7 +80,14 @@ public static class LanguageSampleTool
 
         var log = new ConsoleLog();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!DisplayCheck.DisplayReachable())
+        {
+            log.Error("No window could be opened for the sample: no display answered (is DISPLAY set?)");
+            return 1;
+        }
+
         Raylib.InitWindow(480, 270, "Kelvadrome language sample");
+
         Rlgl.DisableBackfaceCulling();
         try
         {

@@ -126,6 +126,12 @@ public sealed class GameWindow : IDisposable
 
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, RequestStop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, RequestStop);
+        if (!DisplayCheck.DisplayReachable())
+        {
+            log.Error("No window could be opened: no display answered (is DISPLAY set?)");
+            return 1;
+        }
+
         try
         {
             using var window = new GameWindow(options, settings, hostSettings, log);
