@@ -8,6 +8,8 @@ namespace Kelvadrome.Desktop.Window;
 /// </summary>
 internal static partial class DisplayCheck
 {
+    private static IntPtr probe;
+
     public static bool DisplayReachable()
     {
         if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -22,14 +24,10 @@ internal static partial class DisplayCheck
 
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            // The connection is kept open: closing the last one makes an X server such as Xvfb reset,
+            // and the window's own connection, a moment later, could be refused during the reset.
+            probe = probe != IntPtr.Zero ? probe : XOpenDisplay(IntPtr.Zero);
+            return probe != IntPtr.Zero;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -40,7 +38,4 @@ internal static partial class DisplayCheck
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }
