@@ -3,6 +3,8 @@ using System.Numerics;
 using Xunit;
 using Xunit.Abstractions;
 
+using static Kelvadrome.EndToEnd.WindowPixels;
+
 namespace Kelvadrome.EndToEnd;
 
 /// <summary>
@@ -208,69 +210,6 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         output.WriteLine("picture: " + path);
         Assert.True(File.Exists(path), "no picture written");
         return (process.ExitCode, text);
-    }
-
-    /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
-    private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
-    {
-        var (cx, cy) = WindowPointer.Pixel(area.Centre);
-        var w = (int)(area.Size.X * WindowPointer.PixelsPerUnit);
-        var h = (int)(area.Size.Y * WindowPointer.PixelsPerUnit);
-        var file = Path.Combine(Path.GetTempPath(), "kelvadrome-region-" + Guid.NewGuid().ToString("N") + ".rgb");
-        var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
-        try
-        {
-            x.Run(import, ["-window", window, "-crop", $"{w}x{h}+{cx - w / 2}+{cy - h / 2}", "-depth", "8", "rgb:" + file], TimeSpan.FromSeconds(20));
-            return File.ReadAllBytes(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
-
-    /// <summary>Photographs the area until it shows what is wanted, or fails after a while.</summary>
-    private static byte[] WaitForRegion(XSession x, string window, (Vector2 Centre, Vector2 Size) area, Func<byte[], bool> wanted, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            var pixels = Region(x, window, area);
-            if (wanted(pixels))
-            {
-                return pixels;
-            }
-
-            if (clock.Elapsed > Patience)
-            {
-                throw new TimeoutException($"waited {Patience} for {what}; mean colour {Mean(pixels)}");
-            }
-
-            Thread.Sleep(200);
-        }
-    }
-
-    /// <summary>Photographs the area until two pictures in a row are the same: whatever moved there has stopped.</summary>
-    private static byte[] WaitForRest(XSession x, string window, (Vector2 Centre, Vector2 Size) area, string what)
-    {
-        byte[]? last = null;
-        return WaitForRegion(x, window, area, p =>
-        {
-            var still = last != null && p.AsSpan().SequenceEqual(last);
-            last = p;
-            return still;
-        }, what);
-    }
-
-    private static Vector3 Mean(byte[] rgb)
-    {
-        var sum = Vector3.Zero;
-        for (var i = 0; i + 2 < rgb.Length; i += 3)
-        {
-            sum += new Vector3(rgb[i], rgb[i + 1], rgb[i + 2]);
-        }
-
-        return sum / Math.Max(1, rgb.Length / 3);
     }
 
     /// <summary>Red over blue: the gold of a highlighted button against the lavender of a plain one.</summary>

@@ -5,6 +5,8 @@ using System.Text.Json;
 using Xunit;
 using Xunit.Abstractions;
 
+using static Kelvadrome.EndToEnd.WindowPixels;
+
 namespace Kelvadrome.EndToEnd;
 
 /// <summary>
@@ -100,19 +102,6 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
         File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new { format = 1, values }));
     }
 
-    /// <summary>Photographs the area until it shows what is wanted, or fails after a while.</summary>
-    private static void WaitForRegion(XSession x, string window, (Vector2 Centre, Vector2 Size) area, Func<byte[], bool> wanted, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        var pixels = Region(x, window, area);
-        while (!wanted(pixels))
-        {
-            Assert.True(clock.Elapsed < Patience, $"waited {Patience} for {what}; mean colour {Mean(pixels)}");
-            Thread.Sleep(200);
-            pixels = Region(x, window, area);
-        }
-    }
-
     private void Shot(XSession x, string name)
     {
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", name);
@@ -122,36 +111,6 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     }
 
     private static bool IsGreen(byte[] rgb) => Mean(rgb) is var m && m.Y > m.X + 30 && m.Y > m.Z + 30;
-
-    /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
-    private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
-    {
-        var (cx, cy) = WindowPointer.Pixel(area.Centre);
-        var w = (int)(area.Size.X * WindowPointer.PixelsPerUnit);
-        var h = (int)(area.Size.Y * WindowPointer.PixelsPerUnit);
-        var file = Path.Combine(Path.GetTempPath(), "kelvadrome-region-" + Guid.NewGuid().ToString("N") + ".rgb");
-        var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
-        try
-        {
-            x.Run(import, ["-window", window, "-crop", $"{w}x{h}+{cx - w / 2}+{cy - h / 2}", "-depth", "8", "rgb:" + file], TimeSpan.FromSeconds(20));
-            return File.ReadAllBytes(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
-
-    private static Vector3 Mean(byte[] rgb)
-    {
-        var sum = Vector3.Zero;
-        for (var i = 0; i + 2 < rgb.Length; i += 3)
-        {
-            sum += new Vector3(rgb[i], rgb[i + 1], rgb[i + 2]);
-        }
-
-        return sum / Math.Max(1, rgb.Length / 3);
-    }
 
     private sealed class Same : IEqualityComparer<byte[]>
     {

@@ -6,6 +6,8 @@ using Xunit;
 using Xunit.Abstractions;
 using static Kelvadrome.EndToEnd.WindowPointer;
 
+using static Kelvadrome.EndToEnd.WindowPixels;
+
 namespace Kelvadrome.EndToEnd;
 
 /// <summary>
@@ -37,10 +39,10 @@ public sealed partial class QuickClickTests(ITestOutputHelper output)
         Assert.False(Lavender(before), "the menu is not open before the click");
 
         QuickClick(x, window, MenuButton);
-        WaitFor(x, window, LanguageEntryPicture, Lavender, "the menu to open after a click with no hold");
+        WaitForRegion(x, window, LanguageEntryPicture, Lavender, "the menu to open after a click with no hold");
         WaitForRest(x, window, LanguageEntryPicture);
         QuickClick(x, window, LanguageEntry);
-        var open = WaitFor(x, window, KoreanPicture, Lavender, "the language dialog to open after a click with no hold");
+        var open = WaitForRegion(x, window, KoreanPicture, Lavender, "the language dialog to open after a click with no hold");
 
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "quick-click-dialog.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -69,67 +71,6 @@ public sealed partial class QuickClickTests(ITestOutputHelper output)
     {
         var mean = Mean(rgb);
         return mean.X > 150 && mean.Z > 150;
-    }
-
-    private static byte[] WaitForRest(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
-    {
-        byte[]? last = null;
-        return WaitFor(x, window, area, p =>
-        {
-            var still = last != null && p.AsSpan().SequenceEqual(last);
-            last = p;
-            return still;
-        }, "the board to come to rest");
-    }
-
-    private static byte[] WaitFor(XSession x, string window, (Vector2 Centre, Vector2 Size) area, Func<byte[], bool> wanted, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (true)
-        {
-            var pixels = Region(x, window, area);
-            if (wanted(pixels))
-            {
-                return pixels;
-            }
-
-            if (clock.Elapsed > Patience)
-            {
-                throw new TimeoutException($"waited {Patience} for {what}; mean colour {Mean(pixels)}");
-            }
-
-            Thread.Sleep(100);
-        }
-    }
-
-    /// <summary>The window's pixels in a canvas rectangle, as red, green, blue bytes.</summary>
-    private static byte[] Region(XSession x, string window, (Vector2 Centre, Vector2 Size) area)
-    {
-        var (cx, cy) = Pixel(area.Centre);
-        var w = (int)(area.Size.X * PixelsPerUnit);
-        var h = (int)(area.Size.Y * PixelsPerUnit);
-        var file = Path.Combine(Path.GetTempPath(), "kelvadrome-click-" + Guid.NewGuid().ToString("N") + ".rgb");
-        var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
-        try
-        {
-            x.Run(import, ["-window", window, "-crop", $"{w}x{h}+{cx - w / 2}+{cy - h / 2}", "-depth", "8", "rgb:" + file], TimeSpan.FromSeconds(20));
-            return File.ReadAllBytes(file);
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
-
-    private static Vector3 Mean(byte[] rgb)
-    {
-        var sum = Vector3.Zero;
-        for (var i = 0; i + 2 < rgb.Length; i += 3)
-        {
-            sum += new Vector3(rgb[i], rgb[i + 1], rgb[i + 2]);
-        }
-
-        return sum / Math.Max(1, rgb.Length / 3);
     }
 
     [GeneratedRegex(@"Frames: (?<frames>\d+), drawn (?<drawn>\d+), shown \d+[^\n]*")]
