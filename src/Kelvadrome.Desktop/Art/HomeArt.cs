@@ -49,9 +49,9 @@ internal sealed class HomeArt : ArtFamily
                 soft.DrawRect(all, sky);
             }
 
-            Glow(soft, logo.X, logo.Y, width * 0.85f, Kit.Alpha(Kit.Hex(0x8f84ff), 0.5f));
-            Glow(soft, width * 0.5f, height * 1.05f, width * 0.95f, Kit.Alpha(Kit.Hex(0xff7ab8), 0.26f));
-            Glow(soft, width * 0.05f, height * 0.62f, width * 0.5f, Kit.Alpha(Kit.Hex(0x5fb8ff), 0.18f));
+            Kit.Glow(soft, logo.X, logo.Y, width * 0.85f, Kit.Alpha(Kit.Hex(0x8f84ff), 0.5f));
+            Kit.Glow(soft, width * 0.5f, height * 1.05f, width * 0.95f, Kit.Alpha(Kit.Hex(0xff7ab8), 0.26f));
+            Kit.Glow(soft, width * 0.05f, height * 0.62f, width * 0.5f, Kit.Alpha(Kit.Hex(0x5fb8ff), 0.18f));
 
             // Sixteen soft rays round the logo, fading with distance.
             using var rays = Kit.Fill(Kit.Radial(logo, height * 0.55f, Kit.Alpha(SKColors.White, 0.12f), Kit.Alpha(SKColors.White, 0f)));
@@ -69,7 +69,7 @@ internal sealed class HomeArt : ArtFamily
 
             foreach (var (r, x, y, alpha) in bokeh)
             {
-                Glow(soft, x, y, r, Kit.Alpha(Kit.Hex(0xd8d0ff), alpha));
+                Kit.Glow(soft, x, y, r, Kit.Alpha(Kit.Hex(0xd8d0ff), alpha));
             }
 
             using var vignette = Kit.Fill(Kit.Radial(new SKPoint(width / 2, height * 0.42f), height * 0.78f,
@@ -98,12 +98,6 @@ internal sealed class HomeArt : ArtFamily
         {
             Kit.Sparkle(canvas, x, y, size, Kit.Alpha(SKColors.White, alpha));
         }
-    }
-
-    private static void Glow(SKCanvas canvas, float x, float y, float r, SKColor color)
-    {
-        using var paint = Kit.Fill(Kit.Radial(new SKPoint(x, y), r, color, color.WithAlpha(0)));
-        canvas.DrawCircle(x, y, r, paint);
     }
 
     /// <summary>A dark glass groove with a lavender rim, deeper under its top edge.</summary>

@@ -151,6 +151,13 @@ internal static class Kit
         });
     }
 
+    /// <summary>A soft round glow fading from its colour at the centre to nothing at radius r.</summary>
+    public static void Glow(SKCanvas canvas, float x, float y, float r, SKColor color)
+    {
+        using var paint = Fill(Radial(new SKPoint(x, y), r, color, color.WithAlpha(0)));
+        canvas.DrawCircle(x, y, r, paint);
+    }
+
     public static void Sparkle(SKCanvas canvas, float cx, float cy, float size, SKColor color)
     {
         using var glow = Kit.Fill(Radial(new SKPoint(cx, cy), size * 0.9f, color.WithAlpha((byte)(color.Alpha * 0.55f)), color.WithAlpha(0)));

@@ -45,9 +45,9 @@ internal sealed class SceneryArt : ArtFamily
             }
 
             // Large soft lights: a cool one high, a violet one at the side, a warm one low.
-            Glow(soft, width * 0.15f, height * 0.18f, width * 0.75f, Kit.Alpha(Kit.Hex(0x6a7dff), 0.35f));
-            Glow(soft, width * 0.95f, height * 0.55f, width * 0.7f, Kit.Alpha(Kit.Hex(0xc062ff), 0.28f));
-            Glow(soft, width * 0.3f, height * 1.02f, width * 0.9f, Kit.Alpha(Kit.Hex(0xff7ab8), 0.22f));
+            Kit.Glow(soft, width * 0.15f, height * 0.18f, width * 0.75f, Kit.Alpha(Kit.Hex(0x6a7dff), 0.35f));
+            Kit.Glow(soft, width * 0.95f, height * 0.55f, width * 0.7f, Kit.Alpha(Kit.Hex(0xc062ff), 0.28f));
+            Kit.Glow(soft, width * 0.3f, height * 1.02f, width * 0.9f, Kit.Alpha(Kit.Hex(0xff7ab8), 0.22f));
 
             using (var ray = Kit.Fill(Kit.Linear(new SKPoint(0, 0), new SKPoint(width * 0.6f, height * 0.5f), Kit.Alpha(SKColors.White, 0.08f), SKColors.Transparent)))
             {
@@ -61,7 +61,7 @@ internal sealed class SceneryArt : ArtFamily
 
             foreach (var (r, x, y, alpha) in bokeh)
             {
-                Glow(soft, x, y, r, Kit.Alpha(Kit.Hex(0xd8d0ff), alpha));
+                Kit.Glow(soft, x, y, r, Kit.Alpha(Kit.Hex(0xd8d0ff), alpha));
             }
 
             using var vignette = Kit.Fill(Kit.Radial(new SKPoint(width / 2, height * 0.45f), height * 0.75f,
@@ -86,12 +86,6 @@ internal sealed class SceneryArt : ArtFamily
         {
             Kit.Sparkle(canvas, x, y, size, Kit.Alpha(SKColors.White, alpha));
         }
-    }
-
-    private static void Glow(SKCanvas canvas, float x, float y, float r, SKColor color)
-    {
-        using var paint = Kit.Fill(Kit.Radial(new SKPoint(x, y), r, color, color.WithAlpha(0)));
-        canvas.DrawCircle(x, y, r, paint);
     }
 
     /// <summary>
