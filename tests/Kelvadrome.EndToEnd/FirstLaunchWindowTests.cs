@@ -24,17 +24,23 @@ public sealed class FirstLaunchWindowTests(ITestOutputHelper output)
     // the box is unticked well before, however slow the machine.
     private static readonly Dictionary<string, string> NoStatus = new() { ["KELVADROME_HOST_STATUS"] = "none" };
 
+    /// <summary>Waits for the first launch's loading screen and unticks its agreement box, which asks.</summary>
+    private static WindowPointer UntickTheBox(XSession x, GameProcess game)
+    {
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitForLog("First frame drawn", Patience);
+        var pointer = new WindowPointer(x, game, window);
+        pointer.Tap(CheckBox);
+        game.WaitForLog("Agreement asked", Patience);
+        return pointer;
+    }
+
     [Fact]
     public void AnUntickedBoxAsksAndYesLeadsToTheBoardWhichTakesTheMenuAndItsKeys()
     {
         using var x = new XSession();
         using var game = new GameProcess(x, seed: 11, environment: NoStatus);
-        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitForLog("First frame drawn", Patience);
-        var pointer = new WindowPointer(x, game, window);
-
-        pointer.Tap(CheckBox);
-        game.WaitForLog("Agreement asked", Patience);
+        var pointer = UntickTheBox(x, game);
         Screenshot(x, "first-launch-agreement.png");
         Assert.DoesNotContain("Loading closed", game.LogText(), StringComparison.Ordinal);
 
@@ -61,12 +67,7 @@ public sealed class FirstLaunchWindowTests(ITestOutputHelper output)
     {
         using var x = new XSession();
         using var game = new GameProcess(x, seed: 11, environment: NoStatus);
-        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitForLog("First frame drawn", Patience);
-        var pointer = new WindowPointer(x, game, window);
-
-        pointer.Tap(CheckBox);
-        game.WaitForLog("Agreement asked", Patience);
+        var pointer = UntickTheBox(x, game);
         pointer.Tap(NoButton);
 
         Assert.Equal(0, game.WaitForExit(Patience));

@@ -145,10 +145,8 @@ public class DragTests
         Assert.Equal(4, mover.col);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ADragRefusedWhileTheBoardIsBusyNudgesThePieceAndIsTakenUpAtRestOnlyIfStillHeld(bool held)
+    /// <summary>A move of the top piece has just started its turn; the bottom-left piece is another one to press.</summary>
+    private static (BoardFixture Board, BlockItem Other) BoardBusyWithAMove()
     {
         var b = BoardFixture.Start(
             "aa......",
@@ -156,9 +154,17 @@ public class DragTests
             "a.......");
         b.SetPreview("........");
         var other = b.At(0, 0);
-
         b.DragTo(b.At(2, 0), 2);
         b.T.Tick();
+        return (b, other);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADragRefusedWhileTheBoardIsBusyNudgesThePieceAndIsTakenUpAtRestOnlyIfStillHeld(bool held)
+    {
+        var (b, other) = BoardBusyWithAMove();
         Assert.True(BlockItem.moveNum > 0);
 
         b.Press(other);
@@ -196,14 +202,7 @@ public class DragTests
     [Fact]
     public void ANudgeAgainDuringANudgeLeavesThePieceStraightAfterwards()
     {
-        var b = BoardFixture.Start(
-            "aa......",
-            "....aaaa",
-            "a.......");
-        b.SetPreview("........");
-        var other = b.At(0, 0);
-        b.DragTo(b.At(2, 0), 2);
-        b.T.Tick();
+        var (b, other) = BoardBusyWithAMove();
 
         for (var i = 0; i < 4; i++)
         {
