@@ -10,11 +10,17 @@
 # first frame (median of the rounds), and the frame times the played game logged at exit.
 # The game runs without a sound device: ALSA's null device keeps a core busy mixing silence, which
 # would measure ALSA rather than the game.
-# Settings: BENCH_SECONDS (measured seconds per sample, default 20), BENCH_ROUNDS (default 5).
+# Settings: BENCH_SECONDS (measured seconds per sample, default 20), BENCH_ROUNDS (default 5),
+# BENCH_SCENARIOS (which of "rest tutorial play" to sample, default all; the floors always run).
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${BENCH_SECONDS:-20}
 rounds=${BENCH_ROUNDS:-5}
+scenarios=${BENCH_SCENARIOS:-rest tutorial play}
+for scenario in $scenarios; do
+  case $scenario in rest|tutorial|play) ;; *) echo "bench: unknown scenario '$scenario' (rest, tutorial, play)" >&2; exit 2 ;; esac
+done
+wants() { [[ " $scenarios " == *" $1 "* ]]; }
 warmup=3
 for tool in Xvfb xdotool jq; do
   command -v "$tool" >/dev/null || { echo "bench: $tool is missing (Debian: apt-get install xvfb xdotool jq)" >&2; exit 1; }
@@ -110,12 +116,15 @@ range() { sort -n | awk 'NR == 1 { lo = $1 } { hi = $1 } END { printf "%s-%s", l
 
 for r in $(seq 1 "$rounds"); do
   sample floor-clear "$floor" --clear
-  sample game-rest "$game" --full-board
+  if wants rest; then sample game-rest "$game" --full-board; fi
   sample floor-blit "$floor" --blit
-  sample game-tutorial "$game"
-  sample game-play "$game" --skip-tutorial
-  echo "round $r: clear $(tail -n1 "$work/floor-clear")% blit $(tail -n1 "$work/floor-blit")%" \
-    "rest $(tail -n1 "$work/game-rest")% tutorial $(tail -n1 "$work/game-tutorial")% play $(tail -n1 "$work/game-play")%"
+  if wants tutorial; then sample game-tutorial "$game"; fi
+  if wants play; then sample game-play "$game" --skip-tutorial; fi
+  line="round $r: clear $(tail -n1 "$work/floor-clear")% blit $(tail -n1 "$work/floor-blit")%"
+  for scenario in rest tutorial play; do
+    if wants "$scenario"; then line+=" $scenario $(tail -n1 "$work/game-$scenario")%"; fi
+  done
+  echo "$line"
 done
 
 clear=$(median <"$work/floor-clear"); blit=$(median <"$work/floor-blit")
@@ -125,6 +134,7 @@ echo "CPU share of one core, median of $rounds x ${seconds} s (min-max); peak re
 printf '%-22s %6s%% (%s)  %4s MB\n' "floor, clear only" "$clear" "$(range <"$work/floor-clear")" "$clear_mem"
 printf '%-22s %6s%% (%s)  %4s MB\n' "floor, blit" "$blit" "$(range <"$work/floor-blit")" "$(median <"$work/floor-blit.mem")"
 for scenario in rest tutorial play; do
+  wants "$scenario" || continue
   g=$(median <"$work/game-$scenario"); m=$(median <"$work/game-$scenario.mem")
   printf '%-22s %6s%% (%s)  %4s MB  ratio to clear %.2f, to blit %.2f, memory %.2f\n' "game, $scenario" "$g" \
     "$(range <"$work/game-$scenario")" "$m" "$(awk -v a="$g" -v b="$clear" 'BEGIN { print a / b }')" \
@@ -139,5 +149,7 @@ echo "managed bytes per idle frame: ${alloc} (target 0)"
 cat "$work"/game-*.first >"$work/game.first"
 echo "start to first frame: game $(median <"$work/game.first") ms ($(range <"$work/game.first"), $(wc -l <"$work/game.first") runs)," \
   "floor $(median <"$work/floor-clear.first") ms (median; target at most 500 ms for the game)"
-echo "frame times of the played game (target: none over 20 ms after the first):"
-sed 's/^/  /' "$work/game-play.frames"
+if wants play; then
+  echo "frame times of the played game (target: none over 20 ms after the first):"
+  sed 's/^/  /' "$work/game-play.frames"
+fi
