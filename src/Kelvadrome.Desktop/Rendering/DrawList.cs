@@ -88,9 +88,9 @@ public sealed class DrawList
     /// <summary>
     /// Sends every quad that can colour <paramref name="area"/> to raylib's batch, in order, each kept
     /// inside its clip and inside the area, which is left as the scissor when the list ends; with no
-    /// area and no clips no scissor is used.
+    /// area and no clips no scissor is used. Quads before <paramref name="first"/> are left out.
     /// </summary>
-    public void Paint(PixelRect? area = null)
+    public void Paint(PixelRect? area = null, int first = 0)
     {
         var bounds = area is { } a ? new Vector4(a.Left, a.Top, a.Right, a.Bottom) : NoClip;
         var scissor = NoClip;
@@ -100,7 +100,7 @@ public sealed class DrawList
             scissor = bounds;
         }
 
-        foreach (ref readonly var q in Items)
+        foreach (ref readonly var q in Items[first..])
         {
             if (area is { } wantedArea && !Bounds(q).Overlaps(wantedArea))
             {

@@ -9,7 +9,8 @@ namespace Kelvadrome.Desktop.Window;
 /// its own size, drawn anew only in the few rectangles where this frame's quads differ from the last
 /// drawn ones, and copied to the window with a framebuffer blit. A frame in which nothing changed
 /// shows nothing new at all; the window is shown again now and then even so, so that a window that
-/// was covered is repaired. When the host shakes the picture, the background is laid under the whole
+/// was covered is repaired. Where the background picture covers a part to redraw, the part starts as
+/// a copy of it (see <see cref="OpaqueCover"/>). When the host shakes the picture, the background is laid under the whole
 /// canvas first, so the strip the picture leaves shows background, not the window's bars.
 /// </summary>
 /// <param name="partial">Shows parts of the window when only parts changed; null: the whole window is swapped.</param>
@@ -23,6 +24,8 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
 
     private readonly QuadDamage _damage = new();
     private readonly DirtyRegion _region = new();
+    private readonly OpaqueCover _cover = new();
+    private readonly int[] _covers = new int[DirtyRegion.MaxRects];
     private RenderTexture2D _picture;
     private DrawList _shown = new();
     private DrawList _next = new();
@@ -37,8 +40,16 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
     /// <summary>The rectangles drawn anew in the last frame; empty when nothing was.</summary>
     public IReadOnlyList<PixelRect> Redrawn => _region.Rects;
 
+    /// <summary>The share of the picture drawn anew in the last frame, 0 to 1.</summary>
+    public double RedrawnShare =>
+        _picture.Texture.Width * _picture.Texture.Height is var all and > 0 ? Math.Min(1.0, (double)_region.Area / all) : 0;
+
     /// <summary>Makes the next frame draw anew, whatever its quads (the textures behind them were replaced).</summary>
-    public void Invalidate() => _valid = false;
+    public void Invalidate()
+    {
+        _valid = false;
+        _cover.Forget();
+    }
 
     /// <summary>The size and centre of the picture for this window, and the transform into it.</summary>
     public static (int Width, int Height, Matrix3x2 CanvasToPicture) Layout(in Letterbox letterbox)
@@ -107,19 +118,36 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
 
     private void Redraw(PixelRect whole)
     {
+        var rects = _region.Rects;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var clipped = rects[i].Intersect(whole);
+            _covers[i] = clipped.IsEmpty ? -1 : _cover.Find(_next.Items, clipped, whole.Area);
+        }
+
         Raylib.BeginTextureMode(_picture);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        foreach (var rect in _region.Rects)
+        for (var i = 0; i < rects.Count; i++)
         {
-            var clipped = rect.Intersect(whole);
+            var clipped = rects[i].Intersect(whole);
             if (clipped.IsEmpty)
             {
                 continue;
             }
 
             Raylib.BeginScissorMode(clipped.Left, clipped.Top, clipped.Width, clipped.Height);
-            Raylib.ClearBackground(barColour);
-            _next.Paint(clipped);
+            var cover = _covers[i];
+            if (cover >= 0)
+            {
+                // What the cover hides need not be drawn, nor the part cleared first.
+                _cover.Copy(_next.Items[cover], clipped, _picture);
+                _next.Paint(clipped, cover + 1);
+            }
+            else
+            {
+                Raylib.ClearBackground(barColour);
+                _next.Paint(clipped);
+            }
         }
 
         Raylib.EndBlendMode();
@@ -185,6 +213,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
 
     public void Dispose()
     {
+        _cover.Dispose();
         if (_picture.Id != 0)
         {
             Raylib.UnloadRenderTexture(_picture);

@@ -29,6 +29,7 @@ public sealed class GameWindow : IDisposable
     private const int StartHeight = 960;
 
     private const double FramesPerSecond = 60;
+    private const int RendererThreadCount = 4;
     private const string LanguageButtons = "theme/50001/";
 
     // A stall (a dragged window, a busy machine) must not make animations jump ahead.
@@ -71,6 +72,7 @@ public sealed class GameWindow : IDisposable
         var painting = AheadPainting.Start(Sprites.Every.ToList(), pixelsPerUnit, log);
         var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit));
 
+        RendererThreads.Limit(RendererThreadCount);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Kelvadrome");
@@ -161,13 +163,22 @@ public sealed class GameWindow : IDisposable
             var frameTime = pacer.BeginFrame();
             Raylib.PollInputEvents();
             var letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var collections = GC.CollectionCount(0);
+            var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             _mouse.Poll(letterbox);
             _keys.Poll();
             Advance((float)Math.Min(frameTime, MaxFrameTime));
             _audio.Update();
-            var (drawn, shown) = Draw(letterbox, pacer.Now);
+            var ticked = pacer.FrameWork;
+            List(letterbox);
+            var listed = pacer.FrameWork;
+            var (drawn, shown) = Present(letterbox, pacer.Now);
+            var presented = pacer.FrameWork;
             _warmer.Run(_engine.Root, _pictures, frameWork);
-            _stats.Record(pacer.FrameWork * 1000.0, drawn, shown);
+            _stats.Record(pacer.FrameWork * 1000.0, drawn, shown,
+                new FramePhases(ticked * 1000.0, (listed - ticked) * 1000.0, (presented - listed) * 1000.0, _presenter.RedrawnShare,
+                    GC.CollectionCount(0) - collections,
+                    (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds));
             if (_stats.Frames == 1)
             {
                 _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
@@ -185,9 +196,10 @@ public sealed class GameWindow : IDisposable
         }
 
         _log.Info(_stats.Summary());
+        _log.Info(_stats.Breakdown());
     }
 
-    private (bool Drawn, bool Shown) Draw(in Letterbox letterbox, double now)
+    private void List(in Letterbox letterbox)
     {
         if (_pictures.FollowScale(letterbox.Scale))
         {
@@ -197,6 +209,10 @@ public sealed class GameWindow : IDisposable
 
         var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
         _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
+    }
+
+    private (bool Drawn, bool Shown) Present(in Letterbox letterbox, double now)
+    {
         var shake = _host.ShakeOffset();
         if (shake != System.Numerics.Vector2.Zero)
         {

@@ -29,4 +29,18 @@ public class FrameStatsTests
 
         Assert.Equal("Frames: 2, drawn 1, shown 1; first 90.0 ms; over 20 ms: 0; slowest 12.0 ms (#2)", stats.Summary());
     }
+
+    [Fact]
+    public void TheBreakdownSplitsTheMeanWorkAndTellsWhatTheSlowestFramesWereDoing()
+    {
+        var stats = new FrameStats();
+        stats.Record(90, true, true, new FramePhases(80, 5, 5, 1, 0, 70));
+        stats.Record(4, true, true, new FramePhases(1, 1, 2, 0.5, 0));
+        stats.Record(24, true, true, new FramePhases(15, 1, 8, 1, 1, 12));
+
+        Assert.Equal(
+            "Frame work, mean: tick 8.00 ms, list 1.00 ms, present 5.00 ms; picture drawn anew 75.0% per frame, whole 1 times; slowest:"
+            + " #3 24.0 ms (tick 15.0, list 1.0, present 8.0, drawn 100%, compiling 12.0, 1 GC) #2 4.0 ms (tick 1.0, list 1.0, present 2.0, drawn 50%)",
+            stats.Breakdown());
+    }
 }

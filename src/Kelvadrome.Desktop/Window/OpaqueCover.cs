@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Kelvadrome.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Kelvadrome.Desktop.Window;
+
+/// <summary>
+/// The background under a redrawn part, copied instead of drawn. A software renderer spends several
+/// times longer drawing a quad with blending and filtering than copying the same pixels with a
+/// framebuffer blit; the background picture fills the canvas pixel for pixel and hides whatever lies
+/// under it, so where it covers a part whole, the part starts as a copy of it and only the quads drawn
+/// after it are drawn. A quad qualifies when it shows its whole texture at one texel per pixel on whole
+/// pixels, untinted and unclipped there, and the texture has no see-through pixel. Only pictures of at
+/// least a quarter of the window are looked at: reading a texture back to learn whether it is opaque
+/// is worth it only for a picture that large, and each texture is read once.
+/// </summary>
+public sealed unsafe partial class OpaqueCover : IDisposable
+{
+    private const int Texture2D = 0x0DE1;
+    private const int TextureWidth = 0x1000;
+    private const int TextureHeight = 0x1001;
+    private const int Rgba = 0x1908;
+    private const int UnsignedByte = 0x1401;
+    private const int ColourBufferBit = 0x00004000;
+    private const uint ReadFramebuffer = 0x8CA8;
+    private const uint DrawFramebuffer = 0x8CA9;
+
+    // Textures are told apart by id and serial: a label's picture may come to reuse a freed id.
+    private readonly Dictionary<(uint Texture, uint Serial), bool> _opaque = [];
+    private uint _source;
+    private uint _attached;
+
+    /// <summary>Forgets what was learnt about textures (they were replaced, and a new one may have an old one's id).</summary>
+    public void Forget()
+    {
+        _opaque.Clear();
+        _attached = 0;
+    }
+
+    /// <summary>
+    /// The index of the last quad that hides all of <paramref name="part"/> and can be copied there, or -1.
+    /// Called while no picture is being drawn.
+    /// </summary>
+    public int Find(ReadOnlySpan<DrawQuad> quads, PixelRect part, long pictureArea)
+    {
+        for (var i = quads.Length - 1; i >= 0; i--)
+        {
+            ref readonly var q = ref quads[i];
+            if (Exact(q) is not { } at || !Contains(at, part) || !Contains(q.Clip, part) || at.Area * 4 < pictureArea)
+            {
+                continue;
+            }
+
+            if (Opaque(q, at))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>
+    /// Copies the part of <paramref name="cover"/>'s texture (found by <see cref="Find"/> this frame) that lies over <paramref name="part"/> into
+    /// <paramref name="picture"/>, which is the framebuffer being drawn; it stays bound for drawing.
+    /// </summary>
+    public void Copy(in DrawQuad cover, PixelRect part, in RenderTexture2D picture)
+    {
+        var at = Exact(cover)!.Value;
+        Rlgl.DrawRenderBatchActive();
+        if (_attached != cover.Texture)
+        {
+            Attach(cover.Texture);
+        }
+
+        // The texture keeps its top row first, as uploaded; the picture's top row is its last, as drawn.
+        var h = picture.Texture.Height;
+        Rlgl.BindFramebuffer(ReadFramebuffer, _source);
+        Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
+        BlitFramebuffer(part.Left - at.Left, part.Top - at.Top, part.Right - at.Left, part.Bottom - at.Top,
+            part.Left, h - part.Top, part.Right, h - part.Bottom, ColourBufferBit);
+        Rlgl.EnableFramebuffer(picture.Id);
+    }
+
+    /// <summary>The whole pixels a quad covers when it shows its whole texture upright on whole pixels untinted; else null.</summary>
+    internal static PixelRect? Exact(in DrawQuad q)
+    {
+        var tl = q.TopLeft;
+        var br = q.BottomRight;
+        if (q.Tint != new Tint(255, 255, 255, 255) || q.U0 != 0f || q.V0 != 0f || q.U1 != 1f || q.V1 != 1f
+            || q.TopRight != new Vector2(br.X, tl.Y) || q.BottomLeft != new Vector2(tl.X, br.Y)
+            || tl.X != MathF.Floor(tl.X) || tl.Y != MathF.Floor(tl.Y) || br.X != MathF.Floor(br.X) || br.Y != MathF.Floor(br.Y)
+            || br.X <= tl.X || br.Y <= tl.Y || MathF.Abs(tl.X) > 1e6f || MathF.Abs(tl.Y) > 1e6f || MathF.Abs(br.X) > 1e6f || MathF.Abs(br.Y) > 1e6f)
+        {
+            return null;
+        }
+
+        return new PixelRect((int)tl.X, (int)tl.Y, (int)br.X, (int)br.Y);
+    }
+
+    private static bool Contains(PixelRect outer, PixelRect inner) =>
+        outer.Left <= inner.Left && outer.Top <= inner.Top && outer.Right >= inner.Right && outer.Bottom >= inner.Bottom;
+
+    private static bool Contains(Vector4 clip, PixelRect inner) =>
+        clip.X <= inner.Left && clip.Y <= inner.Top && clip.Z >= inner.Right && clip.W >= inner.Bottom;
+
+    // Opaque and of the quad's size in texels: only then is a copy the same as drawing it. Reading the
+    // texture and readying the framebuffer that copies it binds other framebuffers: not while drawing.
+    private bool Opaque(in DrawQuad q, PixelRect at)
+    {
+        var key = (q.Texture, q.Serial);
+        if (_opaque.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        BindTexture(Texture2D, q.Texture);
+        int width, height;
+        GetTexLevelParameter(Texture2D, 0, TextureWidth, &width);
+        GetTexLevelParameter(Texture2D, 0, TextureHeight, &height);
+        var opaque = false;
+        if (width == at.Width && height == at.Height)
+        {
+            var pixels = new byte[width * height * 4];
+            fixed (byte* p = pixels)
+            {
+                GetTexImage(Texture2D, 0, Rgba, UnsignedByte, p);
+            }
+
+            opaque = true;
+            for (var i = 3; i < pixels.Length && opaque; i += 4)
+            {
+                opaque = pixels[i] == 255;
+            }
+        }
+
+        BindTexture(Texture2D, 0);
+        opaque = opaque && Attach(q.Texture);
+        _opaque[key] = opaque;
+        return opaque;
+    }
+
+    private bool Attach(uint texture)
+    {
+        if (_source == 0)
+        {
+            _source = Rlgl.LoadFramebuffer();
+        }
+
+        Rlgl.FramebufferAttach(_source, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        _attached = texture;
+        return Rlgl.FramebufferComplete(_source);
+    }
+
+    public void Dispose()
+    {
+        if (_source != 0)
+        {
+            Rlgl.UnloadFramebuffer(_source);
+            _source = 0;
+        }
+    }
+
+    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1,
+        int bufferMask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void BindTexture(int target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexLevelParameteriv")]
+    private static partial void GetTexLevelParameter(int target, int level, int name, int* value);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexImage")]
+    private static partial void GetTexImage(int target, int level, int format, int type, byte* pixels);
+}
