@@ -88,9 +88,10 @@ public sealed class DrawList
     /// <summary>
     /// Sends every quad that can colour <paramref name="area"/> to raylib's batch, in order, each kept
     /// inside its clip and inside the area, which is left as the scissor when the list ends; with no
-    /// area and no clips no scissor is used. Quads before <paramref name="first"/> are left out.
+    /// area and no clips no scissor is used. Only the quads from <paramref name="first"/> up to
+    /// <paramref name="end"/> (not included) are sent.
     /// </summary>
-    public void Paint(PixelRect? area = null, int first = 0)
+    public void Paint(PixelRect? area = null, int first = 0, int end = int.MaxValue)
     {
         var bounds = area is { } a ? new Vector4(a.Left, a.Top, a.Right, a.Bottom) : NoClip;
         var scissor = NoClip;
@@ -100,7 +101,7 @@ public sealed class DrawList
             scissor = bounds;
         }
 
-        foreach (ref readonly var q in Items[first..])
+        foreach (ref readonly var q in Items[first..Math.Min(end, Count)])
         {
             if (area is { } wantedArea && !Bounds(q).Overlaps(wantedArea))
             {

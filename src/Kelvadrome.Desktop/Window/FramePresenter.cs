@@ -10,7 +10,8 @@ namespace Kelvadrome.Desktop.Window;
 /// drawn ones, and copied to the window with a framebuffer blit. A frame in which nothing changed
 /// shows nothing new at all; the window is shown again now and then even so, so that a window that
 /// was covered is repaired. Where the background picture covers a part to redraw, the part starts as
-/// a copy of it (see <see cref="OpaqueCover"/>). When the host shakes the picture, the background is laid under the whole
+/// a copy of it (see <see cref="OpaqueCover"/>); while a large part is redrawn frame after frame, the
+/// quads every such frame starts with are kept drawn in a layer of their own (see <see cref="BaseLayer"/>). When the host shakes the picture, the background is laid under the whole
 /// canvas first, so the strip the picture leaves shows background, not the window's bars.
 /// </summary>
 /// <param name="partial">Shows parts of the window when only parts changed; null: the whole window is swapped.</param>
@@ -22,9 +23,13 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
     // Past this share of the picture, one redraw of all of it is cheaper than the pieces.
     private const double WholeShare = 0.6;
 
+    // A redraw of at least one part in this many of the picture is worth keeping the shared start for.
+    private const int BaseShare = 5;
+
     private readonly QuadDamage _damage = new();
     private readonly DirtyRegion _region = new();
     private readonly OpaqueCover _cover = new();
+    private readonly BaseLayer _base = new();
     private readonly int[] _covers = new int[DirtyRegion.MaxRects];
     private RenderTexture2D _picture;
     private DrawList _shown = new();
@@ -49,6 +54,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
     {
         _valid = false;
         _cover.Forget();
+        _base.Forget();
     }
 
     /// <summary>The size and centre of the picture for this window, and the transform into it.</summary>
@@ -81,6 +87,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
         }
 
         var whole = new PixelRect(0, 0, width, height);
+        var compared = _valid;
         _region.Clear();
         if (_valid)
         {
@@ -96,6 +103,12 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
         var drawn = !_region.IsEmpty;
         if (drawn)
         {
+            // A large redraw while the frame starts as the last one did: what they share is kept drawn.
+            if (!_base.Holds(_next.Items) && compared && _region.Area * BaseShare >= whole.Area)
+            {
+                _base.Make(_next, BaseLayer.SharedStart(_shown.Items, _next.Items), width, height, barColour, _cover);
+            }
+
             Redraw(whole);
         }
 
@@ -137,7 +150,13 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
 
             Raylib.BeginScissorMode(clipped.Left, clipped.Top, clipped.Width, clipped.Height);
             var cover = _covers[i];
-            if (cover >= 0)
+            if (_base.Count > cover + 1)
+            {
+                // What the layer holds need not be drawn, nor the part cleared first.
+                _base.Copy(clipped, _picture);
+                _next.Paint(clipped, _base.Count);
+            }
+            else if (cover >= 0)
             {
                 // What the cover hides need not be drawn, nor the part cleared first.
                 _cover.Copy(_next.Items[cover], clipped, _picture);
@@ -214,6 +233,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
     public void Dispose()
     {
         _cover.Dispose();
+        _base.Dispose();
         if (_picture.Id != 0)
         {
             Raylib.UnloadRenderTexture(_picture);

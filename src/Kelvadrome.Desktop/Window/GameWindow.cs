@@ -71,6 +71,7 @@ public sealed class GameWindow : IDisposable
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(StartWidth, StartHeight).Scale;
         var painting = AheadPainting.Start(Sprites.Every.ToList(), pixelsPerUnit, log);
         var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit));
+        CodeWarmUp.Start(typeof(Engine).Assembly, typeof(Sprites).Assembly, typeof(GameWindow).Assembly);
 
         RendererThreads.Limit(RendererThreadCount);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

@@ -78,7 +78,7 @@ public sealed unsafe partial class OpaqueCover : IDisposable
         var h = picture.Texture.Height;
         Rlgl.BindFramebuffer(ReadFramebuffer, _source);
         Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
-        BlitFramebuffer(part.Left - at.Left, part.Top - at.Top, part.Right - at.Left, part.Bottom - at.Top,
+        PictureBlit.Framebuffer(part.Left - at.Left, part.Top - at.Top, part.Right - at.Left, part.Bottom - at.Top,
             part.Left, h - part.Top, part.Right, h - part.Bottom, ColourBufferBit);
         Rlgl.EnableFramebuffer(picture.Id);
     }
@@ -162,10 +162,6 @@ public sealed unsafe partial class OpaqueCover : IDisposable
             _source = 0;
         }
     }
-
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1,
-        int bufferMask);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
     private static partial void BindTexture(int target, uint texture);

@@ -31,13 +31,13 @@ public static partial class PictureBlit
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
 
         // Both keep GL's bottom-up rows: the picture's top row is its last, as the window's is.
-        BlitFramebuffer(part.Left, h - part.Bottom, part.Right, h - part.Top,
+        Framebuffer(part.Left, h - part.Bottom, part.Right, h - part.Top,
             x + part.Left, windowHeight - y - part.Bottom, x + part.Right, windowHeight - y - part.Top, ColourBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
     }
 
     // raylib passes these straight to glBlitFramebuffer: source and destination corners, not sizes.
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1,
+    internal static partial void Framebuffer(int srcX0, int srcY0, int srcX1, int srcY1, int dstX0, int dstY0, int dstX1, int dstY1,
         int bufferMask);
 }
