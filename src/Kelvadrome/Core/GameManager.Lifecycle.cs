@@ -10,9 +10,7 @@ public sealed partial class GameManager
 {
     private readonly List<BlockBean> _saveRecords = new(rowNum * colNum);
 
-    // The last board text saved and its digest: most saves of a turn write the same board again.
-    private string? _savedText;
-    private string _savedDigest = "";
+    private readonly SavedBoardWriter _savedBoard = new();
 
     // Counts the board's saves, so a clear step can tell whether its gravity saved the board.
     private int _boardSaves;
@@ -145,17 +143,11 @@ public sealed partial class GameManager
         }
 
         _saveRecords.RemoveRange(count, _saveRecords.Count - count);
-        var text = SavedBoard.Write(_saveRecords);
-        if (text != _savedText)
-        {
-            _savedText = text;
-            _savedDigest = SavedBoard.Digest(text);
-        }
-
-        Settings.BitMapJson = text;
+        _savedBoard.Write(_saveRecords);
+        Settings.SetBitMapJson(_savedBoard.Text);
         Settings.BitMapScore = Settings.Score;
         Settings.BitMapOver = over;
-        Settings.BitMapCheck = _savedDigest;
+        Settings.SetBitMapCheck(_savedBoard.Digest);
         _boardSaves++;
     }
 

@@ -146,6 +146,9 @@ public static class Settings
         set => Store.SetString(BIT_MAP_JSON, value);
     }
 
+    /// <summary>Stores the saved board from characters the board keeps writing into (see <see cref="IPreferenceStore.SetString(string, ReadOnlySpan{char})"/>).</summary>
+    public static void SetBitMapJson(ReadOnlySpan<char> text) => Store.SetString(BIT_MAP_JSON, text);
+
     /// <summary>The score that belongs to the saved board, or null when none was stored beside it.</summary>
     public static int? BitMapScore
     {
@@ -166,6 +169,9 @@ public static class Settings
         get => Store.GetString(BIT_MAP_CHECK, "");
         set => Store.SetString(BIT_MAP_CHECK, value);
     }
+
+    /// <summary>Stores the saved board's digest from characters the board keeps writing into.</summary>
+    public static void SetBitMapCheck(ReadOnlySpan<char> digest) => Store.SetString(BIT_MAP_CHECK, digest);
 
     /// <summary>The theme in use, or null when none was ever stored (which differs from the empty text).</summary>
     public static string? CurrentTheme
