@@ -47,6 +47,9 @@ public sealed class EffectObj : Component
         }
     }
 
+    // Made once: a burst is played again and again as its template makes it anew.
+    private Action? _destroySelf;
+
     public void Play()
     {
         foreach (var system in particleSystems)
@@ -54,7 +57,18 @@ public sealed class EffectObj : Component
             system.Play();
         }
 
-        Invoke(destroyTime, DestroySelf);
+        Invoke(destroyTime, _destroySelf ??= DestroySelf);
+    }
+
+    /// <summary>A burst made again: no systems gathered, its template's materials and time.</summary>
+    protected override bool ResetTo(Component pristine)
+    {
+        var effect = (EffectObj)pristine;
+        particleSystems.Clear();
+        particleSystemsRender = particleSystems;
+        materials = effect.materials;
+        destroyTime = effect.destroyTime;
+        return true;
     }
 
     private void DestroySelf() => Node.Destroy(Node);
