@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Kelvadrome.Platform.Prefs;
 
@@ -224,7 +225,11 @@ public static class Settings
     public static void Flush() => Store.Save();
 
     /// <summary>The stored key of a per-mode value: the key constant followed by <see cref="SaveMode"/>.</summary>
-    public static string PerMode(string key) => key + SaveMode.ToString(CultureInfo.InvariantCulture);
+    public static string PerMode(string key) =>
+        PerModeKeys.GetOrAdd((key, SaveMode), static k => k.Key + k.Mode.ToString(CultureInfo.InvariantCulture));
+
+    // Each per-mode key is made once: the score is read and written several times a turn.
+    private static readonly ConcurrentDictionary<(string Key, int Mode), string> PerModeKeys = new();
 
     // Flags are stored as 1 or 0 and only an exact 1 counts as set, so a stray value reads as off.
     private static bool GetFlag(string key) => Store.GetInt(key, 0) == 1;
