@@ -21,6 +21,9 @@ public sealed class EffectObj : Component
     /// <summary>Seconds from <see cref="Play"/> until the effect removes itself.</summary>
     public float destroyTime = 1f;
 
+    // Made once: a burst is played again and again as its template makes it anew.
+    private Action? _destroySelf;
+
     public EffectObj() => particleSystemsRender = particleSystems;
 
     /// <summary>Tints the effect for the colour whose first material is <paramref name="index"/>.</summary>
@@ -46,9 +49,6 @@ public sealed class EffectObj : Component
             particleSystemsRender[i].Material = materials[i == 1 ? index : index + 1];
         }
     }
-
-    // Made once: a burst is played again and again as its template makes it anew.
-    private Action? _destroySelf;
 
     public void Play()
     {
