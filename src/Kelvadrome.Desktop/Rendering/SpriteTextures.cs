@@ -20,7 +20,7 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
 
     public bool Has(string key) => _textures.ContainsKey(key);
 
-    /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one.</summary>
+    /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one; the caller keeps the pixels.</summary>
     public void Adopt(string key, TexturePixels pixels)
     {
         if (!_textures.ContainsKey(key))
