@@ -63,9 +63,10 @@ public sealed class SpritePainter : IDisposable
         TryPaint(key, width, height, pixelsPerUnit, false, out bitmap, out _);
 
     /// <summary>
-    /// As <see cref="TryPaint(string,float,float,float,out SKBitmap)"/>, but the bitmap is what a texture
-    /// drawn with the premultiplied blend wants: RGBA premultiplied, painted straight into it, one
-    /// buffer for the whole picture. Transparent pixels need no edge colour there.
+    /// As <see cref="TryPaint(string,float,float,float,out SKBitmap)"/>, but for a texture drawn with the
+    /// premultiplied blend: the picture stays premultiplied, as painted, in the platform's own channel
+    /// order (Skia's RGBA drawing rounds differently), so no round trip through straight alpha and no
+    /// edge colours (transparent pixels add nothing under that blend). The uploader only swaps red and blue, in place.
     /// </summary>
     public bool TryPaintForTexture(string key, float width, float height, float pixelsPerUnit, out SKBitmap bitmap) =>
         TryPaint(key, width, height, pixelsPerUnit, true, out bitmap, out _);
@@ -111,7 +112,7 @@ public sealed class SpritePainter : IDisposable
     {
         if (forTexture)
         {
-            var texture = new SKBitmap(new SKImageInfo(pixelWidth, pixelHeight, SKColorType.Rgba8888, SKAlphaType.Premul));
+            var texture = new SKBitmap(new SKImageInfo(pixelWidth, pixelHeight, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
             try
             {
                 using var onTexture = new SKCanvas(texture);

@@ -49,8 +49,8 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     {
         try
         {
-            using var bitmap = with.Paint(key, w, h, PixelsPerUnit);
-            return TextureUpload.FromBitmap(bitmap);
+            using var pixels = TextureUpload.Take(with.Paint(key, w, h, PixelsPerUnit));
+            return TextureUpload.FromPixels(pixels);
         }
         catch (Exception e)
         {

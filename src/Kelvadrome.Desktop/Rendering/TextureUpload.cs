@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -10,15 +11,20 @@ namespace Kelvadrome.Desktop.Rendering;
 /// </summary>
 public sealed class TexturePixels : IDisposable
 {
-    internal TexturePixels(SKBitmap bitmap) => Bitmap = bitmap;
+    private readonly SKBitmap _bitmap;
 
-    public SKBitmap Bitmap { get; }
+    internal TexturePixels(SKBitmap bitmap) => _bitmap = bitmap;
 
-    public int Width => Bitmap.Width;
+    public int Width => _bitmap.Width;
 
-    public int Height => Bitmap.Height;
+    public int Height => _bitmap.Height;
 
-    public void Dispose() => Bitmap.Dispose();
+    internal IntPtr Address => _bitmap.GetPixels();
+
+    /// <summary>The bytes, four a pixel: red, green, blue, alpha.</summary>
+    public ReadOnlySpan<byte> Bytes => _bitmap.GetPixelSpan();
+
+    public void Dispose() => _bitmap.Dispose();
 }
 
 /// <summary>
@@ -55,11 +61,22 @@ public static class TextureUpload
         return new TexturePixels(copy);
     }
 
-    /// <summary>Takes over the bitmap: kept as it is when already in the texture's format, else converted and let go.</summary>
+    /// <summary>
+    /// Takes over the bitmap: kept as it is when already in the texture's format, its red and blue
+    /// swapped in place when it is premultiplied BGRA (what the painters paint in), else converted
+    /// and let go.
+    /// </summary>
     public static TexturePixels Take(SKBitmap bitmap)
     {
         if (IsReady(bitmap))
         {
+            return new TexturePixels(bitmap);
+        }
+
+        if (bitmap.ColorType == SKColorType.Bgra8888 && bitmap.AlphaType is SKAlphaType.Premul or SKAlphaType.Opaque
+            && bitmap.RowBytes == bitmap.Width * 4 && bitmap.GetPixels() != IntPtr.Zero)
+        {
+            SwapRedAndBlue(MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()));
             return new TexturePixels(bitmap);
         }
 
@@ -69,7 +86,7 @@ public static class TextureUpload
         }
     }
 
-    public static Texture2D FromPixels(TexturePixels pixels) => Upload(pixels.Bitmap.GetPixels(), pixels.Width, pixels.Height);
+    public static Texture2D FromPixels(TexturePixels pixels) => Upload(pixels.Address, pixels.Width, pixels.Height);
 
     /// <summary>A 1 x 1 opaque white texture: plain coloured quads are drawn with it.</summary>
     public static Texture2D White()
@@ -77,6 +94,15 @@ public static class TextureUpload
         using var bitmap = new SKBitmap(new SKImageInfo(1, 1, SKColorType.Rgba8888, SKAlphaType.Premul));
         bitmap.SetPixel(0, 0, SKColors.White);
         return FromBitmap(bitmap);
+    }
+
+    private static void SwapRedAndBlue(Span<uint> pixels)
+    {
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            pixels[i] = (p & 0xFF00FF00u) | ((p >> 16) & 0xFFu) | ((p & 0xFFu) << 16);
+        }
     }
 
     private static bool IsReady(SKBitmap bitmap) =>
