@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelvadrome.Bridge;
 using Kelvadrome.Core;
 using Kelvadrome.Platform;
 
@@ -42,6 +43,14 @@ internal sealed class Bot(GameScene scene, Random choice)
             scene.HomeScene.OnClickTap();
             long frames = 0;
             Settle(ref frames);
+        }
+
+        // Declining spent the last life: the bot asks for the out-of-lives dialog's video, and the host
+        // answers that it was watched to the end, which pays a life.
+        if (scene.HomeScene.Life is { ActiveSelf: true })
+        {
+            scene.HomeScene.LifeVideo();
+            CrossAndroidObject.Instance?.WatchRewardVideoComplete("");
         }
 
         CollectMoves();

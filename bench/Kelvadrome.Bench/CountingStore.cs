@@ -4,9 +4,9 @@ using Kelvadrome.State;
 namespace Kelvadrome.Bench;
 
 /// <summary>
-/// The memory store, counting the saved boards written to it and what their texts weigh on the
-/// heap: the board is written as a new text each time it settles, which play cannot avoid while the
-/// store keeps texts.
+/// The memory store, counting the saved boards written to it and what the ones written as strings
+/// weigh on the heap; a board written from the game's own characters is copied into the store's
+/// buffer and weighs nothing.
 /// </summary>
 internal sealed class CountingStore : IPreferenceStore
 {
@@ -14,7 +14,7 @@ internal sealed class CountingStore : IPreferenceStore
 
     public long Boards { get; private set; }
 
-    /// <summary>Heap bytes of the board texts written: a string is a 22-byte head and two bytes a character, in steps of 8.</summary>
+    /// <summary>Heap bytes of the board texts written as strings: a string is a 22-byte head and two bytes a character, in steps of 8.</summary>
     public long BoardBytes { get; private set; }
 
     public void SetString(string key, string value)
@@ -23,6 +23,16 @@ internal sealed class CountingStore : IPreferenceStore
         {
             Boards++;
             BoardBytes += (22 + 2L * value.Length + 7) / 8 * 8;
+        }
+
+        _store.SetString(key, value);
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        if (key == Settings.BIT_MAP_JSON)
+        {
+            Boards++;
         }
 
         _store.SetString(key, value);

@@ -103,7 +103,7 @@ if (warm == null)
 
 Console.WriteLine($"warm  {warm}   (after {warmUpTurns} more turns, {WarmUpSeconds} s of play)");
 Console.WriteLine($"      bytes per turn are the game's own; the board check after each turn took {(double)warm.CheckBytes / turns:F0} more. "
-    + $"Of the game's, the saved board's text: {(double)warm.SaveBytes / turns:F0} ({(double)warm.Saves / turns:F1} saves per turn)");
+    + $"Of the game's, saved boards written as new strings: {(double)warm.SaveBytes / turns:F0} ({(double)warm.Saves / turns:F1} saves per turn)");
 if (log.Errors.Count > 0)
 {
     Console.Error.WriteLine("errors logged: " + string.Join(" | ", log.Errors.Distinct()));

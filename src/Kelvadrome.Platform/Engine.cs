@@ -31,6 +31,9 @@ public sealed class Engine
     // Starts that add components that add components ...: the rest waits for the next frame.
     private const int MaxStartRounds = 8;
 
+    // Destroyed nodes that go back to their templates once this frame has ended.
+    private readonly List<Node> _destroyedOfTemplates = [];
+
     public Engine(EngineServices services)
     {
         Log = services.Log;
@@ -126,7 +129,8 @@ public sealed class Engine
     /// One frame: the clock moves on; components whose nodes are newly active in the tree start;
     /// then queued main-thread work (HTTP completions, host messages), due timers and repeating
     /// calls, per-frame calls, animations (their completions run here), particles, as many fixed
-    /// steps as the frame covers, and last the preference store writes what changed, at most once a frame.
+    /// steps as the frame covers, and the preference store writes what changed, at most once a frame.
+    /// Last, the nodes of templates destroyed since the last frame go back to their templates.
     /// </summary>
     public void Tick(float deltaTime)
     {
@@ -140,6 +144,12 @@ public sealed class Engine
         Particles.Update(deltaTime);
         Timers.RunFixedSteps(deltaTime);
         Prefs.FlushIfDirty();
+        for (var i = 0; i < _destroyedOfTemplates.Count; i++)
+        {
+            _destroyedOfTemplates[i].MadeBy!.TakeBack(_destroyedOfTemplates[i]);
+        }
+
+        _destroyedOfTemplates.Clear();
     }
 
     /// <summary>Runs frames of <paramref name="step"/> seconds until <paramref name="seconds"/> have passed.</summary>
@@ -153,6 +163,8 @@ public sealed class Engine
     }
 
     internal void RequestStarts(Node node) => _toStart.Add(node);
+
+    internal void GiveBackAtFrameEnd(Node node) => _destroyedOfTemplates.Add(node);
 
     /// <summary>
     /// Starts, in tree order, every component not started yet below the nodes that changed, where

@@ -85,6 +85,20 @@ public sealed class ParticleSystem : Component
         Gravity = Gravity,
     };
 
+    /// <summary>A system of a burst made again: its settings as made, no particles.</summary>
+    protected internal override bool ResetTo(Component pristine)
+    {
+        var system = (ParticleSystem)pristine;
+        Stop();
+        Material = system.Material;
+        BurstCount = system.BurstCount;
+        Lifetime = system.Lifetime;
+        Speed = system.Speed;
+        StartSize = system.StartSize;
+        Gravity = system.Gravity;
+        return true;
+    }
+
     /// <summary>Advances the particles; false once none is left.</summary>
     internal bool Step(float dt)
     {

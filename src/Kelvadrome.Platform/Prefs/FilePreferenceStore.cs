@@ -94,6 +94,8 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => Changed(key, _table.SetString(key, value));
 
+    public void SetString(string key, ReadOnlySpan<char> value) => Changed(key, _table.SetString(key, value));
+
     public bool HasKey(string key) => _table.HasKey(key);
 
     public void DeleteKey(string key)
@@ -169,7 +171,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     // refuses; it keeps the value the file already holds, and the others are saved.
     private Dictionary<string, object> EntriesToWrite()
     {
-        var chosen = new Dictionary<string, object>(_table.Entries.Count, StringComparer.Ordinal);
+        var chosen = new Dictionary<string, object>(_table.Count, StringComparer.Ordinal);
         foreach (var (key, value) in _table.Entries)
         {
             var size = Encoding.UTF8.GetByteCount(key) + (value is string s ? Encoding.UTF8.GetByteCount(s) : sizeof(float));

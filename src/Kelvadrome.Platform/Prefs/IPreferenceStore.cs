@@ -18,6 +18,15 @@ public interface IPreferenceStore
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Stores the text made of <paramref name="value"/>, as <see cref="SetString(string, string)"/>
+    /// does, for a caller that writes the same key's text again and again into a buffer of its own
+    /// (the saved board, after nearly every step of a turn): a store may keep the characters in a
+    /// buffer of the key's own rather than make a string each time. The caller may change its
+    /// characters afterwards; the stored text does not change with them.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, value.ToString());
+
     bool HasKey(string key);
 
     /// <summary>Removes one key and its value; nothing happens when it is absent.</summary>

@@ -20,6 +20,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value) => _table.SetString(key, value);
 
+    public void SetString(string key, ReadOnlySpan<char> value) => _table.SetString(key, value);
+
     public bool HasKey(string key) => _table.HasKey(key);
 
     public void DeleteKey(string key) => _table.Remove(key);

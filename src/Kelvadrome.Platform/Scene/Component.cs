@@ -93,6 +93,27 @@ public abstract class Component
         return copy;
     }
 
+    /// <summary>
+    /// Sets every field of this component as <paramref name="pristine"/> holds it (a component of the
+    /// same kind on a node its template has just built), for a destroyed node that its template
+    /// makes again (see <see cref="Template"/>). What the component still holds of its last node life
+    /// must be gone or over: its scheduled calls and animations ended with its node. The default,
+    /// false, means the component cannot, and the template builds a new node instead.
+    /// </summary>
+    protected internal virtual bool ResetTo(Component pristine) => false;
+
+    /// <summary>As <see cref="ResetTo"/>, and it will start again as a component just made.</summary>
+    internal bool Reuse(Component pristine)
+    {
+        if (!ResetTo(pristine))
+        {
+            return false;
+        }
+
+        Started = false;
+        return true;
+    }
+
     /// <summary>Runs once, when the component joins its node.</summary>
     protected virtual void OnAttached()
     {

@@ -13,4 +13,11 @@ public abstract class Graphic : Component
 
     /// <summary>Whether taps and drags land on this node.</summary>
     public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>The part of <see cref="Component.ResetTo"/> every picture and text shares.</summary>
+    private protected void ResetGraphicTo(Graphic pristine)
+    {
+        Color = pristine.Color;
+        RaycastTarget = pristine.RaycastTarget;
+    }
 }

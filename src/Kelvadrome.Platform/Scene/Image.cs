@@ -19,6 +19,16 @@ public sealed class Image : Graphic
 
     public FillMethod FillMethod { get; set; }
 
+    protected internal override bool ResetTo(Component pristine)
+    {
+        var image = (Image)pristine;
+        ResetGraphicTo(image);
+        Sprite = image.Sprite;
+        FillAmount = image.FillAmount;
+        FillMethod = image.FillMethod;
+        return true;
+    }
+
     /// <summary>Sizes the node to the picture's own size.</summary>
     public void SetNativeSize()
     {

@@ -70,6 +70,9 @@ public class Node
 
     public bool Destroyed { get; private set; }
 
+    /// <summary>The template that made this node, which takes it back once it is destroyed.</summary>
+    internal Template? MadeBy { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy
@@ -304,6 +307,50 @@ public class Node
         node.Parent?._children?.Remove(node);
         node.Parent = null;
         node.MarkDestroyed(engine);
+        if (node.MadeBy != null)
+        {
+            engine?.GiveBackAtFrameEnd(node);
+        }
+    }
+
+    /// <summary>
+    /// Sets this destroyed node, its children and its components as <paramref name="pristine"/> (a
+    /// node of the same template, just built) for its template to use again; false when its shape
+    /// differs or a component cannot be set again, and then the node is not to be used.
+    /// </summary>
+    internal bool ResetTo(Node pristine)
+    {
+        if (ChildCount != pristine.ChildCount || _components.Count != pristine._components.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i].GetType() != pristine._components[i].GetType() || !_components[i].Reuse(pristine._components[i]))
+            {
+                return false;
+            }
+        }
+
+        for (var i = 0; i < ChildCount; i++)
+        {
+            if (!_children![i].ResetTo(pristine._children![i]))
+            {
+                return false;
+            }
+        }
+
+        Name = pristine.Name;
+        LocalPosition = pristine.LocalPosition;
+        LocalScale = pristine.LocalScale;
+        Rotation = pristine.Rotation;
+        Size = pristine.Size;
+        Pivot = pristine.Pivot;
+        ClipsChildren = pristine.ClipsChildren;
+        _activeSelf = pristine._activeSelf;
+        Destroyed = false;
+        return true;
     }
 
     private void MarkDestroyed(Engine? engine)

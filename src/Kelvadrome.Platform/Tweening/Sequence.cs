@@ -67,12 +67,15 @@ public sealed class Sequence : Tween
                 continue;
             }
 
-            // A step is marked done before its completion runs: that completion may move the timeline again.
+            // A step is marked done before its completion runs: that completion may move the timeline
+            // again. A tween whose step is done is the timeline's no longer, so that it may play again
+            // on its own (a piece fades out with its fade in a clear, and in with it when made again).
             if (step.Tween is { } tween)
             {
                 if (tween.IsKilled)
                 {
                     _steps[i] = step with { Done = true };
+                    tween.InSequence = false;
                     continue;
                 }
 
@@ -80,6 +83,7 @@ public sealed class Sequence : Tween
                 if (local >= tween.TotalDuration)
                 {
                     _steps[i] = step with { Done = true };
+                    tween.InSequence = false;
                     tween.MarkComplete();
                 }
             }

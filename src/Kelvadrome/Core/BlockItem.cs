@@ -157,6 +157,20 @@ public sealed partial class BlockItem : Component
         }
     }
 
+    /// <summary>
+    /// A piece made again: every field as its template makes it. It keeps its own two tweens, which
+    /// ended with its last life, to play them again as new runs.
+    /// </summary>
+    protected override bool ResetTo(Component pristine)
+    {
+        var piece = (BlockItem)pristine;
+        (blockImages, specialBlockImages, FailBlockImages) = (piece.blockImages, piece.specialBlockImages, piece.FailBlockImages);
+        (startPosition, cellWidth, row, col, length, color, type) = (piece.startPosition, piece.cellWidth, piece.row, piece.col, piece.length, piece.color, piece.type);
+        (preX, offsetX, canMove, helpCol) = (piece.preX, piece.offsetX, piece.canMove, piece.helpCol);
+        (_appearing, _guide, _dragRefused, _waitForRest, _nudge) = (piece._appearing, piece._guide, piece._dragRefused, piece._waitForRest, piece._nudge);
+        return true;
+    }
+
     /// <summary>Draws the colour and answers the index of its picture.</summary>
     public int getBlockImage()
     {

@@ -21,6 +21,9 @@ public sealed class EffectObj : Component
     /// <summary>Seconds from <see cref="Play"/> until the effect removes itself.</summary>
     public float destroyTime = 1f;
 
+    // Made once: a burst is played again and again as its template makes it anew.
+    private Action? _destroySelf;
+
     public EffectObj() => particleSystemsRender = particleSystems;
 
     /// <summary>Tints the effect for the colour whose first material is <paramref name="index"/>.</summary>
@@ -54,7 +57,18 @@ public sealed class EffectObj : Component
             system.Play();
         }
 
-        Invoke(destroyTime, DestroySelf);
+        Invoke(destroyTime, _destroySelf ??= DestroySelf);
+    }
+
+    /// <summary>A burst made again: no systems gathered, its template's materials and time.</summary>
+    protected override bool ResetTo(Component pristine)
+    {
+        var effect = (EffectObj)pristine;
+        particleSystems.Clear();
+        particleSystemsRender = particleSystems;
+        materials = effect.materials;
+        destroyTime = effect.destroyTime;
+        return true;
     }
 
     private void DestroySelf() => Node.Destroy(Node);

@@ -8,11 +8,12 @@ namespace Kelvadrome.Core;
 /// <summary>Restoring and saving the board, starting a run, and the end of a run.</summary>
 public sealed partial class GameManager
 {
+    // The blocks of the board being saved, and every record made for them so far: the board settles
+    // after nearly every step of a turn, and its records are kept from save to save.
     private readonly List<BlockBean> _saveRecords = new(rowNum * colNum);
+    private readonly List<BlockBean> _records = new(rowNum * colNum);
 
-    // The last board text saved and its digest: most saves of a turn write the same board again.
-    private string? _savedText;
-    private string _savedDigest = "";
+    private readonly SavedBoardWriter _savedBoard = new();
 
     // Counts the board's saves, so a clear step can tell whether its gravity saved the board.
     private int _boardSaves;
@@ -120,21 +121,21 @@ public sealed partial class GameManager
     /// </summary>
     private void SaveBoard(bool over)
     {
-        // The board settles after nearly every step of a turn; the records are kept between saves.
-        var count = 0;
+        _saveRecords.Clear();
         for (var r = 0; r < rowNum; r++)
         {
             for (var c = 0; c < colNum;)
             {
                 if (blockMap[r, c] is { } item)
                 {
-                    if (count == _saveRecords.Count)
+                    if (_saveRecords.Count == _records.Count)
                     {
-                        _saveRecords.Add(new BlockBean());
+                        _records.Add(new BlockBean());
                     }
 
-                    var record = _saveRecords[count++];
+                    var record = _records[_saveRecords.Count];
                     (record.row, record.col, record.length, record.type) = (r, c, item.length, item.type);
+                    _saveRecords.Add(record);
                     c += item.length;
                 }
                 else
@@ -144,18 +145,11 @@ public sealed partial class GameManager
             }
         }
 
-        _saveRecords.RemoveRange(count, _saveRecords.Count - count);
-        var text = SavedBoard.Write(_saveRecords);
-        if (text != _savedText)
-        {
-            _savedText = text;
-            _savedDigest = SavedBoard.Digest(text);
-        }
-
-        Settings.BitMapJson = text;
+        _savedBoard.Write(_saveRecords);
+        Settings.SetBitMapJson(_savedBoard.Text);
         Settings.BitMapScore = Settings.Score;
         Settings.BitMapOver = over;
-        Settings.BitMapCheck = _savedDigest;
+        Settings.SetBitMapCheck(_savedBoard.Digest);
         _boardSaves++;
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Kelvadrome.Platform.Prefs;
 
@@ -146,6 +147,9 @@ public static class Settings
         set => Store.SetString(BIT_MAP_JSON, value);
     }
 
+    /// <summary>Stores the saved board from characters the board keeps writing into (see <see cref="IPreferenceStore.SetString(string, ReadOnlySpan{char})"/>).</summary>
+    public static void SetBitMapJson(ReadOnlySpan<char> text) => Store.SetString(BIT_MAP_JSON, text);
+
     /// <summary>The score that belongs to the saved board, or null when none was stored beside it.</summary>
     public static int? BitMapScore
     {
@@ -166,6 +170,9 @@ public static class Settings
         get => Store.GetString(BIT_MAP_CHECK, "");
         set => Store.SetString(BIT_MAP_CHECK, value);
     }
+
+    /// <summary>Stores the saved board's digest from characters the board keeps writing into.</summary>
+    public static void SetBitMapCheck(ReadOnlySpan<char> digest) => Store.SetString(BIT_MAP_CHECK, digest);
 
     /// <summary>The theme in use, or null when none was ever stored (which differs from the empty text).</summary>
     public static string? CurrentTheme
@@ -218,7 +225,11 @@ public static class Settings
     public static void Flush() => Store.Save();
 
     /// <summary>The stored key of a per-mode value: the key constant followed by <see cref="SaveMode"/>.</summary>
-    public static string PerMode(string key) => key + SaveMode.ToString(CultureInfo.InvariantCulture);
+    public static string PerMode(string key) =>
+        PerModeKeys.GetOrAdd((key, SaveMode), static k => k.Key + k.Mode.ToString(CultureInfo.InvariantCulture));
+
+    // Each per-mode key is made once: the score is read and written several times a turn.
+    private static readonly ConcurrentDictionary<(string Key, int Mode), string> PerModeKeys = new();
 
     // Flags are stored as 1 or 0 and only an exact 1 counts as set, so a stray value reads as off.
     private static bool GetFlag(string key) => Store.GetInt(key, 0) == 1;

@@ -164,7 +164,9 @@ public class LifecycleTests
         Assert.NotNull(b.Gm.mapUI.Find("shadow"));
         b.Settle();
         Assert.True(b.Gm.GetMapFillRow() >= 3);
-        Assert.DoesNotContain(b.Gm.GetAllBlockItems(), old.Contains);
+        // The new board's pieces are made anew; the piece template may make them from the removed nodes.
+        Assert.All(b.Gm.GetAllBlockItems(), p => Assert.Same(b.Gm.mapUI, p.Node.Parent));
+        Assert.All(b.Gm.GetAllBlockItems().Intersect(old), p => Assert.False(p.Node.Destroyed));
     }
 
     [Fact]

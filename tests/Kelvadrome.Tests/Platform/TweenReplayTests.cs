@@ -83,13 +83,35 @@ public class TweenReplayTests
         };
         if (why == "of a timeline")
         {
-            Tweens.Sequence().Append(previous);
+            // Killed while its step is still to come: the timeline has yet to pass it.
+            Tweens.Sequence().AppendInterval(1f).Append(previous);
+            Tweens.Kill(previous);
         }
 
         _t.RunFor(0.5f);
         Assert.False(previous.IsActive);
 
         Assert.NotSame(previous, Tweens.MoveLocal(node, new Vector3(10, 0, 0), 0.1f, previous));
+    }
+
+    [Fact]
+    public void AStepWhosePartOfATimelineIsOverPlaysAgainOnItsOwnWhileTheTimelineRunsOn()
+    {
+        var node = new Node();
+        var done = new List<string>();
+        var step = Tweens.MoveLocal(node, new Vector3(10, 0, 0), 0.1f).OnComplete(() => done.Add("step"));
+        var sequence = Tweens.Sequence().Insert(0f, step).Insert(0f, Tweens.MoveLocal(new Node(), Vector3.One, 1f));
+        sequence.OnComplete(() => done.Add("timeline"));
+        _t.RunFor(0.2f);
+
+        var again = Tweens.MoveLocal(node, new Vector3(50, 0, 0), 0.5f, step).SetEase(Ease.Linear).OnComplete(() => done.Add("again"));
+        _t.RunFor(0.25f);
+        Assert.Equal(30f, node.LocalX, 3);
+        _t.RunFor(1f);
+
+        Assert.Same(step, again);
+        Assert.Equal(50f, node.LocalX);
+        Assert.Equal(["step", "again", "timeline"], done);
     }
 
     [Fact]

@@ -105,6 +105,26 @@ public sealed class FilePreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void ATextWrittenFromCharactersIsSavedOnlyWhenItChangesAndReadsBackAfterARestart()
+    {
+        var store = Open();
+        var board = "[{\"row\":0,\"col\":0,\"length\":2,\"color\":null,\"type\":0}]".ToCharArray();
+        store.SetString("BIT_MAP_JSON", board);
+        store.FlushIfDirty();
+        Assert.Equal(new string(board), Open().GetString("BIT_MAP_JSON"));
+
+        store.SetString("BIT_MAP_JSON", board);
+        Assert.False(store.IsDirty);
+        board[8] = '1';
+        store.SetString("BIT_MAP_JSON", board);
+        Assert.True(store.IsDirty);
+        store.FlushIfDirty();
+
+        Assert.Equal(new string(board), Open().GetString("BIT_MAP_JSON"));
+        Assert.Contains("\"BIT_MAP_JSON\": {\n      \"text\": \"[{\\\"row\\\":1,", File.ReadAllText(PrefsPath).ReplaceLineEndings("\n"));
+    }
+
+    [Fact]
     public void ASaveLeavesOnlyThePreferenceFile()
     {
         var store = Open();

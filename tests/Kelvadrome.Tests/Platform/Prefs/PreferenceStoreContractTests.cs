@@ -82,6 +82,48 @@ public abstract class PreferenceStoreContractTests
         Assert.False(Store.HasKey("LOCAL_TIME"));
         Assert.Equal(1, Store.GetInt("Sound", 1));
     }
+
+    [Fact]
+    public void ATextWrittenFromCharactersIsACopyThatTheWriterMayChangeAfterwards()
+    {
+        var chars = "[{\"row\":0}]".ToCharArray();
+        Store.SetString("BIT_MAP_JSON", chars);
+        chars[8] = '5';
+
+        Assert.Equal("[{\"row\":0}]", Store.GetString("BIT_MAP_JSON"));
+        Store.SetString("BIT_MAP_JSON", chars);
+        Assert.Equal("[{\"row\":5}]", Store.GetString("BIT_MAP_JSON"));
+        Store.SetString("BIT_MAP_JSON", "[]".AsSpan());
+        Assert.Equal("[]", Store.GetString("BIT_MAP_JSON"));
+
+        // Either way of writing a key replaces the other, and a number with a text.
+        Store.SetString("BIT_MAP_JSON", "[1]");
+        Assert.Equal("[1]", Store.GetString("BIT_MAP_JSON"));
+        Store.SetInt("GOLD", 3);
+        Store.SetString("GOLD", "x".AsSpan());
+        Assert.Equal(("x", 7), (Store.GetString("GOLD"), Store.GetInt("GOLD", 7)));
+        Store.SetInt("GOLD", 4);
+        Assert.Equal(("", 4), (Store.GetString("GOLD"), Store.GetInt("GOLD")));
+    }
+
+    [Fact]
+    public void RewritingATextFromCharactersAllocatesNothingUntilItIsRead()
+    {
+        var board = new string('a', 900).ToCharArray();
+        Store.SetString("BIT_MAP_JSON", board);
+        Store.SetInt("BIT_MAP_SCORE", 40);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            board[i] = 'b';
+            Store.SetString("BIT_MAP_JSON", board.AsSpan(0, 900 - i));
+            Store.SetInt("BIT_MAP_SCORE", 40);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new string('b', 100) + new string('a', 701), Store.GetString("BIT_MAP_JSON"));
+    }
 }
 
 public sealed class MemoryPreferenceStoreTests : PreferenceStoreContractTests
