@@ -99,7 +99,8 @@ public sealed class GameWindow : IDisposable
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer, [], windowScale,
             settings.TextureScale == null, log);
         // The language buttons in both looks: a tap that lights one up then paints nothing.
-        _warmer = new PictureWarmer([.. Sprites.Every, .. ThemeArt.Every.Where(s => s.Key.StartsWith(LanguageButtons, StringComparison.Ordinal))]);
+        _warmer = new PictureWarmer([.. Sprites.Every, .. ThemeArt.Every.Where(s => s.Key.StartsWith(LanguageButtons, StringComparison.Ordinal))],
+            () => Task.Run(NativeHeap.ReturnFreePages));
         var painted = painting.GetAwaiter().GetResult();
         _pictures.Adopt(painted, pixelsPerUnit);
         _pictures.Adopt(start.ShownPictures, pixelsPerUnit);
