@@ -50,7 +50,7 @@ public sealed class SpritePainter : IDisposable
     /// <summary>Paints the key; an unknown key or a failed painting logs one error line and gives the placeholder.</summary>
     public SKBitmap Paint(string key, float width, float height, float pixelsPerUnit)
     {
-        if (!TryPaint(key, width, height, pixelsPerUnit, out var bitmap, out var problem))
+        if (!TryPaint(key, width, height, pixelsPerUnit, false, out var bitmap, out var problem))
         {
             log?.Error($"Art: {problem}; painted a placeholder for \"{key}\"");
         }
@@ -60,7 +60,16 @@ public sealed class SpritePainter : IDisposable
 
     /// <summary>Paints the key; false (and the placeholder in <paramref name="bitmap"/>) when it could not.</summary>
     public bool TryPaint(string key, float width, float height, float pixelsPerUnit, out SKBitmap bitmap) =>
-        TryPaint(key, width, height, pixelsPerUnit, out bitmap, out _);
+        TryPaint(key, width, height, pixelsPerUnit, false, out bitmap, out _);
+
+    /// <summary>
+    /// As <see cref="TryPaint(string,float,float,float,out SKBitmap)"/>, but for a texture drawn with the
+    /// premultiplied blend: the picture stays premultiplied, as painted, in the platform's own channel
+    /// order (Skia's RGBA drawing rounds differently), so no round trip through straight alpha and no
+    /// edge colours (transparent pixels add nothing under that blend). The uploader only swaps red and blue, in place.
+    /// </summary>
+    public bool TryPaintForTexture(string key, float width, float height, float pixelsPerUnit, out SKBitmap bitmap) =>
+        TryPaint(key, width, height, pixelsPerUnit, true, out bitmap, out _);
 
     public void Dispose()
     {
@@ -68,12 +77,12 @@ public sealed class SpritePainter : IDisposable
         text.Dispose();
     }
 
-    private bool TryPaint(string key, float width, float height, float pixelsPerUnit, out SKBitmap bitmap, out string problem)
+    private bool TryPaint(string key, float width, float height, float pixelsPerUnit, bool forTexture, out SKBitmap bitmap, out string problem)
     {
         if (!(pixelsPerUnit > 0 && float.IsFinite(pixelsPerUnit) && width > 0 && float.IsFinite(width) && height > 0 && float.IsFinite(height)))
         {
             problem = $"size {width} x {height} at {pixelsPerUnit} px/unit cannot be painted";
-            bitmap = Render(1, 1, 1, canvas => canvas.Clear(Palette.Magenta));
+            bitmap = Render(1, 1, 1, forTexture, canvas => canvas.Clear(Palette.Magenta));
             return false;
         }
 
@@ -85,7 +94,7 @@ public sealed class SpritePainter : IDisposable
         {
             try
             {
-                bitmap = Render(pixelWidth, pixelHeight, pixelsPerUnit, canvas => family.Draw(canvas, key, width, height, context));
+                bitmap = Render(pixelWidth, pixelHeight, pixelsPerUnit, forTexture, canvas => family.Draw(canvas, key, width, height, context));
                 return true;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
@@ -94,13 +103,32 @@ public sealed class SpritePainter : IDisposable
             }
         }
 
-        bitmap = Render(pixelWidth, pixelHeight, pixelsPerUnit, canvas => Placeholder(canvas, width, height));
+        bitmap = Render(pixelWidth, pixelHeight, pixelsPerUnit, forTexture, canvas => Placeholder(canvas, width, height));
         return false;
     }
 
-    /// <summary>Paints premultiplied (what Skia draws in) and reads out straight alpha for the GPU.</summary>
-    private static SKBitmap Render(int pixelWidth, int pixelHeight, float pixelsPerUnit, Action<SKCanvas> draw)
+    /// <summary>Paints premultiplied (what Skia draws in); unless it is for a texture, reads out straight alpha with coloured edges.</summary>
+    private static SKBitmap Render(int pixelWidth, int pixelHeight, float pixelsPerUnit, bool forTexture, Action<SKCanvas> draw)
     {
+        if (forTexture)
+        {
+            var texture = new SKBitmap(new SKImageInfo(pixelWidth, pixelHeight, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+            try
+            {
+                using var onTexture = new SKCanvas(texture);
+                onTexture.Clear(SKColors.Transparent);
+                onTexture.Scale(pixelsPerUnit);
+                draw(onTexture);
+                onTexture.Flush();
+                return texture;
+            }
+            catch
+            {
+                texture.Dispose();
+                throw;
+            }
+        }
+
         var drawn = new SKImageInfo(pixelWidth, pixelHeight, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
         using var surface = SKSurface.Create(drawn) ?? throw new InvalidOperationException("no raster surface");
         var canvas = surface.Canvas;

@@ -1,7 +1,6 @@
 using Kelvadrome.Desktop.Art;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Scene;
-using SkiaSharp;
 
 namespace Kelvadrome.Desktop.Rendering;
 
@@ -33,19 +32,16 @@ public static class AheadPainting
         for (var i = first; i < sprites.Count; i += step)
         {
             var sprite = sprites[i];
-            using var bitmap = art.TryPaint(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var b) ? b : Discard(b);
-            if (bitmap != null)
+            if (art.TryPaintForTexture(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var bitmap))
             {
-                painted.Add((sprite.Key, TextureUpload.Pixels(bitmap)));
+                painted.Add((sprite.Key, TextureUpload.Take(bitmap)));
+            }
+            else
+            {
+                bitmap.Dispose();
             }
         }
 
         return painted;
-    }
-
-    private static SKBitmap? Discard(SKBitmap placeholder)
-    {
-        placeholder.Dispose();
-        return null;
     }
 }

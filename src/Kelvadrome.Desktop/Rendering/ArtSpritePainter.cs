@@ -8,7 +8,7 @@ public sealed class ArtSpritePainter(SpritePainter painter) : ISpritePainter
 {
     public SKBitmap Paint(string key, float width, float height, float pixelsPerUnit)
     {
-        if (painter.TryPaint(key, width, height, pixelsPerUnit, out var bitmap))
+        if (painter.TryPaintForTexture(key, width, height, pixelsPerUnit, out var bitmap))
         {
             return bitmap;
         }

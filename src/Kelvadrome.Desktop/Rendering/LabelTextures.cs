@@ -5,6 +5,9 @@ using Raylib_cs;
 
 namespace Kelvadrome.Desktop.Rendering;
 
+/// <summary>A label's picture made off the window's thread: its pixels (none for blank text; whoever takes it lets them go) and where it lies, as in <see cref="LabelPicture"/>.</summary>
+public sealed record ReadyLabel(Label Label, LabelLook Look, TexturePixels? Pixels, Vector2 Min, Vector2 Max);
+
 /// <summary>
 /// The rasterised picture of every label on screen, made again only when the label's text, style,
 /// size, colour or outline changes. Alpha is applied when drawing, so fading a label costs nothing.
@@ -14,9 +17,6 @@ namespace Kelvadrome.Desktop.Rendering;
 /// Pictures of labels that have been neither drawn nor prepared for a while (destroyed, long hidden)
 /// are let go.
 /// </summary>
-/// <summary>A label's picture made off the window's thread: its pixels (none for blank text) and where it lies, as in <see cref="LabelPicture"/>.</summary>
-public sealed record ReadyLabel(Label Label, LabelLook Look, TexturePixels? Pixels, Vector2 Min, Vector2 Max);
-
 public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUnit, ILog log) : ILabelPictures, IDisposable
 {
     private const int UnusedFrames = 120;

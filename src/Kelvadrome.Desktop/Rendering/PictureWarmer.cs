@@ -10,7 +10,9 @@ namespace Kelvadrome.Desktop.Rendering;
 /// painting it in the frame it opens. Work starts only while the frame is young, one picture at a
 /// time; once a look over everything finds nothing to do, the next look waits a while.
 /// </summary>
-public sealed class PictureWarmer(IReadOnlyList<Sprite> listed)
+/// <param name="caughtUp">Called when a look finds nothing to do after pictures were made: the
+/// start-up's or a repaint's burst of painting is over, and what it let go can be handed back.</param>
+public sealed class PictureWarmer(IReadOnlyList<Sprite> listed, Action? caughtUp = null)
 {
     // A picture may take a few milliseconds: none is started once the frame has used this much.
     private const double StartWithin = 0.006;
@@ -21,10 +23,18 @@ public sealed class PictureWarmer(IReadOnlyList<Sprite> listed)
     private readonly Stack<Node> _pending = new();
     private int _listedDone;
     private long _restUntil;
+    private bool _madeSinceCaughtUp = true;
 
     /// <param name="frameWork">Seconds the frame has taken so far.</param>
     /// <returns>How many pictures were made.</returns>
     public int Run(Node root, ScenePictures pictures, Func<double> frameWork)
+    {
+        var made = Warm(root, pictures, frameWork);
+        _madeSinceCaughtUp |= made > 0;
+        return made;
+    }
+
+    private int Warm(Node root, ScenePictures pictures, Func<double> frameWork)
     {
         var made = 0;
         while (_listedDone < listed.Count)
@@ -71,6 +81,11 @@ public sealed class PictureWarmer(IReadOnlyList<Sprite> listed)
         if (made == 0)
         {
             _restUntil = frame + RestFrames;
+            if (_madeSinceCaughtUp)
+            {
+                _madeSinceCaughtUp = false;
+                caughtUp?.Invoke();
+            }
         }
 
         return made;

@@ -68,31 +68,36 @@ public sealed class ScenePictures : IDisposable
         return true;
     }
 
-    /// <summary>Takes pictures painted elsewhere at the given scale; none when the scale is not the one in use.</summary>
+    /// <summary>
+    /// Takes pictures painted elsewhere at the given scale; none when the scale is not the one in use.
+    /// Their pixels are let go either way.
+    /// </summary>
     public void Adopt(IEnumerable<(string Key, TexturePixels Pixels)> painted, float pixelsPerUnit)
     {
-        if (pixelsPerUnit != PixelsPerUnit)
-        {
-            return;
-        }
-
         foreach (var (key, pixels) in painted)
         {
-            _sprites.Adopt(key, pixels);
+            using (pixels)
+            {
+                if (pixelsPerUnit == PixelsPerUnit)
+                {
+                    _sprites.Adopt(key, pixels);
+                }
+            }
         }
     }
 
-    /// <summary>Takes label pictures rasterised elsewhere at the given scale.</summary>
+    /// <summary>Takes label pictures rasterised elsewhere at the given scale; their pixels are let go either way.</summary>
     public void Adopt(IEnumerable<ReadyLabel> labels, float pixelsPerUnit)
     {
-        if (pixelsPerUnit != PixelsPerUnit)
-        {
-            return;
-        }
-
         foreach (var ready in labels)
         {
-            _labels.Adopt(ready);
+            using (ready.Pixels)
+            {
+                if (pixelsPerUnit == PixelsPerUnit)
+                {
+                    _labels.Adopt(ready);
+                }
+            }
         }
     }
 

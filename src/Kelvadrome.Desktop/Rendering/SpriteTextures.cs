@@ -20,7 +20,7 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
 
     public bool Has(string key) => _textures.ContainsKey(key);
 
-    /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one.</summary>
+    /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one; the caller keeps the pixels.</summary>
     public void Adopt(string key, TexturePixels pixels)
     {
         if (!_textures.ContainsKey(key))
@@ -49,8 +49,8 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     {
         try
         {
-            using var bitmap = with.Paint(key, w, h, PixelsPerUnit);
-            return TextureUpload.FromBitmap(bitmap);
+            using var pixels = TextureUpload.Take(with.Paint(key, w, h, PixelsPerUnit));
+            return TextureUpload.FromPixels(pixels);
         }
         catch (Exception e)
         {

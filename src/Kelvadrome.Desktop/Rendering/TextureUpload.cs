@@ -1,55 +1,92 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using SkiaSharp;
 
 namespace Kelvadrome.Desktop.Rendering;
 
-/// <summary>Pixels ready for a texture: RGBA premultiplied by alpha, rows from the top.</summary>
-public sealed record TexturePixels(int Width, int Height, byte[] Data);
+/// <summary>
+/// Pixels ready for a texture: RGBA premultiplied by alpha, rows from the top, packed. They stay in
+/// native memory, so a picture made on a worker thread is handed over without a copy on the managed
+/// heap; whoever ends up holding them disposes them once the texture is made.
+/// </summary>
+public sealed class TexturePixels : IDisposable
+{
+    private readonly SKBitmap _bitmap;
+
+    internal TexturePixels(SKBitmap bitmap) => _bitmap = bitmap;
+
+    public int Width => _bitmap.Width;
+
+    public int Height => _bitmap.Height;
+
+    internal IntPtr Address => _bitmap.GetPixels();
+
+    /// <summary>The bytes, four a pixel: red, green, blue, alpha.</summary>
+    public ReadOnlySpan<byte> Bytes => _bitmap.GetPixelSpan();
+
+    public void Dispose() => _bitmap.Dispose();
+}
 
 /// <summary>
 /// Makes raylib textures from Skia bitmaps. Pixels go up as RGBA premultiplied by alpha, whatever the
 /// bitmap's own format, because the window draws with the premultiplied blend: scaled and rotated
-/// pictures then keep clean edges instead of dark fringes.
+/// pictures then keep clean edges instead of dark fringes. A bitmap already in that format goes up
+/// straight from its own memory.
 /// </summary>
 public static class TextureUpload
 {
-    public static Texture2D FromBitmap(SKBitmap bitmap) => FromPixels(Pixels(bitmap));
+    public static Texture2D FromBitmap(SKBitmap bitmap)
+    {
+        if (IsReady(bitmap))
+        {
+            return Upload(bitmap.GetPixels(), bitmap.Width, bitmap.Height);
+        }
 
-    /// <summary>The bitmap's pixels as a texture wants them; any thread may do this, the upload is the window's.</summary>
-    public static unsafe TexturePixels Pixels(SKBitmap bitmap)
+        using var pixels = Pixels(bitmap);
+        return FromPixels(pixels);
+    }
+
+    /// <summary>A copy of the bitmap's pixels as a texture wants them; any thread may do this, the upload is the window's.</summary>
+    public static TexturePixels Pixels(SKBitmap bitmap)
     {
         var info = new SKImageInfo(bitmap.Width, bitmap.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var pixels = new byte[info.BytesSize];
-        fixed (byte* p = pixels)
+        var copy = new SKBitmap(info);
+        using var source = bitmap.PeekPixels();
+        if (source == null || !source.ReadPixels(info, copy.GetPixels(), info.RowBytes))
         {
-            using var source = bitmap.PeekPixels();
-            if (source == null || !source.ReadPixels(info, (IntPtr)p, info.RowBytes))
-            {
-                throw new InvalidOperationException("picture pixels could not be read");
-            }
+            copy.Dispose();
+            throw new InvalidOperationException("picture pixels could not be read");
         }
 
-        return new TexturePixels(info.Width, info.Height, pixels);
+        return new TexturePixels(copy);
     }
 
-    public static unsafe Texture2D FromPixels(TexturePixels pixels)
+    /// <summary>
+    /// Takes over the bitmap: kept as it is when already in the texture's format, its red and blue
+    /// swapped in place when it is premultiplied BGRA (what the painters paint in), else converted
+    /// and let go.
+    /// </summary>
+    public static TexturePixels Take(SKBitmap bitmap)
     {
-        fixed (byte* p = pixels.Data)
+        if (IsReady(bitmap))
         {
-            var image = new Image
-            {
-                Data = p,
-                Width = pixels.Width,
-                Height = pixels.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
+            return new TexturePixels(bitmap);
+        }
+
+        if (bitmap.ColorType == SKColorType.Bgra8888 && bitmap.AlphaType is SKAlphaType.Premul or SKAlphaType.Opaque
+            && bitmap.RowBytes == bitmap.Width * 4 && bitmap.GetPixels() != IntPtr.Zero)
+        {
+            SwapRedAndBlue(MemoryMarshal.Cast<byte, uint>(bitmap.GetPixelSpan()));
+            return new TexturePixels(bitmap);
+        }
+
+        using (bitmap)
+        {
+            return Pixels(bitmap);
         }
     }
+
+    public static Texture2D FromPixels(TexturePixels pixels) => Upload(pixels.Address, pixels.Width, pixels.Height);
 
     /// <summary>A 1 x 1 opaque white texture: plain coloured quads are drawn with it.</summary>
     public static Texture2D White()
@@ -57,5 +94,34 @@ public static class TextureUpload
         using var bitmap = new SKBitmap(new SKImageInfo(1, 1, SKColorType.Rgba8888, SKAlphaType.Premul));
         bitmap.SetPixel(0, 0, SKColors.White);
         return FromBitmap(bitmap);
+    }
+
+    private static void SwapRedAndBlue(Span<uint> pixels)
+    {
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            var p = pixels[i];
+            pixels[i] = (p & 0xFF00FF00u) | ((p >> 16) & 0xFFu) | ((p & 0xFFu) << 16);
+        }
+    }
+
+    private static bool IsReady(SKBitmap bitmap) =>
+        bitmap.ColorType == SKColorType.Rgba8888 && bitmap.AlphaType is SKAlphaType.Premul or SKAlphaType.Opaque
+        && bitmap.RowBytes == bitmap.Width * 4 && bitmap.GetPixels() != IntPtr.Zero;
+
+    private static unsafe Texture2D Upload(IntPtr pixels, int width, int height)
+    {
+        var image = new Image
+        {
+            Data = (void*)pixels,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
     }
 }

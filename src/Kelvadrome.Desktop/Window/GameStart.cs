@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelvadrome.Data;
+using Kelvadrome.Desktop.Art;
 using Kelvadrome.Desktop.Audio;
 using Kelvadrome.Desktop.Host;
 using Kelvadrome.Desktop.Rendering;
@@ -17,8 +18,9 @@ namespace Kelvadrome.Desktop.Window;
 /// <summary>
 /// The part of start-up that needs no window, made on a worker thread while the window opens: the
 /// sound device, the fonts, the engine with the desktop's host and the scene, its first frame of no length (what the scene
-/// does when it starts, done before the window shows anything), and the pictures of the labels the
-/// first frame shows (so the first frame only uploads them). Everything made here is handed to the
+/// does when it starts, done before the window shows anything), and the pictures of the labels and
+/// the pictures the first frame shows that are not painted ahead anyway (the language's logo on the
+/// loading screen), so the first frame only uploads them. Everything made here is handed to the
 /// window's thread when it is done and used only there from then on. The game reaches its scene by
 /// static names that follow the flow the scene was built in, so the window runs its frames in
 /// <see cref="Flow"/>, this worker's flow as it stood once the scene was built.
@@ -57,8 +59,12 @@ internal sealed class GameStart
     /// <summary>Pictures of the labels shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ReadyLabel}, float)"/>.</summary>
     public List<ReadyLabel> ShownLabels { get; } = [];
 
+    /// <summary>The pictures shown at start that were not among those painted ahead, for <see cref="ScenePictures.Adopt(IEnumerable{ValueTuple{string, TexturePixels}}, float)"/>.</summary>
+    public List<(string Key, TexturePixels Pixels)> ShownPictures { get; } = [];
+
+    /// <param name="paintedAhead">Keys of the pictures painted elsewhere at start-up: the first frame's others are painted here.</param>
     public static GameStart Build(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, ILog log,
-        FilePreferenceStore prefs, float pixelsPerUnit)
+        FilePreferenceStore prefs, float pixelsPerUnit, IReadOnlySet<string> paintedAhead)
     {
         // The sound device opens beside the fonts; nothing else touches it until the engine is made.
         var opening = Task.Run(() => new RaylibAudio(log));
@@ -82,39 +88,62 @@ internal sealed class GameStart
 
         var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine));
         engine.Tick(0f);
-        start.RasteriseShown(engine.Root, pixelsPerUnit, log);
+        using (var art = new SpritePainter())
+        {
+            start.PaintShown(engine.Root, pixelsPerUnit, art, paintedAhead, log);
+        }
+
         start.Flow = ExecutionContext.Capture() ?? throw new InvalidOperationException("the scene's flow could not be kept");
         return start;
     }
 
-    private void RasteriseShown(Node node, float pixelsPerUnit, ILog log)
+    private void PaintShown(Node node, float pixelsPerUnit, SpritePainter art, IReadOnlySet<string> paintedAhead, ILog log)
     {
         if (!node.ActiveSelf || node.Destroyed)
         {
             return;
         }
 
-        if (node.Graphic is Label label)
+        switch (node.Graphic)
         {
-            var look = LabelTextures.LookOf(label, pixelsPerUnit);
-            try
-            {
-                var picture = Labels.Rasterize(look);
-                ShownLabels.Add(picture == null
-                    ? new ReadyLabel(label, look, null, default, default)
-                    : new ReadyLabel(label, look, TextureUpload.Pixels(picture.Bitmap), new Vector2(picture.X, picture.Y),
-                        new Vector2(picture.X + picture.Width, picture.Y + picture.Height)));
-            }
-            catch (Exception e)
-            {
-                // The window's thread tries again on first use and keeps the game going.
-                log.Error("Text could not be drawn ahead: " + e.Message);
-            }
+            case Label label:
+                RasteriseShown(label, pixelsPerUnit, log);
+                break;
+            case Image { Sprite: { } sprite } when !paintedAhead.Contains(sprite.Key) && !ShownPictures.Exists(p => p.Key == sprite.Key):
+                // A picture that fails here is painted on first use instead, where its failure is logged.
+                if (art.TryPaintForTexture(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var bitmap))
+                {
+                    ShownPictures.Add((sprite.Key, TextureUpload.Take(bitmap)));
+                }
+                else
+                {
+                    bitmap.Dispose();
+                }
+
+                break;
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            RasteriseShown(node.GetChild(i), pixelsPerUnit, log);
+            PaintShown(node.GetChild(i), pixelsPerUnit, art, paintedAhead, log);
+        }
+    }
+
+    private void RasteriseShown(Label label, float pixelsPerUnit, ILog log)
+    {
+        var look = LabelTextures.LookOf(label, pixelsPerUnit);
+        try
+        {
+            var picture = Labels.Rasterize(look);
+            ShownLabels.Add(picture == null
+                ? new ReadyLabel(label, look, null, default, default)
+                : new ReadyLabel(label, look, TextureUpload.Pixels(picture.Bitmap), new Vector2(picture.X, picture.Y),
+                    new Vector2(picture.X + picture.Width, picture.Y + picture.Height)));
+        }
+        catch (Exception e)
+        {
+            // The window's thread tries again on first use and keeps the game going.
+            log.Error("Text could not be drawn ahead: " + e.Message);
         }
     }
 }

@@ -67,11 +67,12 @@ public sealed class GameWindow : IDisposable
         _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log);
 
         // What needs no window is made on worker threads while the window opens: the listed pictures,
-        // and the sound, fonts, engine and scene with the first frame's labels.
+        // and the sound, fonts, engine and scene with the pictures and labels of the first frame.
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(StartWidth, StartHeight).Scale;
-        var painting = AheadPainting.Start(Sprites.Every.ToList(), pixelsPerUnit, log);
-        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit));
-        CodeWarmUp.Start(typeof(Engine).Assembly, typeof(Sprites).Assembly, typeof(GameWindow).Assembly);
+        var listed = Sprites.Every.ToList();
+        var painting = AheadPainting.Start(listed, pixelsPerUnit, log);
+        var paintedAhead = listed.Select(s => s.Key).ToHashSet(StringComparer.Ordinal);
+        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit, paintedAhead));
 
         RendererThreads.Limit(RendererThreadCount);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -100,9 +101,11 @@ public sealed class GameWindow : IDisposable
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer, [], windowScale,
             settings.TextureScale == null, log);
         // The language buttons in both looks: a tap that lights one up then paints nothing.
-        _warmer = new PictureWarmer([.. Sprites.Every, .. ThemeArt.Every.Where(s => s.Key.StartsWith(LanguageButtons, StringComparison.Ordinal))]);
+        _warmer = new PictureWarmer([.. Sprites.Every, .. ThemeArt.Every.Where(s => s.Key.StartsWith(LanguageButtons, StringComparison.Ordinal))],
+            () => Task.Run(NativeHeap.ReturnFreePages));
         var painted = painting.GetAwaiter().GetResult();
         _pictures.Adopt(painted, pixelsPerUnit);
+        _pictures.Adopt(start.ShownPictures, pixelsPerUnit);
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
 
         _mouse = new MouseInput(_engine.Input, _pointer, Fault, options.LogPointer ? log.WithInfoOnTerminal() : null);
