@@ -2,7 +2,9 @@
 # In-window benchmark under a private Xvfb at 60 fps. Three ways of playing, each measured against
 # two floors run alternately with the game in the same rounds:
 #  - floor "clear": a minimal Raylib-cs window of the game's size that only clears each frame;
-#  - floor "blit":  the same window copying a full-window picture each frame with a framebuffer blit.
+#  - floor "blit":  the same window copying a full-window picture each frame with a framebuffer blit;
+#  - floor "clear, 4 threads": the clear-only window with Mesa's software renderer kept to the four
+#    drawing threads the game keeps it to, so the game's ratio is also seen without that setting's share.
 # The game is sampled at rest (a full board, nothing moving), in the tutorial (the hand loops) and
 # played by a scripted pointer (a block moved one cell every 1.3 s in an ordinary game). For each it
 # prints the CPU share of one core (median of the rounds, min-max), the ratio to each floor and
@@ -87,7 +89,8 @@ sample() {
   local name=$1; shift
   local data="$work/data-$name-$RANDOM"
   mkdir -p "$data"
-  KELVADROME_DATA_DIR="$data" KELVADROME_SEED=11 dotnet "$@" >"$data.out" 2>&1 &
+  # sample_env: extra environment for this one sample (NAME=VALUE ...).
+  env ${sample_env:-} KELVADROME_DATA_DIR="$data" KELVADROME_SEED=11 dotnet "$@" >"$data.out" 2>&1 &
   local pid=$!
   local window
   player=""
@@ -119,26 +122,29 @@ for r in $(seq 1 "$rounds"); do
   if wants rest; then sample game-rest "$game" --full-board; fi
   sample floor-blit "$floor" --blit
   if wants tutorial; then sample game-tutorial "$game"; fi
+  sample_env=LP_NUM_THREADS=4 sample floor-clear4 "$floor" --clear
   if wants play; then sample game-play "$game" --skip-tutorial; fi
-  line="round $r: clear $(tail -n1 "$work/floor-clear")% blit $(tail -n1 "$work/floor-blit")%"
+  line="round $r: clear $(tail -n1 "$work/floor-clear")% blit $(tail -n1 "$work/floor-blit")% clear4 $(tail -n1 "$work/floor-clear4")%"
   for scenario in rest tutorial play; do
     if wants "$scenario"; then line+=" $scenario $(tail -n1 "$work/game-$scenario")%"; fi
   done
   echo "$line"
 done
 
-clear=$(median <"$work/floor-clear"); blit=$(median <"$work/floor-blit")
+clear=$(median <"$work/floor-clear"); blit=$(median <"$work/floor-blit"); clear4=$(median <"$work/floor-clear4")
 clear_mem=$(median <"$work/floor-clear.mem")
 echo
 echo "CPU share of one core, median of $rounds x ${seconds} s (min-max); peak resident memory (median)"
 printf '%-22s %6s%% (%s)  %4s MB\n' "floor, clear only" "$clear" "$(range <"$work/floor-clear")" "$clear_mem"
 printf '%-22s %6s%% (%s)  %4s MB\n' "floor, blit" "$blit" "$(range <"$work/floor-blit")" "$(median <"$work/floor-blit.mem")"
+printf '%-22s %6s%% (%s)  %4s MB\n' "floor, clear, 4 thr." "$clear4" "$(range <"$work/floor-clear4")" "$(median <"$work/floor-clear4.mem")"
 for scenario in rest tutorial play; do
   wants "$scenario" || continue
   g=$(median <"$work/game-$scenario"); m=$(median <"$work/game-$scenario.mem")
-  printf '%-22s %6s%% (%s)  %4s MB  ratio to clear %.2f, to blit %.2f, memory %.2f\n' "game, $scenario" "$g" \
-    "$(range <"$work/game-$scenario")" "$m" "$(awk -v a="$g" -v b="$clear" 'BEGIN { print a / b }')" \
-    "$(awk -v a="$g" -v b="$blit" 'BEGIN { print a / b }')" "$(awk -v a="$m" -v b="$clear_mem" 'BEGIN { print a / b }')"
+  printf '%-22s %6s%% (%s)  %4s MB  ratio to clear %.2f, to blit %.2f, to clear at 4 threads %.2f, memory %.2f\n' \
+    "game, $scenario" "$g" "$(range <"$work/game-$scenario")" "$m" "$(awk -v a="$g" -v b="$clear" 'BEGIN { print a / b }')" \
+    "$(awk -v a="$g" -v b="$blit" 'BEGIN { print a / b }')" "$(awk -v a="$g" -v b="$clear4" 'BEGIN { print a / b }')" \
+    "$(awk -v a="$m" -v b="$clear_mem" 'BEGIN { print a / b }')"
 done
 echo "targets: rest at most 0.2 of clear; tutorial and play at most 1.25 of clear; memory at most 1.3 of clear"
 
