@@ -31,17 +31,24 @@ public static class AheadPainting
         using var art = new SpritePainter();
         for (var i = first; i < sprites.Count; i += step)
         {
-            var sprite = sprites[i];
-            if (art.TryPaintForTexture(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var bitmap))
+            if (PaintOne(art, sprites[i], pixelsPerUnit) is { } pixels)
             {
-                painted.Add((sprite.Key, TextureUpload.Take(bitmap)));
-            }
-            else
-            {
-                bitmap.Dispose();
+                painted.Add((sprites[i].Key, pixels));
             }
         }
 
         return painted;
+    }
+
+    /// <summary>One picture painted ahead, in the texture's format; null when it failed (it is painted on first use instead).</summary>
+    internal static TexturePixels? PaintOne(SpritePainter art, Sprite sprite, float pixelsPerUnit)
+    {
+        if (art.TryPaintForTexture(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var bitmap))
+        {
+            return TextureUpload.Take(bitmap);
+        }
+
+        bitmap.Dispose();
+        return null;
     }
 }

@@ -11,7 +11,8 @@ namespace Kelvadrome.Desktop.Window;
 /// shows nothing new at all; the window is shown again now and then even so, so that a window that
 /// was covered is repaired. Where the background picture covers a part to redraw, the part starts as
 /// a copy of it (see <see cref="OpaqueCover"/>); while a large part is redrawn frame after frame, the
-/// quads every such frame starts with are kept drawn in a layer of their own (see <see cref="BaseLayer"/>). When the host shakes the picture, the background is laid under the whole
+/// quads every such frame starts with are kept drawn in a layer of their own (see
+/// <see cref="BaseLayer"/>). When the host shakes the picture, the background is laid under the whole
 /// canvas first, so the strip the picture leaves shows background, not the window's bars.
 /// </summary>
 /// <param name="partial">Shows parts of the window when only parts changed; null: the whole window is swapped.</param>

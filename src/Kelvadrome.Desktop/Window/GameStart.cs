@@ -110,14 +110,9 @@ internal sealed class GameStart
                 RasteriseShown(label, pixelsPerUnit, log);
                 break;
             case Image { Sprite: { } sprite } when !paintedAhead.Contains(sprite.Key) && !ShownPictures.Exists(p => p.Key == sprite.Key):
-                // A picture that fails here is painted on first use instead, where its failure is logged.
-                if (art.TryPaintForTexture(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var bitmap))
+                if (AheadPainting.PaintOne(art, sprite, pixelsPerUnit) is { } pixels)
                 {
-                    ShownPictures.Add((sprite.Key, TextureUpload.Take(bitmap)));
-                }
-                else
-                {
-                    bitmap.Dispose();
+                    ShownPictures.Add((sprite.Key, pixels));
                 }
 
                 break;

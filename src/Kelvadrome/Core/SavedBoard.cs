@@ -29,9 +29,9 @@ public static class SavedBoard
         {
             Span<byte> bytes = rented != null ? rented : stackalloc byte[length];
             var used = Encoding.UTF8.GetBytes(text, bytes);
-            Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-            SHA256.HashData(bytes[..used], hash);
-            return Convert.ToHexStringLower(hash[..8]);
+            Span<char> digest = stackalloc char[DigestLength];
+            Digest(bytes[..used], digest);
+            return new string(digest);
         }
         finally
         {
@@ -40,6 +40,17 @@ public static class SavedBoard
                 ArrayPool<byte>.Shared.Return(rented);
             }
         }
+    }
+
+    /// <summary>Characters in a digest.</summary>
+    internal const int DigestLength = 16;
+
+    /// <summary>The digest of a board's text as UTF-8, written into <paramref name="digest"/> (<see cref="DigestLength"/> characters).</summary>
+    internal static void Digest(ReadOnlySpan<byte> utf8, Span<char> digest)
+    {
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(utf8, hash);
+        Convert.TryToHexStringLower(hash[..(DigestLength / 2)], digest, out _);
     }
 
     /// <summary>

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 
@@ -21,7 +20,7 @@ internal sealed class SavedBoardWriter
     private bool _written;
     private char[] _text = [];
     private int _textLength;
-    private readonly char[] _digest = new char[16];
+    private readonly char[] _digest = new char[SavedBoard.DigestLength];
 
     public SavedBoardWriter() => _json = new Utf8JsonWriter(_utf8);
 
@@ -52,8 +51,6 @@ internal sealed class SavedBoardWriter
         _lastLength = utf8.Length;
         _written = true;
         _textLength = Encoding.UTF8.GetChars(utf8, _text);
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(utf8, hash);
-        Convert.TryToHexStringLower(hash[..8], _digest, out _);
+        SavedBoard.Digest(utf8, _digest);
     }
 }
