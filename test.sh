@@ -10,14 +10,17 @@ xvfb_pid=""
 cleanup() { [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true; }
 trap cleanup EXIT
 if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 90 140); do
-    [ -e "/tmp/.X11-unix/X$n" ] || [ -e "/tmp/.X$n-lock" ] && continue
-    Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY=":$n"
-    break
-  done
-  for _ in $(seq 1 50); do [ -e "/tmp/.X11-unix/X${DISPLAY#:}" ] && break; sleep 0.1; done
+  # Xvfb picks a free display itself and writes its number to a pipe, so runs side by side never clash.
+  fifo_dir=$(mktemp -d)
+  mkfifo "$fifo_dir/display"
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$fifo_dir/display" >/dev/null 2>&1 &
+  xvfb_pid=$!
+  if ! read -r -t 20 n <"$fifo_dir/display"; then
+    echo "test.sh: Xvfb did not start" >&2
+    exit 1
+  fi
+  rm -rf "$fifo_dir"
+  export DISPLAY=":$n"
 fi
 
 log=$(mktemp)
