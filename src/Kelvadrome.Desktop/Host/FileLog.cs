@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Prefs;
 
 namespace Kelvadrome.Desktop.Host;
 
@@ -9,7 +10,7 @@ namespace Kelvadrome.Desktop.Host;
 /// data folder; warnings and errors also on standard error. The file is kept small: past
 /// <see cref="DefaultRotateBytes"/> it becomes <c>kelvadrome.log.1</c> (replacing the older one) and a
 /// new file starts. Logging never stops the game: a file that cannot be opened or written (a full
-/// disk) leaves only the terminal copy, and a count of the lost lines is written once the file takes
+/// disk, anything in its place that is no plain file) leaves only the terminal copy, and a count of the lost lines is written once the file takes
 /// lines again.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
@@ -40,7 +41,7 @@ public sealed class FileLog : ILog, IDisposable
     internal FileLog(string folder, TextWriter? console, Func<string, Stream>? open, long rotateBytes, bool mayRotate)
     {
         _console = console ?? Console.Error;
-        _open = open ?? (path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0));
+        _open = open ?? OpenPlainFile;
         _rotateBytes = rotateBytes;
         _mayRotate = mayRotate;
         Path = System.IO.Path.Combine(folder, FileName);
@@ -151,6 +152,11 @@ public sealed class FileLog : ILog, IDisposable
         _file = _open(Path);
         _size = _file.CanSeek ? _file.Length : 0;
     }
+
+    // Only a plain file takes the lines: a named pipe in the log's place would hold every start until
+    // something read it, and a device would take the lines away.
+    private static Stream OpenPlainFile(string path) =>
+        RegularFile.OpenForAppend(path, out var problem) ?? throw new IOException(problem);
 
     private void ToConsole(string line)
     {
