@@ -30,7 +30,8 @@ public sealed class DataFolderSession : IDisposable
     /// The session on <paramref name="folder"/>, with <paramref name="problems"/> of the start-up logged
     /// as errors; null with <paramref name="exitCode"/> set when another game holds the folder.
     /// </summary>
-    public static DataFolderSession? Open(string folder, IEnumerable<string> problems, TextWriter? console, out int exitCode)
+    /// <param name="keepDebug">The log file keeps the debug lines too.</param>
+    public static DataFolderSession? Open(string folder, IEnumerable<string> problems, TextWriter? console, out int exitCode, bool keepDebug = false)
     {
         exitCode = 0;
         var folderLock = DataFolderLock.Take(folder);
@@ -53,7 +54,7 @@ public sealed class DataFolderSession : IDisposable
             return null;
         }
 
-        var log = new FileLog(folder, console);
+        var log = new FileLog(folder, console, keepDebug);
         foreach (var problem in problems)
         {
             log.Error(problem);

@@ -122,7 +122,7 @@ public sealed class GameWindow : IDisposable
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         var hostSettings = HostSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
-        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
+        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused, settings.LogDebug);
         if (session == null)
         {
             return refused;

@@ -44,6 +44,23 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal(2, File.ReadAllLines(LogPath).Length);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DebugLinesReachTheFileOnlyWhenAskedAndNeverTheTerminal(bool keepDebug)
+    {
+        using (var log = new FileLog(_folder, _console, keepDebug))
+        {
+            log.Debug("25");
+            log.WithInfoOnTerminal().Debug("26");
+            log.Info("newgame");
+        }
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(keepDebug ? [" DEBUG 25", " DEBUG 26", " INFO newgame"] : [" INFO newgame"], lines.Select(l => l[23..]));
+        Assert.Empty(ConsoleLines());
+    }
+
     [Fact]
     public void AFolderThatCannotHoldTheLogLeavesOnlyTheTerminalCopy()
     {
