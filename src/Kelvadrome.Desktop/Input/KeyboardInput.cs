@@ -23,6 +23,7 @@ public sealed class KeyboardInput(GameScene scene, ILog log, Func<bool>? covered
             switch (key)
             {
                 case KeyboardKey.F11:
+                    log.Info("Key F11");
                     Raylib.ToggleBorderlessWindowed();
                     break;
                 case KeyboardKey.D when Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) && Held(KeyboardKey.LeftShift, KeyboardKey.RightShift):
