@@ -26,7 +26,7 @@ public class HomeKeysTests
     }
 
     [Fact]
-    public void EnterAndSpaceAreTheContinueTapAndDoNothingWithNoDialogOpen()
+    public void EnterAndSpaceCloseADialogWithNoMainButtonAndDoNothingWithNoDialogOpen()
     {
         var b = BoardFixture.Start("a.......");
         var home = b.Scene.HomeScene;
@@ -41,6 +41,87 @@ public class HomeKeysTests
         HomeKeys.Press(b.Scene, HomeKey.Continue);
         b.T.RunFor(0.3f);
         Assert.False(home.Lang!.ActiveSelf);
+    }
+
+    [Fact]
+    public void EscPressedTwiceWhileTheMenuClosesAsksForOneInterstitialAndOpensNoMenu()
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+        b.T.RunFor(0.3f);
+
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+        b.T.RunFor(0.1f);
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+        HomeKeys.Press(b.Scene, HomeKey.Continue);
+        b.T.RunFor(0.3f);
+
+        Assert.False(home.Menu!.ActiveSelf);
+        Assert.False(home.Mask!.ActiveSelf);
+        Assert.Single(b.T.Host.CallsOf("showInterstitialAd"));
+        Assert.Single(b.T.Host.CallsOf("LogEvent"));
+    }
+
+    /// <summary>
+    /// Keys pressed on the retry dialog, one after the other with a frame between: none gives the run
+    /// up; Enter and Space (Continue) press the revive button, which asks for a video.
+    /// </summary>
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("Escape Escape Escape")]
+    [InlineData("Continue")]
+    [InlineData("Continue Continue")]
+    [InlineData("Escape Continue Escape")]
+    public void NoKeyGivesTheRunUpOnTheRetryDialog(string keys)
+    {
+        var b = BoardFixture.Start(420, 77, "aa..bb..", "abbbcc.d");
+        var home = b.Scene.HomeScene;
+        Settings.Life = 2;
+        home.ShowRetry();
+        b.T.RunFor(0.4f);
+        var games = Settings.LevelEvent;
+
+        var pressed = keys.Split(' ').Select(Enum.Parse<HomeKey>).ToList();
+        foreach (var key in pressed)
+        {
+            HomeKeys.Press(b.Scene, key);
+            b.T.Tick();
+        }
+
+        b.T.RunFor(0.4f);
+        Assert.True(home.Retry!.ActiveSelf);
+        Assert.Equal((420, 2, games), (Settings.Score, Settings.Life, Settings.LevelEvent));
+        Assert.Equal(pressed.Contains(HomeKey.Continue), b.T.Host.CallsOf("showRewardedVideo").Count > 0);
+        Assert.Empty(b.T.Host.CallsOf("showInterstitialAd"));
+
+        // The tap around the dialog still gives it up, once.
+        MenuTests.Tap(b, home.ContinueBt!);
+        b.T.RunFor(0.4f);
+        Assert.False(home.Retry.ActiveSelf);
+        Assert.Equal((0, 1, games + 1), (Settings.Score, Settings.Life, Settings.LevelEvent));
+    }
+
+    [Fact]
+    public void OnTheOutOfLivesDialogEnterAsksForTheLifeVideoAndEscDoesNothing()
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+        Settings.Life = 0;
+        home.Life!.SetActive(true);
+
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+        b.T.RunFor(0.3f);
+        Assert.Empty(b.T.Host.CallsOf("showRewardedVideo"));
+        Assert.False(home.Menu!.ActiveSelf);
+
+        HomeKeys.Press(b.Scene, HomeKey.Continue);
+        b.T.Host.Send("WatchRewardVideoComplete");
+        b.T.RunFor(0.3f);
+
+        Assert.Single(b.T.Host.CallsOf("showRewardedVideo"));
+        Assert.False(home.Life.ActiveSelf);
+        Assert.Equal(1, Settings.Life);
     }
 
     [Fact]
