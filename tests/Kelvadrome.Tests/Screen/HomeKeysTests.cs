@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvadrome.Screen;
 using Kelvadrome.State;
 using Kelvadrome.Tests.Core;
@@ -187,6 +188,98 @@ public class HomeKeysTests
 
         Assert.False(b.Scene.DevPanel.IsOpen);
         Assert.False(b.Scene.HomeScene.Menu!.ActiveSelf);
+    }
+
+    /// <summary>The three ways the panel closes: its Close button, its key, and the deletion of every stored key.</summary>
+    [Theory]
+    [InlineData("CloseBt")]
+    [InlineData("Escape")]
+    [InlineData("DeleteBt")]
+    public void TheLevelListGoesWithThePanelHoweverItCloses(string how)
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+        var panel = b.Scene.DevPanel!;
+        HomeKeys.Press(b.Scene, HomeKey.DeveloperChord);
+        b.T.Tick();
+        MenuTests.Tap(b, panel.panel.Find("LevelListBt")!);
+        b.T.Tick();
+        Assert.True(home.LevelList!.ActiveInHierarchy);
+        var listAt = home.LevelList.LocalToWorld(Vector2.Zero);
+
+        switch (how)
+        {
+            case "Escape":
+                HomeKeys.Press(b.Scene, HomeKey.Escape);
+                break;
+            case "DeleteBt":
+                MenuTests.Tap(b, panel.panel.Find("SettingClearBt")!);
+                MenuTests.Tap(b, panel.confirm.Find("DeleteBt")!);
+                break;
+            default:
+                MenuTests.Tap(b, panel.panel.Find(how)!);
+                break;
+        }
+
+        b.T.Tick();
+        Assert.False(panel.IsOpen);
+        Assert.False(home.LevelList.ActiveInHierarchy);
+        Assert.False(IsUnder(b.T.Engine.Input.HitTest(listAt), home.LevelList));
+
+        // Opened again, it shows the panel alone, without the list or the question.
+        HomeKeys.Press(b.Scene, HomeKey.DeveloperChord);
+        Assert.True(panel.panel.ActiveInHierarchy);
+        Assert.False(home.LevelList.ActiveInHierarchy);
+        Assert.False(panel.confirm.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheLevelListShowsTheStoredValuesAsTheyAreNow()
+    {
+        var b = BoardFixture.Start(48, 1234, "a.......");
+        var panel = b.Scene.DevPanel!;
+        HomeKeys.Press(b.Scene, HomeKey.DeveloperChord);
+        b.T.Tick();
+        MenuTests.Tap(b, panel.panel.Find("LevelListBt")!);
+        b.T.Tick();
+        Assert.Contains("Score 48", panel.values!.Text, StringComparison.Ordinal);
+
+        Settings.Score = 64;
+        Settings.Gold = 120;
+        b.T.Tick();
+
+        Assert.Contains("Score 64", panel.values.Text, StringComparison.Ordinal);
+        Assert.Contains("Gold 120", panel.values.Text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheBoardTakesNoMoveWhileThePanelIsOpen()
+    {
+        var b = BoardFixture.Start("a.......");
+        HomeKeys.Press(b.Scene, HomeKey.DeveloperChord);
+        b.T.Tick();
+
+        b.DragTo(b.At(0, 0), 5);
+        b.T.RunFor(1f);
+
+        Assert.Equal(["a......."], b.Picture());
+        HomeKeys.Press(b.Scene, HomeKey.Escape);
+        b.DragTo(b.At(0, 0), 5);
+        b.Settle();
+        Assert.NotEqual(["a......."], b.Picture());
+    }
+
+    private static bool IsUnder(Kelvadrome.Platform.Scene.Node? node, Kelvadrome.Platform.Scene.Node ancestor)
+    {
+        for (var n = node; n != null; n = n.Parent)
+        {
+            if (n == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Fact]
