@@ -95,7 +95,7 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>Stops the steps that animate <paramref name="node"/>; the rest of the timeline goes on.</summary>
+    /// <summary>Stops the steps that animate <paramref name="node"/> or hand it to their completion; the rest of the timeline goes on.</summary>
     internal void KillStepsOf(Node node)
     {
         foreach (var step in _steps)
@@ -107,6 +107,18 @@ public sealed class Sequence : Tween
             else if (step.Tween != null && step.Tween.Target == node)
             {
                 step.Tween.IsKilled = true;
+            }
+        }
+    }
+
+    internal override void CollectHeld(List<Node> into)
+    {
+        base.CollectHeld(into);
+        foreach (var step in _steps)
+        {
+            if (!step.Done && step.Tween is { IsKilled: false } tween)
+            {
+                tween.CollectHeld(into);
             }
         }
     }
