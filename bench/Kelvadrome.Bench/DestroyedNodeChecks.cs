@@ -19,6 +19,11 @@ internal sealed class DestroyedNodeChecks
     private HashSet<Node> _now = [];
     private readonly HashSet<Node> _destroyed = [];
 
+    // What the open gesture held at the last check: a node pressed in the same event as it came
+    // back (a release that made the move whose new row it is, then the press) is held in its new life.
+    private Node? _lastPressed;
+    private Component? _lastTarget;
+
     /// <summary>Piece nodes seen destroyed and then back on the board, each checked as it came back.</summary>
     public int HandedOutAgain { get; private set; }
 
@@ -111,7 +116,7 @@ internal sealed class DestroyedNodeChecks
             {
                 fault ??= $"{Show(child)} came back from the pool in hand";
             }
-            else if (input.PressedNode == child || input.DragTarget == piece)
+            else if (input.PressedNode == child && _lastPressed == child || input.DragTarget == piece && _lastTarget == piece)
             {
                 fault ??= $"{Show(child)} came back from the pool held by the open gesture";
             }
@@ -127,6 +132,7 @@ internal sealed class DestroyedNodeChecks
         }
 
         (_pieces, _now) = (_now, _pieces);
+        (_lastPressed, _lastTarget) = (input.PressedNode, input.DragTarget);
         return fault;
     }
 

@@ -72,12 +72,11 @@ public sealed class InputRouter
             (_dragTarget as IBeginDragHandler)?.OnBeginDrag(new PointerEvent(position));
         }
 
-        if (_dragTarget.Node.Destroyed)
+        // The begin-drag handler may have destroyed its own node, and let it go with it.
+        if (_dragTarget is { Node.Destroyed: false } target)
         {
-            return;
+            (target as IDragHandler)?.OnDrag(new PointerEvent(position));
         }
-
-        (_dragTarget as IDragHandler)?.OnDrag(new PointerEvent(position));
     }
 
     /// <summary>

@@ -308,6 +308,7 @@ public class Node
         node.Parent?._children?.Remove(node);
         node.Parent = null;
         node.MarkDestroyed(engine);
+        engine?.Input.Forget(node);
         if (node.MadeBy != null)
         {
             engine?.GiveBackAtFrameEnd(node);

@@ -104,7 +104,7 @@ public sealed class Sequence : Tween
             {
                 inner.KillStepsOf(node);
             }
-            else if (step.Tween != null && step.Tween.Target == node)
+            else if (step.Tween != null && step.Tween.Holds(node))
             {
                 step.Tween.IsKilled = true;
             }

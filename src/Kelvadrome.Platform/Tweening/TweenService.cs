@@ -123,7 +123,7 @@ public sealed class TweenService
             }
 
             var tween = entry.Tween;
-            if (tween.Target == node)
+            if (tween.Holds(node))
             {
                 tween.IsKilled = true;
             }
