@@ -16,6 +16,9 @@ public static class TextLayoutEngine
     /// <summary>A label shrinks to no less than this share of its size; past that its text overflows.</summary>
     public const float SmallestShrink = 0.3f;
 
+    /// <summary>The width, in font sizes, a shrinking label keeps free for ink past the advances.</summary>
+    private const float InkRoom = 0.06f;
+
     /// <param name="cjkLanguage">The interface language's tag: how ideographs without kana break (see <see cref="LineBreaks"/>).</param>
     public static ShapedText Shape(string text, TextStyle style, ITextMeasurer measurer, string cjkLanguage = "en")
     {
@@ -108,7 +111,7 @@ public static class TextLayoutEngine
         // Without wrapping the width shrinks in proportion, so the first guess fits; wrapped text
         // breaks anew at every size, so the size is searched between what fits and what does not.
         float widest = arranged.Lines.Max(l => l.Width);
-        float guess = widest > 0 ? rectSize.X / widest * (1 - Slack) : 1;
+        float guess = rectSize.X / (widest + InkRoom * shaped.FontSize) * (1 - Slack);
         if (arranged.Lines.Count > 1 && rectSize.Y > 0)
             guess = MathF.Min(guess, rectSize.Y / BlockHeight(arranged, style) * (1 - Slack));
         guess = Math.Clamp(guess, SmallestShrink, 1);
@@ -132,12 +135,16 @@ public static class TextLayoutEngine
         return best ?? ArrangeAtSize(shaped.Scaled(SmallestShrink), style, rectSize).Arranged;
     }
 
-    /// <summary>A text fits when no word had to be cut and its lines lie within the rectangle.</summary>
+    /// <summary>
+    /// A text fits when no word had to be cut and its lines lie within the rectangle, with a little
+    /// room to spare for ink that reaches past the glyphs' advances (bold letters, overhanging ones).
+    /// </summary>
     private static bool Fits(ArrangedText arranged, bool cutsWords, TextStyle style, Vector2 rectSize)
     {
         if (cutsWords) return false;
+        float room = rectSize.X - InkRoom * arranged.Shaped.FontSize;
         foreach (var line in arranged.Lines)
-            if (line.Width > rectSize.X + Slack) return false;
+            if (line.Width > room + Slack) return false;
         return arranged.Lines.Count < 2 || rectSize.Y <= 0 || BlockHeight(arranged, style) <= rectSize.Y + Slack;
     }
 
