@@ -9,7 +9,8 @@ namespace Kelvadrome.Screen.Menu;
 /// <summary>
 /// Builds the menu dialog: the title on its ribbon, a close control, and six rows, each a button with
 /// its icon and caption: language, sound (with its switch), retry, vibration (with its switch),
-/// privacy policy, terms of use. The menu button under the board opens it.
+/// privacy policy, terms of use. The menu button under the board opens it. It is built left to right;
+/// for a language written right to left the menu mirrors its rows (<see cref="MirrorRows"/>).
 /// </summary>
 public static class MenuView
 {
@@ -67,6 +68,36 @@ public static class MenuView
         menu.p1 = Row(dialog, "p1", "menu/privacy", row++, () => home.ClickWebPage(0));
         menu.u1 = Row(dialog, "u1", "menu/terms", row, () => home.ClickWebPage(1));
         menu.RefreshDialog();
+    }
+
+    /// <summary>
+    /// Mirrors every row about its middle: whatever lies in it (icon, caption, switch) moves to the
+    /// other side, and a caption aligned to one end is aligned to the other. The menu calls it when
+    /// the language's direction changes, so twice brings the rows back.
+    /// </summary>
+    public static void MirrorRows(Node dialog)
+    {
+        foreach (var row in dialog.Children)
+        {
+            if (!row.Name.EndsWith("Row", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            foreach (var part in row.Children)
+            {
+                part.LocalPosition = part.LocalPosition with { X = -part.LocalPosition.X };
+                if (part.GetComponent<Label>() is { } caption)
+                {
+                    caption.Alignment = caption.Alignment switch
+                    {
+                        TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+                        TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+                        var other => other,
+                    };
+                }
+            }
+        }
     }
 
     /// <summary>One entry: the row is the button; its caption's label is returned.</summary>
