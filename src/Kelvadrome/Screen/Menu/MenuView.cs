@@ -9,7 +9,8 @@ namespace Kelvadrome.Screen.Menu;
 /// <summary>
 /// Builds the menu dialog: the title on its ribbon, a close control, and six rows, each a button with
 /// its icon and caption: language, sound (with its switch), retry, vibration (with its switch),
-/// privacy policy, terms of use. The menu button under the board opens it.
+/// privacy policy, terms of use. The menu button under the board opens it. It is built left to right;
+/// for a language written right to left the menu mirrors its rows (<see cref="MirrorRows"/>).
 /// </summary>
 public static class MenuView
 {
@@ -41,6 +42,9 @@ public static class MenuView
             soundIcon = Toggle(soundRow.Node.Parent!),
             toggleOnIcon = Sprites.Get("menu/toggle_on"),
             toggleOffIcon = Sprites.Get("menu/toggle_off"),
+            badge = Badge(soundRow.Node.Parent!),
+            badgeOnIcon = Sprites.Get("menu/sound_on"),
+            badgeOffIcon = Sprites.Get("menu/sound_off"),
         });
         soundRow.Node.Parent!.GetComponent<Button>()!.AddListener(sound.ToggleSound);
 
@@ -53,6 +57,9 @@ public static class MenuView
             soundIcon = Toggle(shakeRow.Node.Parent!),
             toggleOnIcon = Sprites.Get("menu/toggle_on"),
             toggleOffIcon = Sprites.Get("menu/toggle_off"),
+            badge = Badge(shakeRow.Node.Parent!),
+            badgeOnIcon = Sprites.Get("menu/vibration_on"),
+            badgeOffIcon = Sprites.Get("menu/vibration_off"),
         });
         shakeRow.Node.Parent!.GetComponent<Button>()!.AddListener(shake.ToggleSound);
         scene.ShakeButton = shake;
@@ -61,6 +68,36 @@ public static class MenuView
         menu.p1 = Row(dialog, "p1", "menu/privacy", row++, () => home.ClickWebPage(0));
         menu.u1 = Row(dialog, "u1", "menu/terms", row, () => home.ClickWebPage(1));
         menu.RefreshDialog();
+    }
+
+    /// <summary>
+    /// Mirrors every row about its middle: whatever lies in it (icon, caption, switch) moves to the
+    /// other side, and a caption aligned to one end is aligned to the other. The menu calls it when
+    /// the language's direction changes, so twice brings the rows back.
+    /// </summary>
+    public static void MirrorRows(Node dialog)
+    {
+        foreach (var row in dialog.Children)
+        {
+            if (!row.Name.EndsWith("Row", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            foreach (var part in row.Children)
+            {
+                part.LocalPosition = part.LocalPosition with { X = -part.LocalPosition.X };
+                if (part.GetComponent<Label>() is { } caption)
+                {
+                    caption.Alignment = caption.Alignment switch
+                    {
+                        TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+                        TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+                        var other => other,
+                    };
+                }
+            }
+        }
     }
 
     /// <summary>One entry: the row is the button; its caption's label is returned.</summary>
@@ -79,6 +116,8 @@ public static class MenuView
         label.Style = label.Style with { Alignment = TextAnchor.MiddleLeft };
         return label;
     }
+
+    private static Image Badge(Node row) => row.Find("icon")!.GetComponent<Image>()!;
 
     private static Image Toggle(Node row) =>
         UiKit.Decoration(row, "toggle", Sprites.Get("menu/toggle_on"), new Vector2(295f, 0f)).GetComponent<Image>()!;
