@@ -109,7 +109,7 @@ public sealed class GameWindow : IDisposable
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
 
         _mouse = new MouseInput(_engine.Input, _pointer, Fault, options.LogPointer ? log.WithInfoOnTerminal() : null);
-        _keys = new KeyboardInput(start.Scene, options.LogPointer ? log.WithInfoOnTerminal() : log, () => _host.OverlayShowing);
+        _keys = new KeyboardInput(start.Scene, options.LogPointer ? log.WithInfoOnTerminal() : log, _host.Overlays);
     }
 
     public static int Run(IReadOnlyList<string> args)

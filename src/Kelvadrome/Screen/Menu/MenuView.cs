@@ -45,6 +45,9 @@ public static class MenuView
             soundIcon = Toggle(soundRow.Node.Parent!),
             toggleOnIcon = Sprites.Get("menu/toggle_on"),
             toggleOffIcon = Sprites.Get("menu/toggle_off"),
+            badge = Badge(soundRow.Node.Parent!),
+            badgeOnIcon = Sprites.Get("menu/sound_on"),
+            badgeOffIcon = Sprites.Get("menu/sound_off"),
         });
         soundRow.Node.Parent!.GetComponent<Button>()!.AddListener(sound.ToggleSound);
 
@@ -57,6 +60,9 @@ public static class MenuView
             soundIcon = Toggle(shakeRow.Node.Parent!),
             toggleOnIcon = Sprites.Get("menu/toggle_on"),
             toggleOffIcon = Sprites.Get("menu/toggle_off"),
+            badge = Badge(shakeRow.Node.Parent!),
+            badgeOnIcon = Sprites.Get("menu/vibration_on"),
+            badgeOffIcon = Sprites.Get("menu/vibration_off"),
         });
         shakeRow.Node.Parent!.GetComponent<Button>()!.AddListener(shake.ToggleSound);
         scene.ShakeButton = shake;
@@ -119,6 +125,8 @@ public static class MenuView
         label.Style = label.Style with { Alignment = TextAnchor.MiddleLeft };
         return label;
     }
+
+    private static Image Badge(Node row) => row.Find("icon")!.GetComponent<Image>()!;
 
     private static Image Toggle(Node row) =>
         UiKit.Decoration(row, "toggle", Sprites.Get("menu/toggle_on"), new Vector2(295f, 0f)).GetComponent<Image>()!;
