@@ -270,7 +270,7 @@ public sealed class SpiritManager : Component
                 return false;
             }
 
-            var expected = nowTime + (long)((now - _readAt) * SecondMs);
+            var expected = Later(nowTime, (long)((now - _readAt) * SecondMs));
             if (reading - expected > Life_TimeMinute * MinuteMs)
             {
                 Engine.Log.Error($"Time service {what} {reading} runs {(reading - expected) / MinuteMs} min ahead of the time the game has been open; not believed, lives and the reference stay");
@@ -285,7 +285,10 @@ public sealed class SpiritManager : Component
 
     /// <summary>The service's time now, as this run knows it: the last reading and the game's clock since; null before any.</summary>
     private long? ServiceNow() =>
-        double.IsNaN(_readAt) ? null : nowTime + (long)((Engine.Clock.Now - _readAt) * SecondMs);
+        double.IsNaN(_readAt) ? null : Later(nowTime, (long)((Engine.Clock.Now - _readAt) * SecondMs));
+
+    // A time on the service's clock plus a span, held at the largest time rather than wrapping round.
+    private static long Later(long time, long span) => time > long.MaxValue - span ? long.MaxValue : time + span;
 
     /// <summary>
     /// The countdown pays a life: the reference moves to the service's time now, or, in a run without
@@ -299,7 +302,7 @@ public sealed class SpiritManager : Component
         }
         else if (TryParseTime(Settings.LocalTime, out var reference))
         {
-            SetReference(reference + Life_TimeMinute * MinuteMs);
+            SetReference(Later(reference, Life_TimeMinute * MinuteMs));
         }
     }
 

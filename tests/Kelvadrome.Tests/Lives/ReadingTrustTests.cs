@@ -37,6 +37,29 @@ public class ReadingTrustTests
         Assert.Equal(3, Settings.Life);
     }
 
+    [Fact]
+    public void AWildFirstReadingPaysAFullRefillAtMostAndTheNextStartMovesTheReferenceBack()
+    {
+        var b = LivesBench.Start(1, LivesBench.Reference);
+        b.AnswerAll(long.MaxValue);
+        Assert.Equal(5, Settings.Life);
+
+        // Spent from full: the honest reading for the reference is older than the wild one and passed over.
+        b.Scene.GameManager.NoRevive();
+        b.AnswerAll(LivesBench.Reference + Hour);
+        b.Scene.GameManager.NoRevive();
+        b.T.Engine.RunFor(3_601f, 0.25f);
+        Assert.Equal(4, Settings.Life);
+        Assert.True(long.TryParse(Settings.LocalTime, out var kept) && kept > 0, "reference " + Settings.LocalTime);
+
+        var again = b.Reopen();
+        again.AnswerAll(LivesBench.Reference + 2 * Hour);
+        Assert.Equal(4, Settings.Life);
+        Assert.Equal(LivesBench.Reference + 2 * Hour, long.Parse(Settings.LocalTime));
+        again.Reopen().AnswerAll(LivesBench.Reference + 3 * Hour);
+        Assert.Equal(5, Settings.Life);
+    }
+
     /// <summary>The second reading of a start (the lives before it, what it reads); neither may pay what the first did not.</summary>
     public static TheoryData<string, int, long> WildSecondReadings => new()
     {
