@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kelvadrome.Bridge;
+using Kelvadrome.I18n;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Host;
 using Kelvadrome.Platform.Log;
@@ -193,6 +194,13 @@ public sealed class DesktopHost : HostObject
         }
 
         _log.Info("Host: webPageShow opens " + uri.AbsoluteUri);
-        _browser.Open(uri);
+        _browser.Open(uri, reason => _engine.MainThread.Post(() => BrowserFailed(uri, reason)));
+    }
+
+    /// <summary>No browser came up for the page: the log says why, the window says so in a short notice.</summary>
+    private void BrowserFailed(Uri address, string reason)
+    {
+        _log.Error("Host: the browser could not be started for " + address.AbsoluteUri + ": " + reason);
+        Overlays.ShowNotice(SceneCaptions.Get(SceneCaption.LinkFailed));
     }
 }

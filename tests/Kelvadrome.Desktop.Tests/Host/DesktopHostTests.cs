@@ -123,10 +123,48 @@ public class DesktopHostTests
         Assert.DoesNotContain(_log.Lines, l => l.Contains("CrossAndroid", StringComparison.Ordinal) || l.StartsWith("ERROR Host", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The real launcher path with a launcher that cannot start (no such program) and one that starts
+    /// and gives up with an error: either way the page's failure reaches the window as a short notice
+    /// in the language in use, and the log says why, once. The notice covers nothing and goes by itself.
+    /// </summary>
+    [Theory]
+    [InlineData("/nonexistent/kelvadrome-browser", "LANG_DE")]
+    [InlineData("false", "LANG_JP")]
+    public void ALinkWhoseBrowserCannotStartShowsAShortNotice(string launcher, string language)
+    {
+        var registry = new HostRegistry();
+        var engine = new Engine(EngineServices.Create(log: _log, assets: ShippedAssets.Create(), host: registry));
+        var host = DesktopHost.Register(registry, engine, new SystemBrowser(launcher), new HostSettings(Language: language), null);
+        Kelvadrome.State.Settings.Store = engine.Prefs;
+        var scene = GameScene.Build(engine);
+        engine.Tick(1f / 60f);
+
+        scene.Bridge.webPageShow("https://kelvadrome.example/privacy");
+        var failed = Kelvadrome.I18n.SceneCaptions.Get(Kelvadrome.I18n.SceneCaption.LinkFailed, language);
+        // The launcher's end arrives from another thread; the frame that follows shows the notice.
+        // Frames of no length run the main thread's queue without moving the clock.
+        SpinWait.SpinUntil(() =>
+        {
+            engine.Tick(0f);
+            return host.Overlays.Notice != null;
+        }, TimeSpan.FromSeconds(20));
+
+        var notice = Assert.IsType<Kelvadrome.Platform.Scene.Node>(host.Overlays.Notice);
+        Assert.Equal(failed, notice.Find("text")!.GetComponent<Kelvadrome.Platform.Scene.Label>()!.Text);
+        Assert.Single(_log.Lines, l => l.StartsWith("ERROR Host: the browser could not be started for https://kelvadrome.example/privacy", StringComparison.Ordinal));
+        Assert.Null(host.Overlays.Showing);
+        var under = engine.Input.HitTest(notice.LocalToWorld(Vector2.Zero));
+        Assert.True(under != null && under.Name != HostOverlays.LayerName && under.Parent?.Name != HostOverlays.LayerName && under.Parent != notice);
+
+        engine.RunFor(3.5f);
+        Assert.Null(host.Overlays.Notice);
+    }
+
     private sealed class RecordingBrowser : IWebBrowser
     {
         public List<Uri> Opened { get; } = [];
 
-        public void Open(Uri address) => Opened.Add(address);
+        public void Open(Uri address, Action<string> failed) => Opened.Add(address);
     }
 }
