@@ -194,13 +194,7 @@ public sealed class DesktopHost : HostObject
         }
 
         _log.Info("Host: webPageShow opens " + uri.AbsoluteUri);
-        _browser.Open(uri, reason => _engine.MainThread.Post(() => BrowserFailed(uri, reason)));
-    }
-
-    /// <summary>No browser came up for the page: the log says why, the window says so in a short notice.</summary>
-    private void BrowserFailed(Uri address, string reason)
-    {
-        _log.Error("Host: the browser could not be started for " + address.AbsoluteUri + ": " + reason);
-        Overlays.ShowNotice(SceneCaptions.Get(SceneCaption.LinkFailed));
+        // No browser came up for the page: the browser's log line says why, the window says so in a short notice.
+        _browser.Open(uri, () => _engine.MainThread.Post(() => Overlays.ShowNotice(SceneCaptions.Get(SceneCaption.LinkFailed))));
     }
 }

@@ -76,7 +76,7 @@ internal sealed class GameStart
         var hostClasses = new HostRegistry();
         var engine = new Engine(EngineServices.Create(log: log, random: random, prefs: prefs, assets: ShippedAssets.Create(),
             textLayout: text, audio: audio, host: hostClasses, http: SystemHttpTransport.Shared));
-        var host = DesktopHost.Register(hostClasses, engine, new SystemBrowser(), hostSettings, settings.DataFolder);
+        var host = DesktopHost.Register(hostClasses, engine, new SystemBrowser(log), hostSettings, settings.DataFolder);
         if (options.FullBoard)
         {
             BenchBoard.Prepare(prefs, log);
