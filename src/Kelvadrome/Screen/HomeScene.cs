@@ -129,15 +129,7 @@ public sealed partial class HomeScene : Component
 
         Node.GetComponent<Lives.HttpServer>()?.GetData(HttpCallback);
         // Seam: the cash label comes with the wallet.
-        if (lifeValue != null)
-        {
-            lifeValue.Text = Settings.Life.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (Settings.Life == 0)
-        {
-            Life?.SetActive(true);
-        }
+        Lives.HomeLives.ShowStored(this);
     }
 
     /// <summary>
