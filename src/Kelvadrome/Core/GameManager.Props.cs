@@ -137,7 +137,15 @@ public sealed partial class GameManager
             return;
         }
 
-        var block = blocks[Engine.Random.Range(0, blocks.Count - 1)];
+        ExplodeAsBomb(blocks[Engine.Random.Range(0, blocks.Count - 1)]);
+    }
+
+    /// <summary>
+    /// The block fades half out (0.5 s), becomes a bomb, fades back (0.5 s) and goes off: it, what
+    /// lies on and under it, and its row neighbours; the turn rules take it from there.
+    /// </summary>
+    internal void ExplodeAsBomb(BlockItem block)
+    {
         var tweens = Engine.Tweens;
         tweens.Sequence(mapUI, steps: 3)
             .Append(block.Fade(0.5f, 0.5f))

@@ -17,7 +17,7 @@ public static class LivesView
     /// it, so on the top edge (895 on the home screen) right of the gold counter, or right of the cash
     /// counter and the card entry when they show.
     /// </summary>
-    private static readonly Vector2 Corner = new(200f, 15f);
+    private static readonly Vector2 Corner = new(200f, 22f);
 
     public static void Build(GameScene scene)
     {

@@ -15,7 +15,7 @@ namespace Kelvadrome.Screen;
 /// </summary>
 public static class HomeSceneView
 {
-    private const float TopBarY = 795f;
+    private const float TopBarY = 788f;
 
     /// <summary>The button row's height on the home screen: under the level's bar.</summary>
     public const float ButtonsY = -870f;
@@ -49,9 +49,10 @@ public static class HomeSceneView
         var bestCaption = UiKit.Text(best, "caption", mode.best, new Vector2(0f, 34f), new Vector2(260f, 46f), 34f, UiColours.Caption);
         var bestValue = UiKit.Text(best, "value", "0", new Vector2(0f, -22f), new Vector2(260f, 70f), 56f, UiColours.Cream);
 
-        var score = UiKit.Panel(bar, "Score", Vector2.Zero, new Vector2(360f, 170f));
-        CaptionText.Show(UiKit.Text(score, "caption", "SCORE", new Vector2(0f, 42f), new Vector2(320f, 50f), 38f, UiColours.Caption), SceneCaption.Score);
-        var scoreValue = UiKit.Text(score, "value", "0", new Vector2(0f, -20f), new Vector2(320f, 86f), 72f, UiColours.Cream);
+        // As tall as its neighbours, so it stays clear of the counters along the top edge.
+        var score = UiKit.Panel(bar, "Score", new Vector2(0f, -8f), new Vector2(360f, 150f));
+        CaptionText.Show(UiKit.Text(score, "caption", "SCORE", new Vector2(0f, 38f), new Vector2(320f, 46f), 36f, UiColours.Caption), SceneCaption.Score);
+        var scoreValue = UiKit.Text(score, "value", "0", new Vector2(0f, -20f), new Vector2(320f, 80f), 68f, UiColours.Cream);
 
         var level = UiKit.Panel(bar, "Level", new Vector2(360f, -8f), new Vector2(300f, 150f));
         var levelText = UiKit.Text(level, "LevelText", mode.level, new Vector2(0f, 34f), new Vector2(260f, 46f), 34f, UiColours.Caption);
