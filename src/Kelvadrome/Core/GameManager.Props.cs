@@ -146,6 +146,7 @@ public sealed partial class GameManager
     /// </summary>
     internal void ExplodeAsBomb(BlockItem block)
     {
+        Engine.Log.Info($"Bomb on the block at row {block.row}, column {block.col}");
         var tweens = Engine.Tweens;
         tweens.Sequence(mapUI, steps: 3)
             .Append(block.Fade(0.5f, 0.5f))
@@ -197,6 +198,7 @@ public sealed partial class GameManager
             }
         }
 
+        Engine.Log.Info($"Colour sweep takes {chosen.Count} blocks of colour {chosen[0].color}");
         foreach (var block in chosen)
         {
             ClearMapBlock(block.row, block.col, block.length);
@@ -214,6 +216,7 @@ public sealed partial class GameManager
     {
         var tweens = Engine.Tweens;
         var blocks = GetAllBlockItems();
+        Engine.Log.Info("Block split");
         var sequence = tweens.Sequence(mapUI, steps: blocks.Count + 1);
         foreach (var block in blocks)
         {
