@@ -28,12 +28,25 @@ public sealed class HostOverlays(Engine engine)
 
     private Node? _layer;
     private Node? _current;
+    private Action? _interstitialClosed;
 
     /// <summary>The name of the overlay showing ("VideoLoading", "Video", "Interstitial"), or null.</summary>
     public string? Showing => _current is { Destroyed: false } ? _current.Name : null;
 
     /// <summary>The layer the overlays are drawn on, once one has shown.</summary>
     public Node? Layer => _layer;
+
+    /// <summary>Closes the interstitial as its close mark would, once the mark shows; true when it did.</summary>
+    public bool CloseAdvertisementByKey()
+    {
+        if (_current is not { Destroyed: false, Name: "Interstitial" } || _current.Find("screen/close") is not { ActiveSelf: true })
+        {
+            return false;
+        }
+
+        Finish(_interstitialClosed ?? (() => { }));
+        return true;
+    }
 
     /// <summary>The video's close control while a video plays; the window tests tap it.</summary>
     public Node? CloseControl => _current?.Find("screen/close") is { ActiveSelf: true } close ? close : null;
@@ -77,6 +90,7 @@ public sealed class HostOverlays(Engine engine)
         var close = UiKit.Picture(screen, "close", Sprites.Get("host/close"), new Vector2(ScreenSize.X / 2f - 70f, ScreenSize.Y / 2f - 70f));
         UiKit.OnTap(close, () => Finish(closed));
         close.SetActive(false);
+        _interstitialClosed = closed;
 
         var end = engine.Clock.Now + closeAfter;
         var tick = clock.EveryFrame(_ => count.Text = SecondsLeft(end));
@@ -85,6 +99,7 @@ public sealed class HostOverlays(Engine engine)
             tick.Cancel();
             count.Node.Parent!.SetActive(false);
             close.SetActive(true);
+            engine.Log.Info("Host: the interstitial can be closed");
         });
     }
 

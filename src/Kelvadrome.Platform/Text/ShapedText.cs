@@ -57,8 +57,9 @@ public readonly record struct TextParagraph(int ClusterStart, int ClusterEnd, by
 public sealed class ShapedText
 {
     public ShapedText(string plain, float fontSize, IReadOnlyList<StyledRun> runs, IReadOnlyList<FontExtent> runExtents,
-        FontExtent defaultExtent, TextCluster[] clusters, TextGlyph[] glyphs, IReadOnlyList<TextParagraph> paragraphs)
+        FontExtent defaultExtent, TextCluster[] clusters, TextGlyph[] glyphs, IReadOnlyList<TextParagraph> paragraphs, byte[] breaks)
     {
+        Breaks = breaks;
         Plain = plain;
         FontSize = fontSize;
         Runs = runs;
@@ -87,4 +88,22 @@ public sealed class ShapedText
     public TextGlyph[] Glyphs { get; }
 
     public IReadOnlyList<TextParagraph> Paragraphs { get; }
+
+    /// <summary>By cluster index: the break a line may take before the cluster (<see cref="LineBreaks"/>).</summary>
+    public byte[] Breaks { get; }
+
+    /// <summary>
+    /// The same text measured at <paramref name="factor"/> times its size: advances, glyph places,
+    /// sizes and extents grow with the font size, so nothing is measured again.
+    /// </summary>
+    public ShapedText Scaled(float factor)
+    {
+        var runs = Runs.Select(r => r with { FontSize = r.FontSize * factor }).ToArray();
+        var extents = RunExtents.Select(e => Scale(e, factor)).ToArray();
+        var clusters = Clusters.Select(c => c with { Advance = c.Advance * factor }).ToArray();
+        var glyphs = Glyphs.Select(g => g with { X = g.X * factor, Y = g.Y * factor }).ToArray();
+        return new ShapedText(Plain, FontSize * factor, runs, extents, Scale(DefaultExtent, factor), clusters, glyphs, Paragraphs, Breaks);
+    }
+
+    private static FontExtent Scale(FontExtent extent, float factor) => new(extent.Ascent * factor, extent.Descent * factor);
 }

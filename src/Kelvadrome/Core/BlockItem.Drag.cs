@@ -29,6 +29,12 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
 
     public void OnBeginDrag(PointerEvent e)
     {
+        // A piece the board has removed (cleared, or faded at the end of a run) is out of the game.
+        if (Node.Destroyed)
+        {
+            return;
+        }
+
         _dragRefused = false;
         StopWaiting();
         if (!canMove || AnotherIsDragged())
@@ -56,7 +62,7 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
 
     public void OnDrag(PointerEvent e)
     {
-        if (!canMove || !canDrag || _dragRefused || currentDragBlockItem != this)
+        if (Node.Destroyed || !canMove || !canDrag || _dragRefused || currentDragBlockItem != this)
         {
             return;
         }
@@ -80,6 +86,11 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
 
     public void OnEndDrag(PointerEvent e)
     {
+        if (Node.Destroyed)
+        {
+            return;
+        }
+
         StopWaiting();
         if (_dragRefused)
         {
@@ -140,7 +151,7 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
     /// <summary>Every frame of a refused drag whose button is still held: the board has come to rest, the piece is taken up.</summary>
     private void PickUpOnceAtRest()
     {
-        if (!BoardAtRest)
+        if (Node.Destroyed || !BoardAtRest)
         {
             return;
         }

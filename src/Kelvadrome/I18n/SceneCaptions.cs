@@ -176,6 +176,10 @@ public static class SceneCaptions
     /// <summary>The language keys the table has a row of its own for.</summary>
     public static IEnumerable<string> Languages => ByLanguage.Keys;
 
+    /// <summary>
+    /// The Egyptian captions keep their marks: they are written with the shadda alone, which
+    /// doubles its letter (المنوّرة, تكمّل, خلّصت), and a word without it reads as another.
+    /// </summary>
     private static string[] Shaped(string[] texts) =>
-        [.. texts.Select(t => ArabicShaper.Shape(t, keepDiacritics: false, useArabicIndicDigits: true))];
+        [.. texts.Select(t => ArabicShaper.Shape(t, keepDiacritics: true, useArabicIndicDigits: true))];
 }

@@ -167,9 +167,22 @@ public sealed partial class HomeScene : Component
     /// <summary>The out-of-lives dialog's video: a watched one pays a life.</summary>
     public void LifeVideo() => Lives.HomeLives.LifeVideo(this);
 
+    /// <summary>
+    /// The dialogs whose close has begun and not yet ended. A tap or a key meets a closing dialog as
+    /// closed, so what its close does (giving a run up, asking for the menu's interstitial) happens
+    /// once per opening however fast the player taps.
+    /// </summary>
+    private readonly HashSet<Node> _closing = [];
+
     /// <summary>Opens a dialog: mask on, the dialog grows from nothing over 0.3 s.</summary>
     public void ShowDialog(Node node)
     {
+        if (_closing.Remove(node))
+        {
+            // Opened again while it shrank: the old close's end must not switch the new opening off.
+            Engine.Tweens.Kill(node);
+        }
+
         if (Mask is { ActiveSelf: false })
         {
             Mask.SetActive(true);
@@ -193,8 +206,14 @@ public sealed partial class HomeScene : Component
     /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off.</summary>
     public void CloseDialog(Node node)
     {
+        if (!_closing.Add(node))
+        {
+            return;
+        }
+
         Engine.Tweens.Scale(node, 0f, 0.3f).OnComplete(() =>
         {
+            _closing.Remove(node);
             node.SetActive(false);
             Mask?.SetActive(false);
         });
@@ -204,7 +223,8 @@ public sealed partial class HomeScene : Component
     /// The tap on the continue control (or the mask around a dialog): dismisses what is open, one step
     /// per dialog in this order. Nothing is dismissed while the out-of-lives dialog is up; one tap
     /// closes every one of the free-gold, menu, cash-out, language and card dialogs that is open; the
-    /// retry dialog is only declined when no level reward is waiting.
+    /// retry dialog is only declined when no level reward is waiting. A dialog already closing is
+    /// passed by: each opening is dismissed once.
     /// </summary>
     public void OnClickTap()
     {
@@ -213,6 +233,28 @@ public sealed partial class HomeScene : Component
             return;
         }
 
+        CloseWithoutCost();
+        if (IsOpen(LevelComp))
+        {
+            // Seam: collecting the level reward (its gold, its cash, the next level) comes with the level-complete dialog.
+            return;
+        }
+
+        if (IsOpen(Retry))
+        {
+            GameManager.instance.NoRevive();
+            CloseDialog(Retry!);
+        }
+    }
+
+    /// <summary>
+    /// Closes every open dialog whose close neither costs nor pays the player anything: free gold,
+    /// menu (with its interstitial), cash-out (with its own), language, card choice and confirmation.
+    /// The retry dialog, whose close gives the run up, and the level reward, whose close collects
+    /// it, stay.
+    /// </summary>
+    public void CloseWithoutCost()
+    {
         CloseIfOpen(Gold);
         if (CloseIfOpen(Menu))
         {
@@ -227,17 +269,6 @@ public sealed partial class HomeScene : Component
         CloseIfOpen(Lang);
         CloseIfOpen(ChooseCard);
         CloseIfOpen(ConfirmCard);
-        if (IsOpen(LevelComp))
-        {
-            // Seam: collecting the level reward (its gold, its cash, the next level) comes with the level-complete dialog.
-            return;
-        }
-
-        if (IsOpen(Retry))
-        {
-            GameManager.instance.NoRevive();
-            CloseDialog(Retry!);
-        }
     }
 
     /// <summary>Enables or disables the props and the menu while the board moves.</summary>
@@ -253,7 +284,15 @@ public sealed partial class HomeScene : Component
     /// <summary>Whether a dialog stands over the game screen: the mask is up, or the out-of-lives dialog, which opens without it.</summary>
     public bool DialogOpen => IsOpen(Mask) || IsOpen(Life);
 
-    private static bool IsOpen(Node? dialog) => dialog is { ActiveSelf: true };
+    /// <summary>Whether the dialog is up and not closing.</summary>
+    public bool IsOpen(Node? dialog) => dialog is { ActiveSelf: true } && !_closing.Contains(dialog);
+
+    /// <summary>The dialogs a key may answer, each with its own key rule (see <see cref="HomeKeys"/>).</summary>
+    public IEnumerable<Node?> Dialogs => [Gold, Menu, CashOut, Lang, ChooseCard, ConfirmCard, LevelComp, Retry, Life];
+
+    /// <summary>The open dialog drawn over every other open one, or null; a closing dialog counts as gone.</summary>
+    public Node? TopmostDialog() =>
+        Dialogs.Where(IsOpen).OrderBy(d => d!.GetSiblingIndex()).LastOrDefault();
 
     /// <summary>Closes the dialog if it is open; true when it was.</summary>
     private bool CloseIfOpen(Node? dialog)

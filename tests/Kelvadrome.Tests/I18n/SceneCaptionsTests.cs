@@ -71,6 +71,19 @@ public class SceneCaptionsTests
         }
     }
 
+    [Theory]
+    // The shadda (U+0651) doubles the letter before it: "lit up", "complete", "you finished".
+    [InlineData(SceneCaption.HelpSlide, '\uFEEE')]
+    [InlineData(SceneCaption.HelpGap, '\uFEEE')]
+    [InlineData(SceneCaption.HelpLong, '\uFEE4')]
+    [InlineData(SceneCaption.HelpDone, '\uFEE0')]
+    public void TheEgyptianHintsKeepTheShaddaOnTheLetterItDoubles(SceneCaption caption, char doubled)
+    {
+        var text = SceneCaptions.Get(caption, "LANG_EG");
+
+        Assert.Contains(doubled + "\u0651", text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void EachHintSaysWhatToDoInTheLanguageInUseAndTheEndHasItsNote()
     {
