@@ -8,8 +8,8 @@ namespace Kelvadrome.Lives;
 /// Asks the time service for its clock. It sits on the home screen's object. There is one callback
 /// slot and one reply slot, shared by every fetch: the callback is read from the slot when a reply
 /// arrives, so when two fetches overlap, both replies run the callback of the later one. A failed
-/// fetch (no connection, an error status, a body that is not one JSON object) is logged at error
-/// level and runs no callback; the last good reply stays.
+/// fetch (no connection, a status other than 2xx, a redirect among them, a body that is not one JSON
+/// object) is logged at error level and runs no callback; the last good reply stays.
 /// </summary>
 public sealed class HttpServer : Component
 {
@@ -50,6 +50,13 @@ public sealed class HttpServer : Component
         if (response.IsError)
         {
             Engine.Log.Error("Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}"));
+            return;
+        }
+
+        if (response.Status is < 200 or > 299)
+        {
+            // A redirect is not followed: the reading must come from the address that was checked.
+            Engine.Log.Error($"Time service fetch failed: HTTP status {response.Status}, not a reply to read (a redirect is not followed)");
             return;
         }
 

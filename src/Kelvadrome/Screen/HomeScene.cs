@@ -128,16 +128,7 @@ public sealed partial class HomeScene : Component
         }
 
         Node.GetComponent<Lives.HttpServer>()?.GetData(HttpCallback);
-        if (lifeValue != null)
-        {
-            lifeValue.Text = Settings.Life.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (Settings.Life == 0)
-        {
-            Life?.SetActive(true);
-        }
-
+        Lives.HomeLives.ShowStored(this);
         SetCashText();
     }
 

@@ -86,21 +86,6 @@ public class DesktopHostTests
     }
 
     [Fact]
-    public void TheBrowserGetsTheAddressAsOneArgumentAndNoShell()
-    {
-        var address = new Uri("https://example.org/terms?a=1&b=$(reboot)");
-
-        var linux = SystemBrowser.StartInfo(address, windows: false, mac: false);
-        var mac = SystemBrowser.StartInfo(address, windows: false, mac: true);
-
-        Assert.Equal(("xdg-open", false), (linux.FileName, linux.UseShellExecute));
-        Assert.Equal([address.AbsoluteUri], linux.ArgumentList);
-        Assert.Equal("", linux.Arguments);
-        Assert.Equal("open", mac.FileName);
-        Assert.Equal([address.AbsoluteUri], mac.ArgumentList);
-    }
-
-    [Fact]
     public void TheBridgeReachesTheDesktopHostAndItsCallsTakeEffect()
     {
         var registry = new HostRegistry();

@@ -84,7 +84,8 @@ public sealed class ChooseLangTests
 
         Assert.Equal(
             ["0", "2", "4", "6", "8", "10", "12", "14", "16", "18", "20", "23", "24", "26"],
-            lines().Select(l => l["INFO ".Length..]));
+            lines().Select(l => l["DEBUG ".Length..]));
+        Assert.All(lines(), l => Assert.StartsWith("DEBUG ", l));
     }
 
     [Fact]

@@ -59,6 +59,13 @@ internal sealed class LivesBench
         return new LivesBench(t, GameScene.Build(t.Engine));
     }
 
+    /// <summary>The next launch of the game on this one's store, its start-up fetches waiting.</summary>
+    public LivesBench Reopen()
+    {
+        var t = new TestEngine(prefs: T.Prefs);
+        return new LivesBench(t, GameScene.Build(t.Engine));
+    }
+
     public static string Reply(long reading) => $"{{\"code\":0,\"errmsg\":\"\",\"data\":\"{reading.ToString(CultureInfo.InvariantCulture)}\"}}";
 
     /// <summary>Answers the oldest waiting fetch with a good reading, and lets one frame pass.</summary>
@@ -68,6 +75,22 @@ internal sealed class LivesBench
     {
         T.Http.Pending[0].Answer(status, body);
         T.Tick();
+    }
+
+    /// <summary>Answers the fetch at <paramref name="index"/> among those waiting (0 the oldest), and lets one frame pass.</summary>
+    public void AnswerAt(int index, long reading)
+    {
+        T.Http.Pending[index].Answer(200, Reply(reading));
+        T.Tick();
+    }
+
+    /// <summary>Answers every waiting fetch, and any its reply sends, with <paramref name="reading"/>.</summary>
+    public void AnswerAll(long reading)
+    {
+        while (T.Http.Pending.Count > 0)
+        {
+            Answer(reading);
+        }
     }
 
     public void Fail(string error)

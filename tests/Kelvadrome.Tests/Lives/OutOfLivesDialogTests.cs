@@ -51,7 +51,7 @@ public class OutOfLivesDialogTests
         Assert.True(b.DialogOn);
     }
 
-    /// <summary>Lives before, the change, whether the dialog was on; lives after and whether it is on.</summary>
+    /// <summary>Lives before, the change, whether the dialog was on; lives after and whether it is on. A stored count below zero is stored as 0 at start.</summary>
     [Theory]
     [InlineData(0, -1, false, 0, true)]
     [InlineData(0, -1, true, 0, true)]
@@ -59,7 +59,7 @@ public class OutOfLivesDialogTests
     [InlineData(1, -1, true, 0, false)]
     [InlineData(3, 1, true, 4, false)]
     [InlineData(-3, 1, true, 1, false)]
-    [InlineData(-3, -1, false, -3, true)]
+    [InlineData(-3, -1, false, 0, true)]
     public void ASpendOrGainSwitchesTheDialogDirectly(int before, int change, bool wasOn, int after, bool on)
     {
         var b = LivesBench.Start(before, LivesBench.Reference);
