@@ -22,6 +22,10 @@ public sealed class HttpServer : Component
     /// <summary>The callback slot: whoever starts a fetch puts its callback here.</summary>
     public Action? action;
 
+    // The failure logged last, until a reply comes: the two start-up fetches fail alike, and a service
+    // that stays down is one event, so the same failure again goes to the debug lines.
+    private string? _failure;
+
     /// <summary>Puts <paramref name="callback"/> in the slot and starts a fetch; returns at once.</summary>
     public void GetData(Action callback)
     {
@@ -49,7 +53,17 @@ public sealed class HttpServer : Component
     {
         if (response.IsError)
         {
-            Engine.Log.Error("Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}"));
+            var failure = "Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}");
+            if (failure == _failure)
+            {
+                Engine.Log.Debug(failure);
+            }
+            else
+            {
+                Engine.Log.Error(failure);
+            }
+
+            _failure = failure;
             return;
         }
 
@@ -77,6 +91,7 @@ public sealed class HttpServer : Component
             return;
         }
 
+        _failure = null;
         serverData = reply;
         action?.Invoke();
     }

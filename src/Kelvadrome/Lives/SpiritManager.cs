@@ -342,7 +342,7 @@ public sealed class SpiritManager : Component
         var seconds = (int)(rest % MinuteMs / SecondMs);
         var total = (int)(60 * hours + minutes);
         var period = Life_TimeMinute;
-        Engine.Log.Info($"Closed for {days} d {hours} h {minutes} min {seconds} s at {life} lives");
+        LogClosedTime($"Closed for {days} d {hours} h {minutes} min {seconds} s at {life} lives");
 
         if (days >= 1 || total >= MaxSpiritCount * period)
         {
@@ -374,6 +374,21 @@ public sealed class SpiritManager : Component
             _lifeMinute = period - 1;
             _lifeSeconds = 60 - seconds;
         }
+    }
+
+    // The game was closed once: the second start-up reading's conversion repeats that at debug level.
+    private bool _closedTimeLogged;
+
+    private void LogClosedTime(string line)
+    {
+        if (_closedTimeLogged)
+        {
+            Engine.Log.Debug(line);
+            return;
+        }
+
+        _closedTimeLogged = true;
+        Engine.Log.Info(line);
     }
 
     /// <summary>The reply to the fetch sent when a countdown starts from full becomes the reference.</summary>

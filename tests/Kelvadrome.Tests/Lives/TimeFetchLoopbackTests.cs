@@ -54,10 +54,10 @@ public class TimeFetchLoopbackTests
     /// <summary>A canned reply (null: nothing listens), the client's time limit in seconds, the log line it gives.</summary>
     public static TheoryData<string, CannedReply?, double, string> BadReplies => new()
     {
-        { "connection refused", null, 100, "ERROR Time service fetch failed: Connection refused" },
-        { "HTTP 500", CannedReply.ServerError, 100, "ERROR Time service fetch failed: HTTP/1.1 500 Internal Server Error" },
-        { "no reply in the client's time", new CannedReply.NoReply(), 1, "ERROR Time service fetch failed: no reply within 1 s" },
-        { "a body that stalls", new CannedReply.StalledBody(), 1, "ERROR Time service fetch failed: no reply within 1 s" },
+        { "connection refused", null, 100, "Time service fetch failed: Connection refused" },
+        { "HTTP 500", CannedReply.ServerError, 100, "Time service fetch failed: HTTP/1.1 500 Internal Server Error" },
+        { "no reply in the client's time", new CannedReply.NoReply(), 1, "Time service fetch failed: no reply within 1 s" },
+        { "a body that stalls", new CannedReply.StalledBody(), 1, "Time service fetch failed: no reply within 1 s" },
         { "not JSON", CannedReply.NotJson, 100, "ERROR Time service reply is not a JSON object" },
         { "JSON not an object", CannedReply.NotAnObject, 100, "ERROR Time service reply is not a JSON object" },
         { "data as a number", CannedReply.DataAsNumber, 100, "ERROR Time service reply is not a JSON object" },
