@@ -130,9 +130,12 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
         var gm = GameManager.instance;
         if (type == 2)
         {
-            // A guided piece is only let go on its target; elsewhere it stays in hand.
+            // A guided piece is only let go on its target; elsewhere it stays in hand, sitting in the
+            // cells it was let go over, and the hand points from there.
             if (col != helpCol)
             {
+                MoveToSTDPosition();
+                gm.PointHintFrom(this);
                 return;
             }
 

@@ -23,7 +23,8 @@ public sealed class HttpServer : Component
     public Action? action;
 
     // The failure logged last, until a reply comes: the two start-up fetches fail alike, and a service
-    // that stays down is one event, so the same failure again goes to the debug lines.
+    // that stays down (or keeps sending the same bad reply) is one event, so the same failure again goes
+    // to the debug lines.
     private string? _failure;
 
     /// <summary>Puts <paramref name="callback"/> in the slot and starts a fetch; returns at once.</summary>
@@ -53,24 +54,14 @@ public sealed class HttpServer : Component
     {
         if (response.IsError)
         {
-            var failure = "Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}");
-            if (failure == _failure)
-            {
-                Engine.Log.Debug(failure);
-            }
-            else
-            {
-                Engine.Log.Error(failure);
-            }
-
-            _failure = failure;
+            Failed("Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}"));
             return;
         }
 
         if (response.Status is < 200 or > 299)
         {
             // A redirect is not followed: the reading must come from the address that was checked.
-            Engine.Log.Error($"Time service fetch failed: HTTP status {response.Status}, not a reply to read (a redirect is not followed)");
+            Failed($"Time service fetch failed: HTTP status {response.Status}, not a reply to read (a redirect is not followed)");
             return;
         }
 
@@ -81,18 +72,32 @@ public sealed class HttpServer : Component
         }
         catch (JsonException e)
         {
-            Engine.Log.Error("Time service reply is not a JSON object with code, errmsg and data: " + e.Message);
+            Failed("Time service reply is not a JSON object with code, errmsg and data: " + e.Message);
             return;
         }
 
         if (reply == null)
         {
-            Engine.Log.Error("Time service reply is not a JSON object: null");
+            Failed("Time service reply is not a JSON object: null");
             return;
         }
 
         _failure = null;
         serverData = reply;
         action?.Invoke();
+    }
+
+    private void Failed(string failure)
+    {
+        if (failure == _failure)
+        {
+            Engine.Log.Debug(failure);
+        }
+        else
+        {
+            Engine.Log.Error(failure);
+        }
+
+        _failure = failure;
     }
 }
