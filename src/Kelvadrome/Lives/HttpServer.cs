@@ -53,24 +53,14 @@ public sealed class HttpServer : Component
     {
         if (response.IsError)
         {
-            var failure = "Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}");
-            if (failure == _failure)
-            {
-                Engine.Log.Debug(failure);
-            }
-            else
-            {
-                Engine.Log.Error(failure);
-            }
-
-            _failure = failure;
+            Failed("Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}"));
             return;
         }
 
         if (response.Status is < 200 or > 299)
         {
             // A redirect is not followed: the reading must come from the address that was checked.
-            Engine.Log.Error($"Time service fetch failed: HTTP status {response.Status}, not a reply to read (a redirect is not followed)");
+            Failed($"Time service fetch failed: HTTP status {response.Status}, not a reply to read (a redirect is not followed)");
             return;
         }
 
@@ -94,5 +84,19 @@ public sealed class HttpServer : Component
         _failure = null;
         serverData = reply;
         action?.Invoke();
+    }
+
+    private void Failed(string failure)
+    {
+        if (failure == _failure)
+        {
+            Engine.Log.Debug(failure);
+        }
+        else
+        {
+            Engine.Log.Error(failure);
+        }
+
+        _failure = failure;
     }
 }

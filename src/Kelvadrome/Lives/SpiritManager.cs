@@ -85,6 +85,9 @@ public sealed class SpiritManager : Component
     /// </summary>
     public void getLocal(string? now)
     {
+        // A countdown already running before the run's first reading (a life spent at start) ran from
+        // a guess; that reading sets it from the time closed.
+        var first = double.IsNaN(_readAt);
         if (!TryReadTime(now, "start-up reading", out var reading) || !Take(reading, "start-up reading"))
         {
             return;
@@ -106,7 +109,7 @@ public sealed class SpiritManager : Component
             SetReference(nowTime);
         }
 
-        getSpiritTime();
+        getSpiritTime(first);
         refreshLife();
     }
 
@@ -310,7 +313,7 @@ public sealed class SpiritManager : Component
         value >= 10 || value < 0 ? value.ToString(CultureInfo.InvariantCulture) : "0" + value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Turns the time since the reference into lives, and the rest of the hour into the countdown.</summary>
-    private void getSpiritTime()
+    private void getSpiritTime(bool firstReading)
     {
         var life = HomeLives.Count();
         if (nowTime < localTime)
@@ -333,8 +336,9 @@ public sealed class SpiritManager : Component
             return;
         }
 
-        // The countdown is set from the time closed, unless it runs already and this reading earns nothing.
-        var countdownSet = !isDelayTime;
+        // The countdown is set from the time closed, unless it runs already from an earlier reading and
+        // this one earns nothing.
+        var countdownSet = !isDelayTime || firstReading;
         var days = elapsed / DayMs;
         var rest = elapsed % DayMs;
         var hours = rest / HourMs;
@@ -360,7 +364,7 @@ public sealed class SpiritManager : Component
 
             // A second start-up reading that earns nothing must not wind a running countdown back to a
             // full hour; one that earns a life starts the hour anew, or the countdown would pay it again.
-            if (!isDelayTime || earned >= 1)
+            if (countdownSet || earned >= 1)
             {
                 var into = total % period;
                 _lifeMinute = period - into;

@@ -80,4 +80,41 @@ public sealed class EndedRunLifeTests : IDisposable
             Assert.True(Settings.Life == expected, $"frame {i}: {Settings.Life} lives at the second start, {expected} expected");
         }
     }
+
+    /// <summary>What a close during the retry dialog leaves: the empty board of a run that has ended, with its score.</summary>
+    private static void EndedRunStored()
+    {
+        Settings.BitMapJson = "[]";
+        Settings.BitMapScore = 120;
+        Settings.SetBitMapCheck(Kelvadrome.Core.SavedBoard.Digest("[]"));
+        Settings.BitMapOver = true;
+    }
+
+    [Fact]
+    public void ARunEndedInTheTutorialSpendsItsLifeOnceAndTheTutorialBeginsAgain()
+    {
+        var b = LivesBench.Start(3, LivesBench.Reference, stored: () =>
+        {
+            EndedRunStored();
+            Settings.HasHelp = false;
+        });
+
+        Assert.Equal(2, Settings.Life);
+        Assert.False(Settings.BitMapOver);
+        b.Reopen();
+        Assert.Equal(2, Settings.Life);
+    }
+
+    [Fact]
+    public void TheLifeSpentAtStartCountsDownFromTheTimeClosed()
+    {
+        var b = LivesBench.Start(3, LivesBench.Reference, stored: EndedRunStored);
+        Assert.Equal(2, Settings.Life);
+
+        b.AnswerAll(LivesBench.Reference + 40 * 60_000);
+
+        Assert.Equal(2, Settings.Life);
+        // 20 minutes of the hour left (its seconds start again from 60), not a fresh hour.
+        Assert.Equal("20:59", b.Countdown);
+    }
 }

@@ -41,7 +41,8 @@ internal sealed class LivesBench
 
     /// <summary>Starts a scene; null lives is a fresh install, null reference an empty stored reference.</summary>
     /// <param name="http">A real transport; the fetches then go out and are not waiting in <see cref="Pending"/>.</param>
-    public static LivesBench Start(int? lives, long? reference, IHttpTransport? http = null)
+    /// <param name="stored">Anything else to store before the scene is built.</param>
+    public static LivesBench Start(int? lives, long? reference, IHttpTransport? http = null, Action? stored = null)
     {
         var t = new TestEngine(http: http);
         // Past the guided first game: these tests are about lives, not the tutorial.
@@ -56,6 +57,7 @@ internal sealed class LivesBench
             Settings.LocalTime = r.ToString(CultureInfo.InvariantCulture);
         }
 
+        stored?.Invoke();
         return new LivesBench(t, GameScene.Build(t.Engine));
     }
 
