@@ -7,7 +7,11 @@ namespace Kelvadrome.Desktop.Host;
 /// <summary>Where the desktop host sends the web pages it agrees to show.</summary>
 public interface IWebBrowser
 {
-    void Open(Uri address);
+    /// <summary>
+    /// Opens <paramref name="address"/>; <paramref name="failed"/> runs, on any thread, when no browser
+    /// could be started for it (the browser logs why).
+    /// </summary>
+    void Open(Uri address, Action failed);
 }
 
 /// <summary>
@@ -15,10 +19,15 @@ public interface IWebBrowser
 /// Windows. The address goes as one argument, never through a shell command line. The opener is
 /// found in the absolute folders of <c>PATH</c> only and started by its full path: a bare name would
 /// be looked for in the folder the game was started from first, where anyone who could drop a file
-/// there would have it run on a link tap.
+/// there would have it run on a link tap. An opener that cannot be found or started, or that gives
+/// up with an error soon after (xdg-open with no browser to hand the page to), is a failure; one
+/// still running after a few seconds has handed the page on, or is the browser itself, and how it
+/// ends later says nothing about the start.
 /// </summary>
 public sealed class SystemBrowser : IWebBrowser
 {
+    private static readonly TimeSpan StartWindow = TimeSpan.FromSeconds(10);
+
     private readonly ILog _log;
     private readonly bool _windows;
     private readonly bool _mac;
@@ -41,13 +50,14 @@ public sealed class SystemBrowser : IWebBrowser
 
     private string OpenerName => _mac ? "open" : "xdg-open";
 
-    public void Open(Uri address)
+    public void Open(Uri address, Action failed)
     {
         var info = StartInfo(address);
         if (info == null)
         {
             _log.Error("The browser could not be started for " + address.AbsoluteUri + ": no " + OpenerName
                 + " in the absolute folders of PATH (" + (_searchPath() ?? "not set") + ")");
+            failed();
             return;
         }
 
@@ -56,13 +66,45 @@ public sealed class SystemBrowser : IWebBrowser
             _log.Info("The browser is started with " + info.FileName);
         }
 
+        Process? process;
         try
         {
-            using var process = Process.Start(info);
+            process = Process.Start(info);
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             _log.Error("The browser could not be started for " + address.AbsoluteUri + " with " + info.FileName + ": " + e.Message);
+            failed();
+            return;
+        }
+
+        // The Windows shell may hand the page to a browser already running and start no process.
+        if (process != null)
+        {
+            _ = WatchStart(process, address, failed);
+        }
+    }
+
+    private async Task WatchStart(Process process, Uri address, Action failed)
+    {
+        using (process)
+        {
+            using var within = new CancellationTokenSource(StartWindow);
+            try
+            {
+                await process.WaitForExitAsync(within.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
+            if (process.ExitCode != 0)
+            {
+                _log.Error("The browser could not be started for " + address.AbsoluteUri + ": " + process.StartInfo.FileName
+                    + " ended with exit code " + process.ExitCode);
+                failed();
+            }
         }
     }
 

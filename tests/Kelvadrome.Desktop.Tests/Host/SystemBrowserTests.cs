@@ -63,7 +63,7 @@ public sealed class SystemBrowserTests : IDisposable
         var browser = new SystemBrowser(_log, windows: false, mac: false, () => Absolute(":.:bin:@plain:@bin"));
         var opened = Task.Run(() => File.ReadAllText(Folder("opened")));
 
-        browser.Open(address);
+        browser.Open(address, () => Assert.Fail("the opener started"));
 
         Assert.Equal(address.AbsoluteUri + "|", await opened.WaitAsync(TimeSpan.FromSeconds(30)));
         Assert.Equal(["INFO The browser is started with " + Path.Combine(Folder("bin"), "xdg-open")], _log.Lines);
@@ -74,8 +74,10 @@ public sealed class SystemBrowserTests : IDisposable
     {
         var browser = new SystemBrowser(_log, windows: false, mac: false, () => ":.:bin");
 
-        browser.Open(new Uri("https://example.org/privacy"));
+        var failed = 0;
+        browser.Open(new Uri("https://example.org/privacy"), () => failed++);
 
+        Assert.Equal(1, failed);
         Assert.Equal(["ERROR The browser could not be started for https://example.org/privacy: no xdg-open in the absolute folders of PATH (:.:bin)"],
             _log.Lines);
     }

@@ -107,6 +107,20 @@ public sealed class ChooseLangTests
     }
 
     [Fact]
+    public void TheCloseMarkClosesTheDialogWithoutAnInterstitial()
+    {
+        var d = Dialog();
+        d.Open();
+
+        d.Tap(d.Scene.LangDialog.Find("close")!);
+        d.T.RunFor(0.4f);
+
+        Assert.False(d.Scene.LangDialog.ActiveSelf);
+        Assert.False(d.Scene.HomeScene.Mask!.ActiveSelf);
+        Assert.False(d.T.Log.Contains("interstitial"));
+    }
+
+    [Fact]
     public void ChoosingTheLanguageInUseAgainRunsTheWholeRefreshAndChangesNothing()
     {
         var d = Dialog();

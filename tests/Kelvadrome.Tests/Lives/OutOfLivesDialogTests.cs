@@ -21,6 +21,33 @@ public class OutOfLivesDialogTests
         Assert.Equal("Receive", b.Scene.HomeScene.Life.GetComponent<DrowLife>()!.receive.Text);
     }
 
+    /// <summary>
+    /// The dialog says what it is and when the next life comes, following the top bar's countdown
+    /// second by second, in the language in use; before any countdown runs it says one is on its way.
+    /// </summary>
+    [Fact]
+    public void TheDialogSaysNoLifeIsLeftAndWhenTheNextComes()
+    {
+        var b = LivesBench.Start(0, LivesBench.Reference);
+        var life = b.Scene.HomeScene.Life!;
+        string Text(string path) => life.Find(path)!.GetComponent<Label>()!.Text;
+        Assert.Equal("No lives left", Text("panel/ribbon/title"));
+        Assert.Equal("Watch a video to get a life now", Text("panel/hint"));
+        Assert.Equal("A new life is on its way", Text("panel/next"));
+
+        b.Answer(LivesBench.Reference + 60_000);
+        b.T.Tick();
+        Assert.NotNull(b.Countdown);
+        Assert.Equal("Next life in " + b.Countdown, Text("panel/next"));
+        b.Seconds(2);
+        Assert.Equal("Next life in " + b.Countdown, Text("panel/next"));
+
+        Public.Instance().Language = "LANG_DE";
+        b.Scene.HomeScene.RefreshLang();
+        Assert.Equal("Keine Leben mehr", Text("panel/ribbon/title"));
+        Assert.Equal("Nächstes Leben in " + b.Countdown, Text("panel/next"));
+    }
+
     [Fact]
     public void TheContinueTapDismissesNothingWhileTheDialogIsOn()
     {
