@@ -23,7 +23,8 @@ public sealed class HttpServer : Component
     public Action? action;
 
     // The failure logged last, until a reply comes: the two start-up fetches fail alike, and a service
-    // that stays down is one event, so the same failure again goes to the debug lines.
+    // that stays down (or keeps sending the same bad reply) is one event, so the same failure again goes
+    // to the debug lines.
     private string? _failure;
 
     /// <summary>Puts <paramref name="callback"/> in the slot and starts a fetch; returns at once.</summary>
@@ -71,13 +72,13 @@ public sealed class HttpServer : Component
         }
         catch (JsonException e)
         {
-            Engine.Log.Error("Time service reply is not a JSON object with code, errmsg and data: " + e.Message);
+            Failed("Time service reply is not a JSON object with code, errmsg and data: " + e.Message);
             return;
         }
 
         if (reply == null)
         {
-            Engine.Log.Error("Time service reply is not a JSON object: null");
+            Failed("Time service reply is not a JSON object: null");
             return;
         }
 

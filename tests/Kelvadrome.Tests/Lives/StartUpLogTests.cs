@@ -30,6 +30,24 @@ public class StartUpLogTests
         Assert.Equal(3, Settings.Life);
     }
 
+    [Theory]
+    [InlineData(500, "internal error", "Time service fetch failed: HTTP/1.1 500")]
+    [InlineData(302, "", "Time service fetch failed: HTTP status 302, not a reply to read")]
+    [InlineData(200, "<html>502 Bad Gateway</html>", "Time service reply is not a JSON object")]
+    [InlineData(200, "null", "Time service reply is not a JSON object: null")]
+    public void BothStartUpFetchesGivingTheSameBadReplyAreOneError(int status, string body, string logged)
+    {
+        var b = LivesBench.Start(2, LivesBench.Reference);
+
+        b.Answer(status, body);
+        b.Answer(status, body);
+
+        var lines = Lines(b, logged);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("ERROR ", lines[0]);
+        Assert.Equal("DEBUG " + lines[0]["ERROR ".Length..], lines[1]);
+    }
+
     [Fact]
     public void AServiceThatCannotBeReachedIsOneErrorUntilItAnswersAgain()
     {
