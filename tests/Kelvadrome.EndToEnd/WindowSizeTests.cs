@@ -35,10 +35,13 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
         using var game = new GameProcess(x, 7, options: wholeFrames ? ["--full-board", "--whole-frames"] : ["--full-board"]);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
-        // In the corner, so that every size tried fits on the screen and can be photographed whole.
-        // The game places its own window while it starts, so the move waits for that and then for its effect.
-        x.Xdotool("windowmove", window, "0", "0");
-        game.WaitUntil(() => x.WindowPosition(window) == (0, 0), Patience, "the window to move into the corner");
+        // In the corner, so that every size tried fits on the screen and can be photographed whole
+        // (the window places itself as it opens, so the move is made again until it holds).
+        game.WaitUntil(() =>
+        {
+            x.Xdotool("windowmove", window, "0", "0");
+            return x.WindowGeometry(window) is { X: 0, Y: 0 };
+        }, TimeSpan.FromSeconds(30), "the window to stand in the corner");
         var start = x.WindowSize(window);
         var reference = WaitForRest(x, window, start);
 

@@ -32,18 +32,12 @@ public sealed class XSession : IDisposable
     /// <summary>The window's size in pixels, as the X server has it.</summary>
     public (int Width, int Height) WindowSize(string window)
     {
-        var (_, _, width, height) = Geometry(window);
+        var (_, _, width, height) = WindowGeometry(window);
         return (width, height);
     }
 
-    /// <summary>Where the window's top left corner is on the screen, in pixels.</summary>
-    public (int X, int Y) WindowPosition(string window)
-    {
-        var (x, y, _, _) = Geometry(window);
-        return (x, y);
-    }
-
-    private (int X, int Y, int Width, int Height) Geometry(string window)
+    /// <summary>The window's place on the screen and its size, in pixels, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) WindowGeometry(string window)
     {
         var shell = Run("xdotool", ["getwindowgeometry", "--shell", window], TimeSpan.FromSeconds(10));
         int Read(string name) => int.Parse(shell.Split('\n').Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..],
