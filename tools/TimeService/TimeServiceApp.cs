@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
@@ -25,7 +26,16 @@ public static class TimeServiceApp
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Listen(settings.Address, settings.Port);
+            ConnectionLimits.Apply(kestrel.Limits);
+            if (settings.Address.Equals(IPAddress.IPv6Any))
+            {
+                // Both families where the system has both, IPv4 alone where it has no IPv6.
+                kestrel.ListenAnyIP(settings.Port);
+            }
+            else
+            {
+                kestrel.Listen(settings.Address, settings.Port);
+            }
         });
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton(clock);
@@ -37,10 +47,20 @@ public static class TimeServiceApp
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         // A failed start is logged once, by the program, with the address it could not take.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
+        // The server logs what it turns away only in detail, one entry each; those go to the
+        // refusal log, which writes them at a bounded rate, and nowhere else.
+        builder.Logging.AddFilter(RefusalLog.BadRequests, LogLevel.None);
+        builder.Logging.AddFilter(RefusalLog.Connections, LogLevel.Error);
         configure?.Invoke(builder);
+        // Added after the caller's changes, which may replace the other providers.
+        builder.Services.AddSingleton<ILoggerProvider>(services =>
+            new RefusalLog(services.GetRequiredService<ILoggerFactory>, clock));
+        builder.Logging.AddFilter<RefusalLog>(RefusalLog.BadRequests, LogLevel.Debug);
+        builder.Logging.AddFilter<RefusalLog>(RefusalLog.Connections, LogLevel.Warning);
 
         var app = builder.Build();
         app.UseRequestLog(clock);
+        app.UseExactMethods();
         app.Use((context, next) => LocaleTime.TryAnswerExact(context, clock) ? Task.CompletedTask : next(context));
         app.UseRouting();
         app.MapGet(LocaleTime.Path, (HttpContext context) => LocaleTime.Handle(context, clock));
