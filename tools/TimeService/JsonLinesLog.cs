@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
@@ -10,16 +11,20 @@ namespace Kelvadrome.TimeService;
 /// buffer; one writer thread hands whatever has gathered to the stream: the first line after a
 /// quiet spell at once, then at most one write per <see cref="Gathering"/> under load. The
 /// framework's console logger wakes its writer for every entry, which at thousands of requests a
-/// second cost more than answering them. Nobody ever waits on the output: when it is slower than
-/// the lines (a pipe nobody reads) and <see cref="PendingLimit"/> has gathered, further lines are
-/// dropped and counted, and the count is written as a line of its own once the output moves
-/// again; an output that fails ends the writing, and the service goes on answering.</summary>
+/// second cost more than answering them. Nobody waits on a stalled output: when
+/// <see cref="PendingLimit"/> has gathered and the writer has not got through its current write
+/// within <see cref="StallGrace"/> (a pipe nobody reads), further lines are dropped and counted,
+/// and the count is written as a line of its own once the output moves again; an output that
+/// fails ends the writing, and the service goes on answering.</summary>
 public sealed class JsonLinesLog : ILoggerProvider
 {
     /// <summary>Past this much unwritten output, lines are dropped rather than held.</summary>
     public const int PendingLimit = 4 * 1024 * 1024;
 
     public const int DroppedEvent = 8;
+
+    // How long a caller may wait on a full buffer before the output counts as stalled.
+    private static readonly TimeSpan StallGrace = TimeSpan.FromMilliseconds(50);
 
     // A stop writes out what is pending, but never waits longer than this on a blocked output.
     private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(2);
@@ -44,6 +49,7 @@ public sealed class JsonLinesLog : ILoggerProvider
     private bool broken;
     private bool writerIdle;
     private long dropped;
+    private bool stalled;
 
     public JsonLinesLog(Stream output, TimeProvider clock)
     {
@@ -89,6 +95,25 @@ public sealed class JsonLinesLog : ILoggerProvider
     {
         lock (gate)
         {
+            // A full buffer with the writer still moving (a burst of lines) is worth a short wait;
+            // one whose writer has sat in a single write past the grace (a pipe nobody reads) is
+            // not, and from then on lines are dropped at once until a write completes.
+            long waitingSince = 0;
+            while (!disposed && !broken && !stalled && pending.WrittenCount + line.Length > PendingLimit)
+            {
+                var now = Stopwatch.GetTimestamp();
+                waitingSince = waitingSince == 0 ? now : waitingSince;
+                var waited = Stopwatch.GetElapsedTime(waitingSince, now);
+                if (waited >= StallGrace)
+                {
+                    stalled = true;
+                    break;
+                }
+
+                Monitor.PulseAll(gate);
+                Monitor.Wait(gate, StallGrace - waited);
+            }
+
             if (disposed)
             {
                 return;
@@ -129,6 +154,7 @@ public sealed class JsonLinesLog : ILoggerProvider
                 spare = batch;
                 last = disposed;
                 droppedSoFar = dropped;
+                Monitor.PulseAll(gate);
             }
 
             try
@@ -143,6 +169,11 @@ public sealed class JsonLinesLog : ILoggerProvider
                 {
                     output.Write(batch.WrittenSpan);
                     output.Flush();
+                }
+
+                lock (gate)
+                {
+                    stalled = false;
                 }
             }
             catch (Exception)

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using Kelvadrome.TimeService;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -31,10 +32,16 @@ try
 }
 catch (Exception e) when (e is IOException or SocketException)
 {
-    // Kestrel reports a taken address as an IOException around the socket's error.
-    var socket = e as SocketException ?? e.InnerException as SocketException;
-    var taken = socket?.SocketErrorCode == SocketError.AddressAlreadyInUse;
-    log.LogError(3, "cannot listen on {Address} port {Port}: {Reason}", settings.Address, settings.Port, (socket ?? e).Message);
+    // The server wraps the socket's own error, which says best what went wrong.
+    var causes = new List<Exception>();
+    for (var cause = e; cause is not null; cause = cause.InnerException)
+    {
+        causes.Add(cause);
+    }
+
+    var taken = causes.Any(c => c is AddressInUseException or SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse });
+    var reason = (causes.LastOrDefault(c => c is SocketException) ?? e).Message;
+    log.LogError(3, "cannot listen on {Address} port {Port}: {Reason}", settings.Address, settings.Port, reason);
     return taken ? 3 : 2;
 }
 
