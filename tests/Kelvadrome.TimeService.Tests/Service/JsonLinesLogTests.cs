@@ -112,17 +112,23 @@ public partial class JsonLinesLogTests
         using (var log = new JsonLinesLog(output, TimeProvider.System))
         {
             var logger = log.CreateLogger("Requests");
-            await Task.Run(() =>
+            try
             {
-                for (var i = 0; i < Lines; i++)
+                await Task.Run(() =>
                 {
-                    Served(logger, "GET", "/" + new string('x', 100), 200, 0.5);
-                }
-            }).WaitAsync(TimeSpan.FromSeconds(20));
+                    for (var i = 0; i < Lines; i++)
+                    {
+                        Served(logger, "GET", "/" + new string('x', 100), 200, 0.5);
+                    }
+                }).WaitAsync(TimeSpan.FromSeconds(20));
 
-            Assert.True(log.Dropped > 0);
-            output.Release();
-            // The writer reports the count with its next write; a stop makes one.
+                Assert.True(log.Dropped > 0);
+            }
+            finally
+            {
+                // The writer reports the count with its next write; the stop below makes one.
+                output.Release();
+            }
         }
 
         var written = Encoding.UTF8.GetString(output.ToArray()).TrimEnd('\n').Split('\n')
