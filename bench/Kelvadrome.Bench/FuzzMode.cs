@@ -10,7 +10,8 @@ namespace Kelvadrome.Bench;
 
 /// <summary>
 /// "fuzz [events] [seeds] [first seed]": the long form of the input fuzz, one fresh game per seed
-/// (every fourth in the tutorial), the board checked whenever it is at rest. Prints one line per seed
+/// (every fourth in the tutorial), the board checked whenever it is at rest and the checks of destroyed
+/// nodes run after every event and frame. Prints one line per seed
 /// and ends with 1 at the first fault, which it prints with the events before it.
 /// </summary>
 internal static class FuzzMode
@@ -33,7 +34,7 @@ internal static class FuzzMode
             var engine = new Engine(EngineServices.Create(log: log, random: new SeededRandom(seed), prefs: prefs, assets: ShippedAssets.Create(), audio: new SilentAudio()));
             Settings.Store = prefs;
             Settings.HasHelp = !tutorial;
-            var fuzz = new InputFuzz(GameScene.Build(engine), seed, checkSavedBoard: !tutorial);
+            var fuzz = new InputFuzz(GameScene.Build(engine), seed, checkSavedBoard: !tutorial, destroyedNodes: new DestroyedNodeChecks());
 
             var fault = fuzz.Run(events);
             allEvents += fuzz.Events;

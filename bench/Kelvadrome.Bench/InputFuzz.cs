@@ -10,7 +10,10 @@ namespace Kelvadrome.Bench;
 /// A restless player's pointer through the real input router: presses on pieces and anywhere else,
 /// moves short and long, releases, presses with no release between, taps on every control; time
 /// passes between the events at 60 frames a second. Whenever the board is at rest with no gesture
-/// open, the board's invariants hold and the saved board is the board on screen.
+/// open, the board's invariants hold and the saved board is the board on screen. With the checks of
+/// destroyed nodes on, they run after every event and every frame; with presses around the ends of
+/// runs, each end fade is met by a press on a fading piece timed around the moment the fade removes
+/// the pieces and the retry dialog opens, moved and let go (or not) over the frames after it.
 /// </summary>
 internal sealed class InputFuzz
 {
@@ -25,17 +28,36 @@ internal sealed class InputFuzz
     private readonly Random _random;
     private readonly List<Node> _controls = [];
     private readonly Queue<string> _recent = new();
+    // The end fade lasts a second; the press comes in its last half second or just after it.
+    private const int FadeFrames = 60;
+    private const int EarliestPress = FadeFrames - 30;
+    private const int LatestPress = FadeFrames + 8;
+
     private readonly bool _checkSavedBoard;
+    private readonly DestroyedNodeChecks? _destroyedNodes;
+    private readonly bool _pressAroundRunEnds;
     private int _nextControl;
     private int _busyFrames;
     private bool _wasBusy;
 
+    // The end fade in progress: whether one is, the frame it was seen to begin, and the step of the
+    // press played around it (0: waiting for the press frame; -1: none to play).
+    private bool _inEndFade;
+    private long _fadeFrame;
+    private long _pressFrame;
+    private int _endStep = -1;
+    private Vector2 _endAt;
+
     /// <param name="checkSavedBoard">False during the tutorial, which never reads the saved board back.</param>
-    public InputFuzz(GameScene scene, int seed, bool checkSavedBoard = true)
+    /// <param name="destroyedNodes">Checks of destroyed nodes to run after every event and frame, or null.</param>
+    /// <param name="pressAroundRunEnds">Meet each end fade with a press timed around the retry dialog's opening.</param>
+    public InputFuzz(GameScene scene, int seed, bool checkSavedBoard = true, DestroyedNodeChecks? destroyedNodes = null, bool pressAroundRunEnds = false)
     {
         _scene = scene;
         _random = new Random(seed);
         _checkSavedBoard = checkSavedBoard;
+        _destroyedNodes = destroyedNodes;
+        _pressAroundRunEnds = pressAroundRunEnds;
         // The fuzz plays the game screen: the loading screen ends first, as the host's answer ends it.
         scene.HomeScene.closeLoading();
     }
@@ -52,6 +74,15 @@ internal sealed class InputFuzz
 
     /// <summary>Names of the controls tapped at least once.</summary>
     public HashSet<string> TappedControls { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Runs that ended: end fades seen to begin.</summary>
+    public int RunEnds { get; private set; }
+
+    /// <summary>Of the presses played around the end fades, those made after the fade had removed the pieces.</summary>
+    public int PressesAfterTheFade { get; private set; }
+
+    /// <summary>Presses played around the end fades.</summary>
+    public int PressesAroundRunEnds { get; private set; }
 
     private Engine Engine => _scene.Engine;
 
@@ -89,6 +120,11 @@ internal sealed class InputFuzz
     /// <summary>Plays one event; answers how many frames pass before the next.</summary>
     private int Play()
     {
+        if (_endStep >= 0)
+        {
+            return PlayAroundRunEnd();
+        }
+
         switch (_random.Next(10))
         {
             case < 4:
@@ -133,6 +169,57 @@ internal sealed class InputFuzz
         }
 
         return _random.Next(4) == 0 ? _random.Next(1, 40) : _random.Next(3);
+    }
+
+    /// <summary>
+    /// The next step of the press met by an end fade: wait for the press frame, press on a piece
+    /// still fading (or where one stood, once they are gone), move short or far once or twice, and
+    /// let go or keep holding for the events that follow.
+    /// </summary>
+    private int PlayAroundRunEnd()
+    {
+        switch (_endStep++)
+        {
+            case 0:
+                if (Frames < _pressFrame)
+                {
+                    _endStep = 0;
+                    Remember("wait for the press around the end fade");
+                    return (int)(_pressFrame - Frames);
+                }
+
+                var pieces = Gm.mapUI.Children.Where(c => c.GetComponent<BlockItem>() != null && !c.Destroyed).ToList();
+                if (pieces.Count > 0)
+                {
+                    var piece = pieces[_random.Next(pieces.Count)];
+                    _endAt = Gm.mapUI.LocalToWorld(new Vector2(piece.LocalX, piece.LocalY));
+                }
+                else
+                {
+                    PressesAfterTheFade++;
+                }
+
+                PressesAroundRunEnds++;
+                Press(_endAt);
+                Remember($"(frame {Frames - _fadeFrame} of the end fade)");
+                return _random.Next(0, 7);
+            case 1:
+            case 2:
+                // Under the drag threshold now and then, so the drag only begins with the next move.
+                var dx = _random.Next(3) == 0 ? _random.Next(-9, 10) : (_random.Next(2) * 2 - 1) * _random.Next(20, 240);
+                var to = Input.PointerPosition + new Vector2(dx, _random.Next(-6, 7));
+                Input.PointerMove(to);
+                Remember($"move {to.X:F0},{to.Y:F0} (frame {Frames - _fadeFrame} of the end fade)");
+                return _random.Next(0, 9);
+            default:
+                _endStep = -1;
+                if (_random.Next(2) == 0)
+                {
+                    Release();
+                }
+
+                return _random.Next(0, 12);
+        }
     }
 
     private void Release()
@@ -238,6 +325,12 @@ internal sealed class InputFuzz
             {
                 return later;
             }
+
+            // An end fade has begun: the press around it is timed from here, not after this wait.
+            if (_endStep == 0 && _fadeFrame == Frames)
+            {
+                break;
+            }
         }
 
         return null;
@@ -261,6 +354,12 @@ internal sealed class InputFuzz
 
     private string? Observe()
     {
+        if (_destroyedNodes?.Check(_scene) is { } destroyed)
+        {
+            return destroyed;
+        }
+
+        WatchForEndFade();
         var rest = AtRest;
         _busyFrames = rest ? 0 : _busyFrames + 1;
         if (_busyFrames > MostBusyFrames)
@@ -275,6 +374,45 @@ internal sealed class InputFuzz
 
         _wasBusy = !rest;
         return rest && !Input.IsPressed && BlockItem.currentDragBlockItem == null ? Check() : null;
+    }
+
+    /// <summary>
+    /// The end fade begins when dragging is off with the grid and the preview row emptied while the
+    /// board node still holds pieces (a clear's fade leaves the rest of the board in the grid).
+    /// </summary>
+    private void WatchForEndFade()
+    {
+        var fading = !BlockItem.canDrag && GridIsEmpty() && Gm.mapUI.Children.Any(c => c.GetComponent<BlockItem>() != null && !c.Destroyed);
+        if (fading && !_inEndFade)
+        {
+            RunEnds++;
+            _fadeFrame = Frames;
+            if (_pressAroundRunEnds)
+            {
+                _pressFrame = Frames + _random.Next(EarliestPress, LatestPress + 1);
+                _endStep = 0;
+                // Where a fading piece stands: a press after the fade lands where it was.
+                var pieces = Gm.mapUI.Children.Where(c => c.GetComponent<BlockItem>() != null && !c.Destroyed).ToList();
+                var piece = pieces[_random.Next(pieces.Count)];
+                _endAt = Gm.mapUI.LocalToWorld(new Vector2(piece.LocalX, piece.LocalY));
+            }
+        }
+
+        // The fade's end turns dragging on again; a clear's fade never empties the grid.
+        _inEndFade = fading || _inEndFade && !BlockItem.canDrag;
+    }
+
+    private bool GridIsEmpty()
+    {
+        foreach (var cell in Gm.blockMap)
+        {
+            if (cell != null)
+            {
+                return false;
+            }
+        }
+
+        return Array.TrueForAll(Gm.newLine, c => c == null);
     }
 
     private string? Check() => BoardInvariants.Check(Gm) ?? (_checkSavedBoard ? SavedBoardCheck.Check(Gm) : null);

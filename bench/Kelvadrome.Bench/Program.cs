@@ -14,10 +14,16 @@ using Kelvadrome.State;
 // What the warm turns allocate, by type: Kelvadrome.Bench allocs [turns] [seed]
 // A fingerprint of every frame of the turns instead, to compare builds: Kelvadrome.Bench digest [turns] [seed]
 // The input fuzz instead: Kelvadrome.Bench fuzz [events] [seeds] [first seed]
+// The input fuzz over ends of runs, with checks of destroyed nodes: Kelvadrome.Bench fuzz-ends [segments] [seeds] [first seed] [events]
 // The kill soak of the real window (bench/soak/run.sh): Kelvadrome.Bench soak GAME_DLL [rounds] [seconds] [seed]
 if (args.Length > 0 && args[0] == FuzzMode.Name)
 {
     return FuzzMode.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == RunEndFuzzMode.Name)
+{
+    return RunEndFuzzMode.Run(args[1..]);
 }
 
 if (args.Length > 0 && args[0] == SoakMode.Name)

@@ -56,6 +56,11 @@ public sealed class FirstLaunchWindowTests(ITestOutputHelper output)
         pointer.Key("space", "Continue");
         Screenshot(x, "first-launch-menu.png");
 
+        // The menu's interstitial: Esc and Space before its close mark show leave it; Enter closes it once the mark is there.
+        game.WaitForLog("Host: the interstitial can be closed", Patience);
+        Assert.DoesNotContain("closed the advertisement", game.LogText(), StringComparison.Ordinal);
+        pointer.Key("Return", "Continue closed the advertisement");
+
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
         var log = game.LogText();
         Assert.Contains("Point: _interstitial_show_closemenu", log, StringComparison.Ordinal);

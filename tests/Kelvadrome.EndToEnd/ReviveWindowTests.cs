@@ -27,6 +27,9 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
     private static readonly Vector2 ReviveButton = new(0, -260);
     private static readonly Vector2 VideoClose = new(410, 290);
 
+    // The restart caption on the mask under the retry dialog.
+    private static readonly Vector2 AroundTheDialog = new(0, -760);
+
     [Fact]
     public void ARevivedVideoWatchedToTheEndContinuesTheBoardWithTheScoreKept()
     {
@@ -59,9 +62,13 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
         using var game = new GameProcess(x, Seed, prepare: PrepareSave, environment: Host(videoSeconds: "60"));
         var pointer = LoseTheRun(x, game);
 
+        // Enter presses the revive button; over the playing video Esc and Space do nothing.
         var mark = game.LogText().Length;
-        pointer.Tap(ReviveButton);
+        pointer.Key("Return", "Continue");
         WaitForLog(game, mark, "Host: the video plays for 60 s");
+        pointer.Key("Escape", "Escape ignored");
+        pointer.Key("space", "Continue ignored");
+        Assert.DoesNotContain("Host: the video was closed early", game.LogText()[mark..], StringComparison.Ordinal);
         pointer.Tap(VideoClose);
         WaitForLog(game, mark, "Host: the video was closed early");
         WaitForLog(game, mark, "spirit_receive fail");
@@ -78,16 +85,24 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void DecliningTheReviveGivesTheRunUpAndSpendsALife()
+    public void EscGivesNothingUpAndTheTapAroundTheDialogGivesTheRunUpForOneLife()
     {
         using var x = new XSession();
         using var game = new GameProcess(x, Seed, prepare: PrepareSave, environment: Host(videoSeconds: "2"));
         var pointer = LoseTheRun(x, game);
 
         var mark = game.LogText().Length;
-        pointer.Key("space", "Continue");
+        pointer.Key("Escape", "Escape");
+        pointer.Key("Escape", "Escape");
+        Assert.DoesNotContain("newgame", game.LogText()[mark..], StringComparison.Ordinal);
+        Assert.Equal(StoredScore, game.StoredInt(ScoreKey));
+
+        // Twice, as a quick player does: the run is given up once.
+        pointer.Tap(AroundTheDialog);
+        pointer.Tap(AroundTheDialog);
         WaitForLog(game, mark, "newgame");
         game.WaitUntil(() => game.StoredInt("LIFE") == 4, TimeSpan.FromSeconds(30), "one life to be spent");
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(game.LogText()[mark..], "newgame"));
         Assert.Equal(0, game.StoredInt(ScoreKey));
         Assert.Equal(2000, game.StoredInt("BEST_SCORE"));
 

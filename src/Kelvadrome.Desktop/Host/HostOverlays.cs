@@ -26,14 +26,43 @@ public sealed class HostOverlays(Engine engine)
 
     private static readonly Color Caption = new(0.93f, 0.92f, 1f);
 
+    /// <summary>
+    /// The host's notice: at the bottom of the window, over the row of buttons, clear of the dialogs,
+    /// the continue caption and the agreement line of the loading screen.
+    /// </summary>
+    private const float NoticeY = -850f;
+
+    private const float NoticeFade = 0.3f;
+
+    private const float NoticeHold = 2.4f;
+
+    private static readonly Vector2 NoticeSize = new(940f, 150f);
+
     private Node? _layer;
     private Node? _current;
+    private Node? _notice;
+    private Action? _interstitialClosed;
+
+    /// <summary>The host's notice while it shows.</summary>
+    public Node? Notice => _notice is { Destroyed: false } ? _notice : null;
 
     /// <summary>The name of the overlay showing ("VideoLoading", "Video", "Interstitial"), or null.</summary>
     public string? Showing => _current is { Destroyed: false } ? _current.Name : null;
 
     /// <summary>The layer the overlays are drawn on, once one has shown.</summary>
     public Node? Layer => _layer;
+
+    /// <summary>Closes the interstitial as its close mark would, once the mark shows; true when it did.</summary>
+    public bool CloseAdvertisementByKey()
+    {
+        if (_current is not { Destroyed: false, Name: "Interstitial" } || _current.Find("screen/close") is not { ActiveSelf: true })
+        {
+            return false;
+        }
+
+        Finish(_interstitialClosed ?? (() => { }));
+        return true;
+    }
 
     /// <summary>The video's close control while a video plays; the window tests tap it.</summary>
     public Node? CloseControl => _current?.Find("screen/close") is { ActiveSelf: true } close ? close : null;
@@ -77,6 +106,7 @@ public sealed class HostOverlays(Engine engine)
         var close = UiKit.Picture(screen, "close", Sprites.Get("host/close"), new Vector2(ScreenSize.X / 2f - 70f, ScreenSize.Y / 2f - 70f));
         UiKit.OnTap(close, () => Finish(closed));
         close.SetActive(false);
+        _interstitialClosed = closed;
 
         var end = engine.Clock.Now + closeAfter;
         var tick = clock.EveryFrame(_ => count.Text = SecondsLeft(end));
@@ -85,6 +115,7 @@ public sealed class HostOverlays(Engine engine)
             tick.Cancel();
             count.Node.Parent!.SetActive(false);
             close.SetActive(true);
+            engine.Log.Info("Host: the interstitial can be closed");
         });
     }
 
@@ -101,17 +132,47 @@ public sealed class HostOverlays(Engine engine)
         then();
     }
 
-    private (Node Root, OverlayClock Clock) Open(string name)
+    /// <summary>
+    /// A short notice of the host's own near the bottom of the window: it fades in, stays a moment and
+    /// fades out. It covers nothing and takes no input; a new one takes the place of one still showing.
+    /// </summary>
+    public void ShowNotice(string text)
     {
-        Close();
+        Node.Destroy(_notice);
+        var layer = LayerOnTop();
+        var notice = UiKit.Group(layer, "Notice", new Vector2(0f, NoticeY), NoticeSize);
+        var plate = UiKit.Decoration(notice, "back", Sprites.Get("dialog/notice"), Vector2.Zero, NoticeSize).GetComponent<Image>()!;
+        var label = Label(notice, "text", text, Vector2.Zero, 40f);
+        label.Node.Size = NoticeSize - new Vector2(70f, 24f);
+        label.Style = label.Style with { Wrap = true };
+        _notice = notice;
+
+        plate.Color = new Color(1f, 1f, 1f, 0f);
+        label.Color = label.Color with { A = 0f };
+        var tweens = engine.Tweens;
+        tweens.Sequence(notice)
+            .Append(tweens.Fade(plate, 1f, NoticeFade)).Join(tweens.Fade(label, 1f, NoticeFade))
+            .AppendInterval(NoticeHold)
+            .Append(tweens.Fade(plate, 0f, NoticeFade)).Join(tweens.Fade(label, 0f, NoticeFade))
+            .AppendCallback(() => Node.Destroy(notice));
+    }
+
+    /// <summary>The host's layer, above whatever joined the canvas since: drawn last and hit first.</summary>
+    private Node LayerOnTop()
+    {
         if (_layer is not { Destroyed: false })
         {
             _layer = engine.Root.Add(new Node(LayerName) { Size = new Vector2(Engine.CanvasWidth, Engine.CanvasHeight) });
         }
 
-        // Above whatever joined the canvas since: the host's layer is drawn last and hit first.
         _layer.SetAsLastSibling();
-        _current = UiKit.Picture(_layer, name, Sprites.Get("host/veil"), Vector2.Zero, new Vector2(Engine.CanvasWidth, Engine.CanvasHeight));
+        return _layer;
+    }
+
+    private (Node Root, OverlayClock Clock) Open(string name)
+    {
+        Close();
+        _current = UiKit.Picture(LayerOnTop(), name, Sprites.Get("host/veil"), Vector2.Zero, new Vector2(Engine.CanvasWidth, Engine.CanvasHeight));
         var clock = _current.AddComponent<OverlayClock>();
         clock.StartNow();
         return (_current, clock);

@@ -1,3 +1,4 @@
+using Kelvadrome.Desktop.Host;
 using Kelvadrome.Screen;
 using Kelvadrome.Platform.Log;
 using Raylib_cs;
@@ -5,12 +6,13 @@ using Raylib_cs;
 namespace Kelvadrome.Desktop.Input;
 
 /// <summary>
-/// The keyboard's habits on a desktop: Esc, Enter and Space go to the home screen (menu and continue
-/// tap), Ctrl+Shift+D opens the developer panel, F11 switches between a window and the full screen.
-/// While the desktop host's overlay covers the game (<paramref name="covered"/>), only F11 acts: the
-/// game's keys are dropped, as its pointer input is.
+/// The keyboard's habits on a desktop: Esc, Enter and Space go to the home screen's topmost dialog
+/// (or Esc opens the menu), Ctrl+Shift+D opens the developer panel, F11 switches between a window and
+/// the full screen. While the desktop host's overlay covers the game, only F11 acts, and Esc or Enter
+/// close the advertisement once its close mark shows; the game's keys are dropped, as its pointer
+/// input is.
 /// </summary>
-public sealed class KeyboardInput(GameScene scene, ILog log, Func<bool>? covered = null)
+public sealed class KeyboardInput(GameScene scene, ILog log, HostOverlays? overlays = null)
 {
     /// <summary>
     /// Reads the frame's queue of pressed keys rather than the keys' states, so a key pressed and let go
@@ -23,25 +25,36 @@ public sealed class KeyboardInput(GameScene scene, ILog log, Func<bool>? covered
             switch (key)
             {
                 case KeyboardKey.F11:
+                    log.Info("Key F11");
                     Raylib.ToggleBorderlessWindowed();
                     break;
                 case KeyboardKey.D when Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) && Held(KeyboardKey.LeftShift, KeyboardKey.RightShift):
                     Press(HomeKey.DeveloperChord);
                     break;
                 case KeyboardKey.Escape:
-                    Press(HomeKey.Escape);
+                    Press(HomeKey.Escape, closesAdvertisement: true);
                     break;
-                case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
-                    Press(HomeKey.Continue);
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    Press(HomeKey.Continue, closesAdvertisement: true);
+                    break;
+                case KeyboardKey.Space:
+                    Press(HomeKey.Continue, closesAdvertisement: false);
                     break;
             }
         }
     }
 
-    private void Press(HomeKey key)
+    /// <summary>One key, after the keyboard's own (F11, the chord) are read: the overlay first, then the game.</summary>
+    internal void Press(HomeKey key, bool closesAdvertisement = false)
     {
-        if (covered?.Invoke() == true)
+        if (overlays?.Showing != null)
         {
+            if (closesAdvertisement && overlays.CloseAdvertisementByKey())
+            {
+                log.Info("Key " + key + " closed the advertisement");
+                return;
+            }
+
             log.Info("Key " + key + " ignored: the host's overlay covers the game");
             return;
         }

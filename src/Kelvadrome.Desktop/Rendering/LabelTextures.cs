@@ -35,7 +35,7 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
 
     /// <summary>Everything about a label that its picture depends on.</summary>
     public static LabelLook LookOf(Label label, float pixelsPerUnit) =>
-        new(label.Text, label.Style, label.Node.Size, label.Color.WithAlpha(1f), label.OutlineColor, label.OutlineWidth, pixelsPerUnit);
+        new(label.Text, label.Style, label.TextRect, label.Color.WithAlpha(1f), label.OutlineColor, label.OutlineWidth, pixelsPerUnit);
 
     public bool TryGet(Label label, long frame, out LabelPicture picture)
     {

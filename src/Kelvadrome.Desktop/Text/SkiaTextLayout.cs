@@ -67,7 +67,7 @@ public sealed class SkiaTextLayout : ITextLayout, IDisposable
         if (_shaped.TryGet(key, out var known)) return known;
 
         _measurer.BeginLabel(text, CjkLanguage);
-        var shaped = TextLayoutEngine.Shape(text, style, _measurer);
+        var shaped = TextLayoutEngine.Shape(text, style, _measurer, CjkLanguage);
         _shaped.Add(key, shaped);
         ReportMissing(shaped);
         return shaped;

@@ -60,11 +60,11 @@ public sealed class GameWindow : IDisposable
     private readonly ExecutionContext _sceneFlow;
     private int _faults;
 
-    private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log)
+    private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log, DataFolderLock folderLock)
     {
         _options = options;
         _log = log;
-        _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log);
+        _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log, folderLock);
 
         // What needs no window is made on worker threads while the window opens: the listed pictures,
         // and the sound, fonts, engine and scene with the pictures and labels of the first frame.
@@ -78,11 +78,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Kelvadrome");
+        XErrorTrap.TryInstall();
         Raylib.SetWindowMinSize(StartWidth / 2, StartHeight / 2);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
-        var partial = PartialPresent.TryCreate(log);
+        var partial = options.WholeFrames ? null : PartialPresent.TryCreate(log);
         _presenter = new FramePresenter(BarColour, partial);
         GlWarmUp.Run(BarColour, partial);
 
@@ -109,7 +110,7 @@ public sealed class GameWindow : IDisposable
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
 
         _mouse = new MouseInput(_engine.Input, _pointer, Fault, options.LogPointer ? log.WithInfoOnTerminal() : null);
-        _keys = new KeyboardInput(start.Scene, options.LogPointer ? log.WithInfoOnTerminal() : log, () => _host.OverlayShowing);
+        _keys = new KeyboardInput(start.Scene, options.LogPointer ? log.WithInfoOnTerminal() : log, _host.Overlays);
     }
 
     public static int Run(IReadOnlyList<string> args)
@@ -122,7 +123,7 @@ public sealed class GameWindow : IDisposable
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         var hostSettings = HostSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
-        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
+        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused, settings.LogDebug);
         if (session == null)
         {
             return refused;
@@ -140,7 +141,7 @@ public sealed class GameWindow : IDisposable
 
         try
         {
-            using var window = new GameWindow(options, settings, hostSettings, log);
+            using var window = new GameWindow(options, settings, hostSettings, log, session.FolderLock);
             ExecutionContext.Run(window._sceneFlow, static w => ((GameWindow)w!).Loop(), window);
             return 0;
         }
@@ -178,6 +179,7 @@ public sealed class GameWindow : IDisposable
             var listed = pacer.FrameWork;
             var (drawn, shown) = Present(letterbox, pacer.Now);
             var presented = pacer.FrameWork;
+            FallBackOnXError();
             _warmer.Run(_engine.Root, _pictures, frameWork);
             _stats.Record(pacer.FrameWork * 1000.0, drawn, shown,
                 new FramePhases(ticked * 1000.0, (listed - ticked) * 1000.0, (presented - listed) * 1000.0, _presenter.RedrawnShare,
@@ -201,6 +203,21 @@ public sealed class GameWindow : IDisposable
 
         _log.Info(_stats.Summary());
         _log.Info(_stats.Breakdown());
+        if (XErrorTrap.Count > 0)
+        {
+            _log.Info("X errors caught: " + XErrorTrap.Count.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    // An X error would have ended the game; caught, it is logged once and the window is swapped whole
+    // from then on, the plainest way of showing it.
+    private void FallBackOnXError()
+    {
+        if (XErrorTrap.TakeFirst() is { } error)
+        {
+            _log.Error("The window could not be shown (X error: " + error + "); it is shown whole from now on");
+            _presenter.ShowWholeFromNowOn();
+        }
     }
 
     private void List(in Letterbox letterbox)

@@ -9,6 +9,8 @@ namespace Kelvadrome.Platform.Input;
 /// drag events go to the nearest node from it upwards that handles them, and keep going there until
 /// the release, wherever the pointer goes. A press that moves less than <see cref="DragThreshold"/>
 /// before the release is a tap. One gesture is open at a time: a new press ends the open one first.
+/// A node destroyed while its gesture is open is let go at once: the rest of that gesture (moves,
+/// the release) reaches nothing, so a node its template makes again never hears of it.
 /// </summary>
 public sealed class InputRouter
 {
@@ -26,6 +28,15 @@ public sealed class InputRouter
     public Vector2 PointerPosition { get; private set; }
 
     public bool IsPressed => _pressed != null;
+
+    /// <summary>Where the open gesture's press was, in canvas units (the last press once it has ended).</summary>
+    public Vector2 PressPosition => _pressPosition;
+
+    /// <summary>The node the open gesture was pressed on, or null.</summary>
+    public Node? PressedNode => _pressed;
+
+    /// <summary>The handler the open gesture's drag events go to, or null.</summary>
+    public Component? DragTarget => _dragTarget;
 
     public void PointerDown(Vector2 position)
     {
@@ -64,12 +75,30 @@ public sealed class InputRouter
             (_dragTarget as IBeginDragHandler)?.OnBeginDrag(new PointerEvent(position));
         }
 
-        if (_dragTarget.Node.Destroyed)
+        // The begin-drag handler may have destroyed its own node, and let it go with it.
+        if (_dragTarget is { Node.Destroyed: false } target)
         {
-            return;
+            (target as IDragHandler)?.OnDrag(new PointerEvent(position));
         }
+    }
 
-        (_dragTarget as IDragHandler)?.OnDrag(new PointerEvent(position));
+    /// <summary>
+    /// <paramref name="destroyed"/> and its subtree have left the scene: a gesture open on them holds
+    /// nothing from now on. When only the pressed node went and the node its drag goes to stays, the
+    /// drag goes on there, so that node still hears its release.
+    /// </summary>
+    internal void Forget(Node destroyed)
+    {
+        if (_dragTarget != null && IsSelfOrAncestor(destroyed, _dragTarget.Node))
+        {
+            _pressed = null;
+            _dragTarget = null;
+            _dragging = false;
+        }
+        else if (_pressed != null && IsSelfOrAncestor(destroyed, _pressed))
+        {
+            _pressed = _dragTarget?.Node;
+        }
     }
 
     public void PointerUp(Vector2 position)

@@ -62,6 +62,12 @@ public class Label : Graphic
 
     public float OutlineWidth { get; set; }
 
+    /// <summary>
+    /// The rectangle the text is laid out in: the node's, less the outline's width on every side, so
+    /// that the ring around the glyphs stays inside the box too.
+    /// </summary>
+    public Vector2 TextRect => Vector2.Max(Vector2.Zero, Node.Size - new Vector2(2f * MathF.Max(0f, OutlineWidth)));
+
     /// <summary>The width the text wants on one line.</summary>
     public float PreferredWidth => Engine.TextLayout.PreferredWidth(_text, _style);
 
@@ -90,12 +96,12 @@ public class Label : Graphic
 
     private void EnsureMesh()
     {
-        if (_mesh != null && _meshSize == Node.Size)
+        if (_mesh != null && _meshSize == TextRect)
         {
             return;
         }
 
-        _meshSize = Node.Size;
+        _meshSize = TextRect;
         _mesh = _text.Length == 0 ? TextMesh.Empty : Engine.TextLayout.Layout(_text, _style, _meshSize);
         _extraQuads.Clear();
         OnMeshBuilt(_mesh, _extraQuads);

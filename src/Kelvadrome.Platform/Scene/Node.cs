@@ -293,8 +293,9 @@ public class Node
 
     /// <summary>
     /// Removes the node and its subtree from the scene now. For the node and every descendant: its
-    /// animations stop; its components' delayed, repeating,
-    /// per-frame and fixed-step calls are cancelled; then the components hear <see cref="Component.OnDestroy"/>.
+    /// animations stop, and so do those whose completion was handed the node; its components'
+    /// delayed, repeating, per-frame and fixed-step calls are cancelled; then the components hear
+    /// <see cref="Component.OnDestroy"/>. A pointer gesture open on the subtree lets go of it.
     /// </summary>
     public static void Destroy(Node? node)
     {
@@ -307,6 +308,7 @@ public class Node
         node.Parent?._children?.Remove(node);
         node.Parent = null;
         node.MarkDestroyed(engine);
+        engine?.Input.Forget(node);
         if (node.MadeBy != null)
         {
             engine?.GiveBackAtFrameEnd(node);

@@ -14,14 +14,18 @@ public sealed class HeadlessTextLayout : ITextLayout, ITextMeasurer
     public const float Ascent = 1f;
     public const float Descent = 0.2f;
 
+    private string _language = "en";
+
+    public void UseLanguage(string tag) => _language = string.IsNullOrWhiteSpace(tag) ? "en" : tag;
+
     public float PreferredWidth(string text, TextStyle style) =>
-        TextLayoutEngine.PreferredWidth(TextLayoutEngine.Shape(text, style, this));
+        TextLayoutEngine.PreferredWidth(TextLayoutEngine.Shape(text, style, this, _language));
 
     public TextMesh Layout(string text, TextStyle style, Vector2 rectSize) => Arrange(text, style, rectSize).Mesh;
 
     /// <summary>The whole layout, lines included, for tests that look past the mesh.</summary>
     public ArrangedText Arrange(string text, TextStyle style, Vector2 rectSize) =>
-        TextLayoutEngine.Arrange(TextLayoutEngine.Shape(text, style, this), style, rectSize);
+        TextLayoutEngine.Arrange(TextLayoutEngine.Shape(text, style, this, _language), style, rectSize);
 
     public FontExtent Extent(float fontSize) => new(Ascent * fontSize, Descent * fontSize);
 

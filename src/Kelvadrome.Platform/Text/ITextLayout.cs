@@ -9,14 +9,20 @@ public enum TextAnchor
     LowerLeft, LowerCenter, LowerRight,
 }
 
-/// <summary>How a label lays out its text. Rich text means colour and link tags are read, not drawn.</summary>
+/// <summary>
+/// How a label lays out its text. Rich text means colour and link tags are read, not drawn. A label
+/// that shrinks draws its text smaller, just as much as it takes, when it would not fit its rectangle
+/// at its own size: a caption that is longer in one language than in another stays inside its
+/// entry, button or ribbon.
+/// </summary>
 public readonly record struct TextStyle(
     float FontSize,
     TextAnchor Alignment = TextAnchor.MiddleCenter,
     bool Bold = false,
     bool Wrap = true,
     bool RichText = true,
-    float LineSpacing = 1f);
+    float LineSpacing = 1f,
+    bool Shrink = true);
 
 /// <summary>
 /// The drawn characters of a label: four vertices per drawn character, in text order, in the label's
@@ -50,9 +56,11 @@ public interface ITextLayout
     float PreferredWidth(string text, TextStyle style);
 
     /// <summary>
-    /// Lays the text out in a rectangle of the given size: wrapped at blanks (and between
-    /// ideographs) to its width when the style wraps and the width is positive, each line aligned by
-    /// the anchor, trailing blanks not counted. Text that does not fit overflows; nothing is cut.
+    /// Lays the text out in a rectangle of the given size: wrapped where the language's line rules
+    /// allow (blanks, hyphens, between Japanese phrases, between Thai words) to its width when the
+    /// style wraps and the width is positive, each line aligned by the anchor, trailing blanks not
+    /// counted. Text that does not fit is shrunk until it does when the style shrinks; otherwise it
+    /// overflows. Nothing is cut.
     /// </summary>
     TextMesh Layout(string text, TextStyle style, Vector2 rectSize);
 

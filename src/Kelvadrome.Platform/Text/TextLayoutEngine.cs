@@ -5,14 +5,22 @@ namespace Kelvadrome.Platform.Text;
 /// <summary>
 /// The one way a label's text is laid out, whatever measures it: markup is read, directions resolved,
 /// runs measured once (<see cref="Shape"/>); then lines are broken to the rectangle's width and
-/// placed by the label's anchor (<see cref="Arrange"/>). The fixed metrics of the tests and the shaper
-/// of the window differ only in their measurer, so a test sees the same lines the player sees.
+/// placed by the label's anchor (<see cref="Arrange"/>), smaller when the label shrinks to fit. The
+/// fixed metrics of the tests and the shaper of the window differ only in their measurer, so a test
+/// sees the same lines the player sees.
 /// </summary>
 public static class TextLayoutEngine
 {
     private const float Slack = 0.001f;
 
-    public static ShapedText Shape(string text, TextStyle style, ITextMeasurer measurer)
+    /// <summary>A label shrinks to no less than this share of its size; past that its text overflows.</summary>
+    public const float SmallestShrink = 0.3f;
+
+    /// <summary>The width, in font sizes, a shrinking label keeps free for ink past the advances.</summary>
+    private const float InkRoom = 0.06f;
+
+    /// <param name="cjkLanguage">The interface language's tag: how ideographs without kana break (see <see cref="LineBreaks"/>).</param>
+    public static ShapedText Shape(string text, TextStyle style, ITextMeasurer measurer, string cjkLanguage = "en")
     {
         var richRuns = RichText.Parse(text, style.RichText);
         string plain = richRuns.Count == 1 ? richRuns[0].Text : string.Concat(richRuns.Select(r => r.Text));
@@ -50,24 +58,31 @@ public static class TextLayoutEngine
         var clusters = new List<TextCluster>();
         var glyphs = new List<TextGlyph>();
         var extents = new List<FontExtent>(runs.Count);
+        var inks = new List<FontExtent>(runs.Count);
         for (int r = 0; r < runs.Count; r++)
         {
+            int firstGlyph = glyphs.Count;
             measurer.Measure(plain, runs[r], r, clusters, glyphs);
             extents.Add(measurer.Extent(runs[r].FontSize));
+            inks.Add(measurer.InkExtent(runs[r], glyphs, firstGlyph, glyphs.Count - firstGlyph));
         }
 
         var textParagraphs = new List<TextParagraph>(paragraphs.Count);
+        var breaks = new byte[clusters.Count];
+        var charBreaks = new byte[plain.Length];
         int c = 0;
         foreach (var (start, end, baseLevel) in paragraphs)
         {
+            LineBreaks.Find(plain, start, end, cjkLanguage, charBreaks.AsSpan(start, end - start));
             while (c < clusters.Count && clusters[c].Start < start) c++;
             int first = c;
-            while (c < clusters.Count && clusters[c].Start < end) c++;
+            for (; c < clusters.Count && clusters[c].Start < end; c++)
+                breaks[c] = c > first ? charBreaks[clusters[c].Start] : LineBreaks.None;
             textParagraphs.Add(new TextParagraph(first, c, baseLevel));
         }
 
         return new ShapedText(plain, style.FontSize, runs, extents, measurer.Extent(style.FontSize),
-            clusters.ToArray(), glyphs.ToArray(), textParagraphs);
+            clusters.ToArray(), glyphs.ToArray(), textParagraphs, breaks, inks);
     }
 
     /// <summary>The width of the widest paragraph on one line; trailing blanks are not counted.</summary>
@@ -84,13 +99,87 @@ public static class TextLayoutEngine
         return widest;
     }
 
+    /// <summary>
+    /// Breaks and places the text in the rectangle. A label that shrinks and does not fit at its own
+    /// size is laid out at the largest size that fits (to a hundredth, at least
+    /// <see cref="SmallestShrink"/> of its own): every line within the width and, when it has
+    /// more than one line, the lines within the height. A single line is left its height, which the
+    /// label's box is made for.
+    /// </summary>
     public static ArrangedText Arrange(ShapedText shaped, TextStyle style, Vector2 rectSize)
+    {
+        var (arranged, cut) = ArrangeAtSize(shaped, style, rectSize);
+        if (!style.Shrink || rectSize.X <= 0 || Fits(arranged, cut, style, rectSize)) return arranged;
+
+        // Without wrapping the width shrinks in proportion, so the first guess fits; wrapped text
+        // breaks anew at every size, so the size is searched between what fits and what does not.
+        float widest = arranged.Lines.Max(l => l.Width);
+        float guess = rectSize.X / (widest + InkRoom * shaped.FontSize) * (1 - Slack);
+        if (arranged.Lines.Count > 1 && rectSize.Y > 0)
+            guess = MathF.Min(guess, rectSize.Y / BlockHeight(arranged, style) * (1 - Slack));
+        guess = Math.Clamp(guess, SmallestShrink, 1);
+
+        ArrangedText? best = null;
+        float fits = SmallestShrink, fails = 1;
+        for (float factor = guess; fails - fits > 0.01f; factor = (fits + fails) / 2)
+        {
+            var (candidate, cutting) = ArrangeAtSize(shaped.Scaled(factor), style, rectSize);
+            if (Fits(candidate, cutting, style, rectSize))
+            {
+                best = candidate;
+                fits = factor;
+                if (!style.Wrap) break;
+            }
+            else
+            {
+                fails = factor;
+            }
+        }
+        return best ?? ArrangeAtSize(shaped.Scaled(SmallestShrink), style, rectSize).Arranged;
+    }
+
+    /// <summary>
+    /// A text fits when no word had to be cut and its lines lie within the rectangle, with a little
+    /// room to spare for ink that reaches past the glyphs' advances (bold letters, overhanging ones).
+    /// </summary>
+    private static bool Fits(ArrangedText arranged, bool cutsWords, TextStyle style, Vector2 rectSize)
+    {
+        if (cutsWords) return false;
+        float room = rectSize.X - InkRoom * arranged.Shaped.FontSize;
+        foreach (var line in arranged.Lines)
+            if (line.Width > room + Slack) return false;
+        if (arranged.Lines.Count < 2 || rectSize.Y <= 0) return true;
+        float top = arranged.Lines[0].Baseline + Ink(arranged, arranged.Lines[0]).Ascent;
+        float bottom = arranged.Lines[^1].Baseline - Ink(arranged, arranged.Lines[^1]).Descent;
+        return top <= rectSize.Y / 2 + Slack && bottom >= -rectSize.Y / 2 - Slack;
+    }
+
+    /// <summary>How far the ink of a line's runs reaches above and below its baseline.</summary>
+    private static FontExtent Ink(ArrangedText arranged, TextLine line)
+    {
+        float ascent = 0, descent = 0;
+        foreach (int c in line.VisualClusters)
+        {
+            var ink = arranged.Shaped.RunInk[arranged.Shaped.Clusters[c].Run];
+            ascent = MathF.Max(ascent, ink.Ascent);
+            descent = MathF.Max(descent, ink.Descent);
+        }
+        return new FontExtent(ascent, descent);
+    }
+
+    private static float BlockHeight(ArrangedText arranged, TextStyle style) => arranged.Lines.Sum(l => l.Extent.Height * style.LineSpacing);
+
+    /// <summary>The layout at the shaped size, and whether a word too long for its line had to be cut.</summary>
+    private static (ArrangedText Arranged, bool CutsWords) ArrangeAtSize(ShapedText shaped, TextStyle style, Vector2 rectSize)
     {
         var clusters = shaped.Clusters;
         bool wrap = style.Wrap && rectSize.X > 0;
         var lineRanges = new List<(int Start, int End, byte BaseLevel)>();
+        bool cuts = false;
+        // A label that shrinks fills its lines only up to the room it keeps for ink.
+        float lineWidth = style.Shrink ? rectSize.X - InkRoom * shaped.FontSize : rectSize.X;
         foreach (var p in shaped.Paragraphs)
-            BreakParagraph(shaped, p, wrap, rectSize.X, lineRanges);
+            cuts |= BreakParagraph(shaped, p, wrap, lineWidth, lineRanges);
 
         var clusterX = new float[clusters.Length];
         var clusterLine = new int[clusters.Length];
@@ -127,29 +216,35 @@ public static class TextLayoutEngine
             top -= extent.Height * spacing;
         }
 
-        return new ArrangedText(shaped, lines, clusterX, clusterLine, BuildMesh(shaped, lines, clusterX, clusterLine));
+        return (new ArrangedText(shaped, lines, clusterX, clusterLine, BuildMesh(shaped, lines, clusterX, clusterLine)), cuts);
     }
 
     private static int Vertical(TextAnchor anchor) => (int)anchor / 3;
 
     private static int Horizontal(TextAnchor anchor) => (int)anchor % 3;
 
-    private static void BreakParagraph(ShapedText shaped, TextParagraph p, bool wrap, float maxWidth,
+    /// <summary>Breaks one paragraph into lines; true when a word had to be cut or hangs past the edge.</summary>
+    private static bool BreakParagraph(ShapedText shaped, TextParagraph p, bool wrap, float maxWidth,
         List<(int, int, byte)> lines)
     {
+        bool cuts = false;
         var clusters = shaped.Clusters;
         int lineStart = p.ClusterStart;
-        int lastBreak = -1;
+        int lastBreak = -1, lastFallback = -1;
         float width = 0;
         for (int i = p.ClusterStart; i < p.ClusterEnd; i++)
         {
             var cluster = clusters[i];
             if (!IsBlank(shaped, cluster))
             {
-                if (i > lineStart && CanBreakBefore(shaped, i)) lastBreak = i;
+                if (i > lineStart && shaped.Breaks[i] == LineBreaks.Preferred) lastBreak = i;
+                if (i > lineStart && shaped.Breaks[i] != LineBreaks.None) lastFallback = i;
                 while (wrap && i > lineStart && width + cluster.Advance > maxWidth + Slack)
                 {
-                    int at = lastBreak > lineStart ? lastBreak : ForcedBreak(shaped, lineStart, i);
+                    int at = lastBreak > lineStart ? lastBreak
+                        : lastFallback > lineStart ? lastFallback
+                        : ForcedBreak(shaped, lineStart, i);
+                    cuts |= at != lastBreak && at != lastFallback;
                     if (at <= lineStart) break;
                     lines.Add((lineStart, at, p.BaseLevel));
                     lineStart = at;
@@ -160,6 +255,7 @@ public static class TextLayoutEngine
             width += cluster.Advance;
         }
         lines.Add((lineStart, p.ClusterEnd, p.BaseLevel));
+        return cuts;
     }
 
     /// <summary>
@@ -179,16 +275,6 @@ public static class TextLayoutEngine
                 return at;
         }
         return -1;
-    }
-
-    private static bool CanBreakBefore(ShapedText shaped, int i)
-    {
-        var before = shaped.Clusters[i - 1];
-        var here = shaped.Clusters[i];
-        int first = FirstCodePoint(shaped, here);
-        int last = LastCodePoint(shaped, before);
-        if (StaysWithPrevious(first) || TextChars.MayNotEndLine(last)) return false;
-        return IsBlank(shaped, before) || TextChars.IsIdeographic(first) || TextChars.IsIdeographic(last);
     }
 
     private static bool StaysWithPrevious(int cp) => TextChars.MayNotStartLine(cp) || TextChars.IsAttached(cp);

@@ -172,6 +172,38 @@ public sealed class Timers
         }
     }
 
+    /// <summary>Adds the node of every component that owns a call still to run: what a check for destroyed nodes still held reads.</summary>
+    public void CollectOwnerNodes(List<Node> into)
+    {
+        foreach (var d in _delayed)
+        {
+            Add(d.Handle.Cancelled ? null : d.Owner);
+        }
+
+        foreach (var r in _repeating)
+        {
+            Add(r.Cancelled ? null : r.Owner);
+        }
+
+        foreach (var f in _perFrame)
+        {
+            Add(f.Handle.Cancelled ? null : f.Owner);
+        }
+
+        foreach (var f in _fixed)
+        {
+            Add(f.Handle.Cancelled ? null : f.Owner);
+        }
+
+        void Add(object? owner)
+        {
+            if (owner is Component { Node: { } node })
+            {
+                into.Add(node);
+            }
+        }
+    }
+
     internal void RunDue()
     {
         var now = _clock.Now;

@@ -95,7 +95,7 @@ public sealed class Sequence : Tween
         }
     }
 
-    /// <summary>Stops the steps that animate <paramref name="node"/>; the rest of the timeline goes on.</summary>
+    /// <summary>Stops the steps that animate <paramref name="node"/> or hand it to their completion; the rest of the timeline goes on.</summary>
     internal void KillStepsOf(Node node)
     {
         foreach (var step in _steps)
@@ -104,9 +104,21 @@ public sealed class Sequence : Tween
             {
                 inner.KillStepsOf(node);
             }
-            else if (step.Tween != null && step.Tween.Target == node)
+            else if (step.Tween != null && step.Tween.Holds(node))
             {
                 step.Tween.IsKilled = true;
+            }
+        }
+    }
+
+    internal override void CollectHeld(List<Node> into)
+    {
+        base.CollectHeld(into);
+        foreach (var step in _steps)
+        {
+            if (!step.Done && step.Tween is { IsKilled: false } tween)
+            {
+                tween.CollectHeld(into);
             }
         }
     }

@@ -120,6 +120,34 @@ public class Tween
         Run++;
     }
 
+    /// <summary>Whether the tween animates <paramref name="node"/> or hands it (or a component of it) to its completion.</summary>
+    internal bool Holds(Node node) =>
+        Target == node || _completionState switch
+        {
+            Node n => n == node,
+            Component c => c.Node == node,
+            _ => false,
+        };
+
+    /// <summary>Adds the nodes this tween animates or hands to its completion, and those of its steps still to come.</summary>
+    internal virtual void CollectHeld(List<Node> into)
+    {
+        if (Target != null)
+        {
+            into.Add(Target);
+        }
+
+        switch (_completionState)
+        {
+            case Node n:
+                into.Add(n);
+                break;
+            case Component { Node: { } n }:
+                into.Add(n);
+                break;
+        }
+    }
+
     /// <summary>Whether the tween can play again for <paramref name="target"/>: it is over and the timeline of none.</summary>
     internal bool CanPlayAgainFor(Node target) => !IsActive && !InSequence && Target == target;
 

@@ -109,7 +109,10 @@ public sealed class TweenService
         }
     }
 
-    /// <summary>Stops every running animation of the node where it is, without completions.</summary>
+    /// <summary>
+    /// Stops every running animation of the node where it is, without completions, and every one
+    /// whose completion was handed the node or a component of it.
+    /// </summary>
     public void Kill(Node node)
     {
         foreach (var entry in _running)
@@ -120,7 +123,7 @@ public sealed class TweenService
             }
 
             var tween = entry.Tween;
-            if (tween.Target == node)
+            if (tween.Holds(node))
             {
                 tween.IsKilled = true;
             }
@@ -132,6 +135,21 @@ public sealed class TweenService
     }
 
     public void Kill(Tween tween) => tween.IsKilled = true;
+
+    /// <summary>
+    /// Adds every node that a running animation, or a step of one still to come, animates or hands to
+    /// its completion: what a check for destroyed nodes still held reads.
+    /// </summary>
+    public void CollectHeldNodes(List<Node> into)
+    {
+        foreach (var entry in _running)
+        {
+            if (RunsAlone(entry))
+            {
+                entry.Tween.CollectHeld(into);
+            }
+        }
+    }
 
     public void Complete(Tween tween) => tween.Finish();
 

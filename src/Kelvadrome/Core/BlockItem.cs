@@ -168,7 +168,29 @@ public sealed partial class BlockItem : Component
         (startPosition, cellWidth, row, col, length, color, type) = (piece.startPosition, piece.cellWidth, piece.row, piece.col, piece.length, piece.color, piece.type);
         (preX, offsetX, canMove, helpCol) = (piece.preX, piece.offsetX, piece.canMove, piece.helpCol);
         (_appearing, _guide, _dragRefused, _waitForRest, _nudge) = (piece._appearing, piece._guide, piece._dragRefused, piece._waitForRest, piece._nudge);
+        // The piece in hand is the scene's; a node made again is never it.
+        if (currentDragBlockItem == this)
+        {
+            currentDragBlockItem = null;
+        }
+
         return true;
+    }
+
+    /// <summary>
+    /// Removed from the board: it is in no one's hand any more, and a drag it was waiting to take up
+    /// is dropped (its call ended with the node), so nothing of it reaches the piece its node becomes
+    /// next.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (currentDragBlockItem == this)
+        {
+            currentDragBlockItem = null;
+        }
+
+        _dragRefused = false;
+        _waitForRest = null;
     }
 
     /// <summary>Draws the colour and answers the index of its picture.</summary>

@@ -98,6 +98,9 @@ public abstract class AbstractLangMode : ILangMode
     /// <summary>The language as a BCP 47 tag, for whoever draws its texts: "ja", "ko", "pt-BR".</summary>
     public string LanguageTag => Tags[(int)lang];
 
+    /// <summary>The language is written right to left (Egyptian Arabic): rows of icon and caption are mirrored for it.</summary>
+    public bool IsRightToLeft => System.Globalization.CultureInfo.GetCultureInfo(LanguageTag).TextInfo.IsRightToLeft;
+
     private static readonly string[] Tags = ["en", "ko", "ja", "ru", "pt-BR", "fil", "th", "id", "es-MX", "vi", "fr", "de", "tr", "ar-EG"];
 
     /// <summary>

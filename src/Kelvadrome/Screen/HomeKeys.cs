@@ -1,3 +1,5 @@
+using Kelvadrome.Lives;
+
 namespace Kelvadrome.Screen;
 
 /// <summary>The keys of a desktop keyboard that the home screen answers.</summary>
@@ -13,11 +15,14 @@ public enum HomeKey
 }
 
 /// <summary>
-/// The desktop's habits on top of the screen's own controls: Esc opens the menu, or is the continue
-/// tap while a dialog is open; Enter and Space are the continue tap; over the developer panel Esc
+/// The desktop's habits on top of the screen's own controls. A key goes to the topmost dialog:
+/// Enter and Space press its main button (on the retry dialog the revive video, on the out-of-lives
+/// dialog the video for a life) or, on a dialog with none, close it; Esc closes what can be closed
+/// at no cost and does nothing on the retry and out-of-lives dialogs. No key gives a run up: that
+/// stays the tap around the retry dialog, as its caption says. With no dialog open, Esc opens the
+/// menu, unless the board is busy (the menu button is dimmed then). Over the developer panel Esc
 /// closes it and nothing else answers. Keys do nothing while the loading screen stands (its
-/// agreement is decided with the pointer), nor open the menu while the board is busy (the menu
-/// button is dimmed then).
+/// agreement is decided with the pointer), nor on a dialog already closing.
 /// </summary>
 public static class HomeKeys
 {
@@ -45,13 +50,38 @@ public static class HomeKeys
             return;
         }
 
-        if (home.DialogOpen)
+        var top = home.TopmostDialog();
+        if (top == null)
         {
-            home.OnClickTap();
+            if (!home.DialogOpen && key == HomeKey.Escape && home.MenuBt.GetComponent<Platform.Scene.Button>() is { Interactable: true })
+            {
+                home.OnClickMenu();
+            }
+
+            return;
         }
-        else if (key == HomeKey.Escape && home.MenuBt.GetComponent<Platform.Scene.Button>() is { Interactable: true })
+
+        if (top == home.Retry)
         {
-            home.OnClickMenu();
+            if (key == HomeKey.Continue)
+            {
+                top.GetComponent<Retry>()?.OnClick();
+            }
+        }
+        else if (top == home.Life)
+        {
+            if (key == HomeKey.Continue)
+            {
+                top.GetComponent<DrowLife>()?.OnClick();
+            }
+        }
+        else if (top == home.LevelComp)
+        {
+            // Seam: the level reward's collect button comes with the level-complete dialog.
+        }
+        else
+        {
+            home.CloseWithoutCost();
         }
     }
 }

@@ -45,6 +45,9 @@ public sealed partial class HomeScene : Component
     /// <summary>The tap-to-continue control shown under an open dialog.</summary>
     public Node? ContinueBt;
 
+    /// <summary>The plate behind the continue control; it shows and hides with it.</summary>
+    public Node? ContinueBack;
+
     // The dialog roots. A dialog's view sets its root here when it builds the dialog; until a dialog
     // is built its field stays empty and every step that names it passes it by.
 
@@ -129,15 +132,7 @@ public sealed partial class HomeScene : Component
 
         Node.GetComponent<Lives.HttpServer>()?.GetData(HttpCallback);
         // Seam: the cash label comes with the wallet.
-        if (lifeValue != null)
-        {
-            lifeValue.Text = Settings.Life.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (Settings.Life == 0)
-        {
-            Life?.SetActive(true);
-        }
+        Lives.HomeLives.ShowStored(this);
     }
 
     /// <summary>
@@ -166,15 +161,29 @@ public sealed partial class HomeScene : Component
     /// <summary>The out-of-lives dialog's video: a watched one pays a life.</summary>
     public void LifeVideo() => Lives.HomeLives.LifeVideo(this);
 
+    /// <summary>
+    /// The dialogs whose close has begun and not yet ended. A tap or a key meets a closing dialog as
+    /// closed, so what its close does (giving a run up, asking for the menu's interstitial) happens
+    /// once per opening however fast the player taps.
+    /// </summary>
+    private readonly HashSet<Node> _closing = [];
+
     /// <summary>Opens a dialog: mask on, the dialog grows from nothing over 0.3 s.</summary>
     public void ShowDialog(Node node)
     {
+        if (_closing.Remove(node))
+        {
+            // Opened again while it shrank: the old close's end must not switch the new opening off.
+            Engine.Tweens.Kill(node);
+        }
+
         if (Mask is { ActiveSelf: false })
         {
             Mask.SetActive(true);
         }
 
         ContinueBt?.SetActive(node != Life);
+        ContinueBack?.SetActive(node != Life);
         var mode = LangFactory.intstance(Public.Instance().Language);
         SetText(ContinueBt, node == Retry ? mode.restart : mode.tip2continue);
         node.LocalScale = System.Numerics.Vector3.Zero;
@@ -192,8 +201,14 @@ public sealed partial class HomeScene : Component
     /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off.</summary>
     public void CloseDialog(Node node)
     {
+        if (!_closing.Add(node))
+        {
+            return;
+        }
+
         Engine.Tweens.Scale(node, 0f, 0.3f).OnComplete(() =>
         {
+            _closing.Remove(node);
             node.SetActive(false);
             Mask?.SetActive(false);
         });
@@ -203,7 +218,8 @@ public sealed partial class HomeScene : Component
     /// The tap on the continue control (or the mask around a dialog): dismisses what is open, one step
     /// per dialog in this order. Nothing is dismissed while the out-of-lives dialog is up; one tap
     /// closes every one of the free-gold, menu, cash-out, language and card dialogs that is open; the
-    /// retry dialog is only declined when no level reward is waiting.
+    /// retry dialog is only declined when no level reward is waiting. A dialog already closing is
+    /// passed by: each opening is dismissed once.
     /// </summary>
     public void OnClickTap()
     {
@@ -212,6 +228,28 @@ public sealed partial class HomeScene : Component
             return;
         }
 
+        CloseWithoutCost();
+        if (IsOpen(LevelComp))
+        {
+            // Seam: collecting the level reward (its gold, its cash, the next level) comes with the level-complete dialog.
+            return;
+        }
+
+        if (IsOpen(Retry))
+        {
+            GameManager.instance.NoRevive();
+            CloseDialog(Retry!);
+        }
+    }
+
+    /// <summary>
+    /// Closes every open dialog whose close neither costs nor pays the player anything: free gold,
+    /// menu (with its interstitial), cash-out (with its own), language, card choice and confirmation.
+    /// The retry dialog, whose close gives the run up, and the level reward, whose close collects
+    /// it, stay.
+    /// </summary>
+    public void CloseWithoutCost()
+    {
         CloseIfOpen(Gold);
         if (CloseIfOpen(Menu))
         {
@@ -226,17 +264,6 @@ public sealed partial class HomeScene : Component
         CloseIfOpen(Lang);
         CloseIfOpen(ChooseCard);
         CloseIfOpen(ConfirmCard);
-        if (IsOpen(LevelComp))
-        {
-            // Seam: collecting the level reward (its gold, its cash, the next level) comes with the level-complete dialog.
-            return;
-        }
-
-        if (IsOpen(Retry))
-        {
-            GameManager.instance.NoRevive();
-            CloseDialog(Retry!);
-        }
     }
 
     /// <summary>Enables or disables the props and the menu while the board moves.</summary>
@@ -252,7 +279,15 @@ public sealed partial class HomeScene : Component
     /// <summary>Whether a dialog stands over the game screen: the mask is up, or the out-of-lives dialog, which opens without it.</summary>
     public bool DialogOpen => IsOpen(Mask) || IsOpen(Life);
 
-    private static bool IsOpen(Node? dialog) => dialog is { ActiveSelf: true };
+    /// <summary>Whether the dialog is up and not closing.</summary>
+    public bool IsOpen(Node? dialog) => dialog is { ActiveSelf: true } && !_closing.Contains(dialog);
+
+    /// <summary>The dialogs a key may answer, each with its own key rule (see <see cref="HomeKeys"/>).</summary>
+    public IEnumerable<Node?> Dialogs => [Gold, Menu, CashOut, Lang, ChooseCard, ConfirmCard, LevelComp, Retry, Life];
+
+    /// <summary>The open dialog drawn over every other open one, or null; a closing dialog counts as gone.</summary>
+    public Node? TopmostDialog() =>
+        Dialogs.Where(IsOpen).OrderBy(d => d!.GetSiblingIndex()).LastOrDefault();
 
     /// <summary>Closes the dialog if it is open; true when it was.</summary>
     private bool CloseIfOpen(Node? dialog)

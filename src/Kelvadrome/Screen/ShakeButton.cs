@@ -19,9 +19,15 @@ public sealed class ShakeButton : Component
         set => SceneState.Current.ShakeOn = value;
     }
 
+    /// <summary>The switch's picture, on or off.</summary>
     public Image? soundIcon;
     public Sprite? toggleOnIcon;
     public Sprite? toggleOffIcon;
+
+    /// <summary>The row's badge beside the caption, which shows the state too (the speaker struck through when off).</summary>
+    public Image? badge;
+    public Sprite? badgeOnIcon;
+    public Sprite? badgeOffIcon;
 
     protected override void Start()
     {
@@ -44,6 +50,11 @@ public sealed class ShakeButton : Component
         if (soundIcon != null)
         {
             soundIcon.Sprite = shakeOn ? toggleOnIcon : toggleOffIcon;
+        }
+
+        if (badge != null)
+        {
+            badge.Sprite = shakeOn ? badgeOnIcon : badgeOffIcon;
         }
     }
 

@@ -171,9 +171,46 @@ public sealed class HostOverlayTests
         Assert.Null(_host.Overlays.Showing);
     }
 
+    /// <summary>
+    /// Keys over the host's overlays: Esc and Enter close the advertisement once its close mark shows,
+    /// never before it, never with Space, and never the rewarded video (closing it early would fail
+    /// it); none of them reaches the game under an overlay.
+    /// </summary>
+    [Fact]
+    public void EscAndEnterCloseTheAdvertisementOnceItsCloseMarkShowsAndNothingElse()
+    {
+        Run(2f);
+        var keys = new Kelvadrome.Desktop.Input.KeyboardInput(_scene, _log, _host.Overlays);
+        Bridge.showInterstitialAd(EShowInterstitialADLocation.CloseMenu);
+        _engine.Tick(1f / 60f);
+
+        keys.Press(Kelvadrome.Screen.HomeKey.Escape, closesAdvertisement: true);
+        keys.Press(Kelvadrome.Screen.HomeKey.Continue, closesAdvertisement: true);
+        Assert.Equal("Interstitial", _host.Overlays.Showing);
+        Assert.False(_scene.HomeScene.Menu!.ActiveSelf);
+
+        Run(DesktopHost.InterstitialCloseSeconds);
+        keys.Press(Kelvadrome.Screen.HomeKey.Continue, closesAdvertisement: false);
+        Assert.Equal("Interstitial", _host.Overlays.Showing);
+        keys.Press(Kelvadrome.Screen.HomeKey.Escape, closesAdvertisement: true);
+        Assert.Null(_host.Overlays.Showing);
+        Assert.True(_log.Contains("Host: the interstitial was closed"));
+        Run(0.5f);
+        Assert.False(_scene.HomeScene.Menu.ActiveSelf);
+
+        var answers = new List<string>();
+        Bridge.showRewardedVideo(EShowRewardADLocation.Btn_Repeat, answers.Add);
+        Run(2f);
+        Assert.Equal("Video", _host.Overlays.Showing);
+        keys.Press(Kelvadrome.Screen.HomeKey.Escape, closesAdvertisement: true);
+        keys.Press(Kelvadrome.Screen.HomeKey.Continue, closesAdvertisement: true);
+        Assert.Equal("Video", _host.Overlays.Showing);
+        Assert.Empty(answers);
+    }
+
     private sealed class NoBrowser : IWebBrowser
     {
-        public void Open(Uri address)
+        public void Open(Uri address, Action failed)
         {
         }
     }

@@ -69,7 +69,7 @@ public class TextRasterizerTests(FontsFixture fonts)
     [Fact]
     public void OverflowingTextIsPaintedWhole()
     {
-        var style = new TextStyle(60, TextAnchor.MiddleCenter, Wrap: false);
+        var style = new TextStyle(60, TextAnchor.MiddleCenter, Wrap: false, Shrink: false);
         var raster = fonts.Rasterizer.Rasterize("a line far wider than its label", style, new Vector2(100, 100), Vector4.One, 1);
         Assert.True(raster.Left < -200);
         Assert.True(raster.Left + raster.Width > 200);

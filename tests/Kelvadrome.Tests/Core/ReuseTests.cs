@@ -45,6 +45,39 @@ public class ReuseTests
         Assert.True(preview.canMove);
     }
 
+    [Theory]
+    [InlineData(false)] // picked up, in hand
+    [InlineData(true)] // pressed while the turn runs, waiting to be picked up once the board is still
+    public void APieceRemovedWhileHeldComesBackAsBuiltInNoHandHeldByNoGestureAndWithNoCallOfItsLastLife(bool waiting)
+    {
+        var b = BoardFixture.Start("aa.bb...");
+        var piece = b.At(0, 0);
+        var input = b.T.Engine.Input;
+        GameManager.canClick = !waiting;
+        b.Press(piece);
+        Assert.Equal(waiting ? null : piece, BlockItem.currentDragBlockItem);
+
+        b.Gm.ClearMapBlock(0, 0, 2);
+        Node.Destroy(piece.Node);
+        Assert.Null(BlockItem.currentDragBlockItem);
+        b.T.Tick();
+        var again = b.Gm.blockItemTemplate.Instantiate(b.Gm.mapUI);
+        var built = b.Gm.blockItemTemplate.Instantiate();
+
+        Assert.Same(piece.Node, again);
+        AsBuilt.AssertSame(built, again, "_image", "_move", "_fade");
+        Assert.Equal((null, null), (input.PressedNode, input.DragTarget));
+        var owners = new List<Node>();
+        b.T.Engine.Timers.CollectOwnerNodes(owners);
+        Assert.DoesNotContain(again, owners);
+
+        // The board comes to rest with the button still held: nothing is taken up.
+        GameManager.canClick = true;
+        b.T.RunFor(0.1f);
+        b.MoveBy(120f);
+        Assert.Null(BlockItem.currentDragBlockItem);
+    }
+
     [Fact]
     public void ABurstCutShortAndMadeAgainIsTintedAnewAndLastsItsWholeTime()
     {

@@ -7,8 +7,8 @@ namespace Kelvadrome.Tests.Fuzz;
 
 /// <summary>
 /// The short form of the bench's input fuzz: random presses, moves, releases, second presses and
-/// control taps on a real scene, with the board checked whenever it is at rest. The bench's
-/// "fuzz" mode runs the long form.
+/// control taps on a real scene, with the board checked whenever it is at rest and the checks of
+/// destroyed nodes after every event and frame. The bench's "fuzz" mode runs the long form.
 /// </summary>
 public sealed class InputFuzzTests(ITestOutputHelper output)
 {
@@ -22,7 +22,7 @@ public sealed class InputFuzzTests(ITestOutputHelper output)
         var t = new TestEngine(seed);
         Settings.HasHelp = true;
         var scene = GameScene.Build(t.Engine);
-        var fuzz = new InputFuzz(scene, seed);
+        var fuzz = new InputFuzz(scene, seed, destroyedNodes: new DestroyedNodeChecks());
 
         var fault = fuzz.Run(3000);
 
@@ -38,7 +38,7 @@ public sealed class InputFuzzTests(ITestOutputHelper output)
     {
         var t = new TestEngine(7);
         var scene = GameScene.Build(t.Engine);
-        var fuzz = new InputFuzz(scene, 7, checkSavedBoard: false);
+        var fuzz = new InputFuzz(scene, 7, checkSavedBoard: false, destroyedNodes: new DestroyedNodeChecks());
 
         var fault = fuzz.Run(3000);
 

@@ -71,6 +71,19 @@ public class SceneCaptionsTests
         }
     }
 
+    [Theory]
+    // The shadda (U+0651) doubles the letter before it: "lit up", "complete", "you finished".
+    [InlineData(SceneCaption.HelpSlide, '\uFEEE')]
+    [InlineData(SceneCaption.HelpGap, '\uFEEE')]
+    [InlineData(SceneCaption.HelpLong, '\uFEE4')]
+    [InlineData(SceneCaption.HelpDone, '\uFEE0')]
+    public void TheEgyptianHintsKeepTheShaddaOnTheLetterItDoubles(SceneCaption caption, char doubled)
+    {
+        var text = SceneCaptions.Get(caption, "LANG_EG");
+
+        Assert.Contains(doubled + "\u0651", text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void EachHintSaysWhatToDoInTheLanguageInUseAndTheEndHasItsNote()
     {
@@ -90,6 +103,9 @@ public class SceneCaptionsTests
         }
 
         Assert.True(Settings.HasHelp);
+        // The note comes once the last guided move's turn is over and its points have risen away.
+        b.Settle();
+        b.T.RunFor(0.6f);
         Assert.True(note.ActiveSelf);
         Assert.Equal(SceneCaptions.Get(SceneCaption.HelpDone, "LANG_TH"), TextOf(note.Find("text")));
         b.T.RunFor(1f);

@@ -25,6 +25,20 @@ public class InputTests
         public void OnPointerClick(PointerEvent e) => Events.Add("click");
     }
 
+    /// <summary>A recorder its template makes again, keeping what it heard in every life.</summary>
+    private sealed class LifelongRecorder(List<string> events) : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerClickHandler
+    {
+        public void OnBeginDrag(PointerEvent e) => events.Add("begin");
+
+        public void OnDrag(PointerEvent e) => events.Add($"drag {e.Position.X}");
+
+        public void OnEndDrag(PointerEvent e) => events.Add("end");
+
+        public void OnPointerClick(PointerEvent e) => events.Add("click");
+
+        protected internal override bool ResetTo(Component pristine) => true;
+    }
+
     private Node Box(Node parent, float x, float y, float w, float h)
     {
         var node = parent.Add(new Node { LocalPosition = new Vector3(x, y, 0), Size = new Vector2(w, h) });
@@ -81,6 +95,72 @@ public class InputTests
         input.PointerUp(new Vector2(200, 0));
 
         Assert.Equal(["second"], clicks);
+    }
+
+    [Theory]
+    [InlineData(false)] // pressed, destroyed before its drag began
+    [InlineData(true)] // destroyed in the middle of its drag
+    public void ANodeDestroyedUnderAnOpenGestureIsLetGoAndItsNextLifeHearsNothingOfThatGesture(bool dragging)
+    {
+        var events = new List<string>();
+        var template = new Template("box", () =>
+        {
+            var node = new Node("box") { Size = new Vector2(100, 100) };
+            node.AddComponent<Image>();
+            node.AddComponent(new LifelongRecorder(events));
+            return node;
+        });
+        var first = template.Instantiate(_t.Engine.Root);
+        var input = _t.Engine.Input;
+        input.PointerDown(Vector2.Zero);
+        if (dragging)
+        {
+            input.PointerMove(new Vector2(30, 0));
+        }
+
+        Node.Destroy(first);
+        Assert.Equal((false, null, null), (input.IsPressed, input.PressedNode, input.DragTarget));
+        _t.Tick();
+        var again = template.Instantiate(_t.Engine.Root);
+        Assert.Same(first, again);
+        var heard = events.ToList();
+
+        // The rest of the old gesture, over the node in its new life.
+        input.PointerMove(new Vector2(5, 0));
+        input.PointerMove(new Vector2(60, 0));
+        input.PointerUp(new Vector2(60, 0));
+        Assert.Equal(heard, events);
+        Assert.Equal(dragging ? ["begin", "drag 30"] : [], heard);
+
+        // A gesture of its own reaches it as any node's.
+        input.PointerDown(Vector2.Zero);
+        input.PointerMove(new Vector2(40, 0));
+        input.PointerUp(new Vector2(40, 0));
+        Assert.Equal([.. heard, "begin", "drag 40", "end"], events);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WhenOnlyThePressedPartIsDestroyedTheDragGoesOnToItsHandlerAndEndsThere(bool dragging)
+    {
+        var holder = Box(_t.Engine.Root, 0, 0, 300, 100);
+        var recorder = holder.AddComponent<Recorder>();
+        var part = Box(holder, 0, 0, 100, 100);
+        var input = _t.Engine.Input;
+
+        input.PointerDown(Vector2.Zero);
+        if (dragging)
+        {
+            input.PointerMove(new Vector2(30, 0));
+        }
+
+        Node.Destroy(part);
+        input.PointerMove(new Vector2(60, 0));
+        input.PointerUp(new Vector2(60, 0));
+
+        Assert.Equal(dragging ? ["begin", "drag 30", "drag 60", "end"] : ["begin", "drag 60", "end"], recorder.Events);
+        Assert.False(input.IsPressed);
     }
 
     [Fact]

@@ -88,6 +88,31 @@ public class TemplateReuseTests
     }
 
     [Fact]
+    public void ACompletionHandedADestroyedNodeNeverRunsOnTheNodeItBecomesNext()
+    {
+        var template = Burst();
+        var node = template.Instantiate(_t.Engine.Root);
+        var sparks = node.GetComponent<ParticleSystem>()!;
+        var timeline = _t.Engine.Root.Add(new Node("timeline"));
+        // Animations of another node that were to remove this one, or to play its sparks, when they end.
+        var sequence = _t.Engine.Tweens.Sequence(timeline);
+        sequence.Insert(0f, _t.Engine.Tweens.Value(0f, 1f, 0.5f, _ => { }, timeline).OnComplete(Node.Destroy, node));
+        _t.Engine.Tweens.Value(0f, 1f, 0.5f, _ => { }, timeline).OnComplete(static s => s.Play(), sparks);
+        _t.RunFor(0.1f);
+        Node.Destroy(node);
+        _t.Tick();
+
+        var again = template.Instantiate(_t.Engine.Root);
+        Assert.Same(node, again);
+        // Just past the half second both were to end at.
+        _t.RunFor(0.45f);
+
+        Assert.False(again.Destroyed);
+        Assert.Equal(0, sparks.Particles.Length);
+        Assert.False(timeline.Destroyed);
+    }
+
+    [Fact]
     public void ANodeWhoseShapeChangedOrWithAComponentThatCannotBeMadeAgainIsLeftToTheCollector()
     {
         var template = Burst();

@@ -81,7 +81,7 @@ public sealed class LanguageRefreshTests
 
         var logged = lines();
         Assert.Equal("INFO RefreshLang", logged[0]);
-        Assert.Equal(Enumerable.Range(0, 14).Select(i => "INFO " + (2 * i + (i == 9 ? 1 : 0))), logged.Skip(1));
+        Assert.Equal(Enumerable.Range(0, 14).Select(i => "DEBUG " + (2 * i + (i == 9 ? 1 : 0))), logged.Skip(1));
     }
 
     [Fact]

@@ -107,6 +107,48 @@ public class MenuTests
         Assert.Equal(["kelvadrome_interstitial_show_closemenu"], b.T.Host.CallsOf("LogEvent").Select(c => c.Args[0].String));
     }
 
+    /// <summary>The two ways away tapped in turn while the menu shrinks: the close mark, the tap around it.</summary>
+    [Theory]
+    [InlineData("close", "close")]
+    [InlineData("close", "mask")]
+    [InlineData("mask", "mask")]
+    [InlineData("mask", "close")]
+    public void ADoubleTapWhileTheMenuClosesAsksForOneInterstitial(string first, string second)
+    {
+        var b = Opened();
+        var home = b.Scene.HomeScene;
+        Node Control(string name) => name == "close" ? home.Menu!.Find("close")! : home.ContinueBt!;
+
+        Tap(b, Control(first));
+        b.T.RunFor(0.1f);
+        Tap(b, Control(second));
+        b.T.RunFor(0.3f);
+
+        Assert.False(home.Menu!.ActiveSelf);
+        Assert.Single(b.T.Host.CallsOf("showInterstitialAd"));
+        Assert.Equal(["kelvadrome_interstitial_show_closemenu"], b.T.Host.CallsOf("LogEvent").Select(c => c.Args[0].String));
+    }
+
+    [Fact]
+    public void TheMenuOpenedAgainWhileItShrinksStaysOpenAndClosesOnceMore()
+    {
+        var b = Opened();
+        var home = b.Scene.HomeScene;
+        home.OnClickTap();
+        b.T.RunFor(0.1f);
+
+        home.OnClickMenu();
+        b.T.RunFor(0.5f);
+
+        Assert.True(home.Menu!.ActiveSelf);
+        Assert.True(home.Mask!.ActiveSelf);
+        Assert.Equal(System.Numerics.Vector3.One, home.Menu.LocalScale);
+        home.OnClickTap();
+        b.T.RunFor(0.4f);
+        Assert.False(home.Menu.ActiveSelf);
+        Assert.Equal(2, b.T.Host.CallsOf("showInterstitialAd").Count);
+    }
+
     [Fact]
     public void TheMenusSevenTextsFollowTheLanguage()
     {

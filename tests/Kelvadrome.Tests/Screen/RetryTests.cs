@@ -140,6 +140,45 @@ public class RetryTests
         Assert.Equal(2, Settings.Life);
     }
 
+    /// <summary>Seconds between the two taps around the dialog: at once, halfway through its close, just before its end.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.15f)]
+    [InlineData(0.28f)]
+    public void ADoubleTapWhileTheDialogClosesGivesTheRunUpOnce(float between)
+    {
+        Settings.Life = 2;
+        OpenRetry();
+        var games = Settings.LevelEvent;
+
+        MenuTests.Tap(_b, _home.ContinueBt!);
+        _b.T.RunFor(between);
+        MenuTests.Tap(_b, _home.ContinueBt!);
+        _b.T.RunFor(0.4f);
+
+        Assert.False(Retry.ActiveSelf);
+        Assert.False(_home.Mask!.ActiveSelf);
+        Assert.Equal(1, Settings.Life);
+        Assert.Equal(games + 1, Settings.LevelEvent);
+    }
+
+    [Fact]
+    public void AReviveVideoAnsweredAfterTheRunWasGivenUpRevivesNothing()
+    {
+        OpenRetry();
+        var games = Settings.LevelEvent;
+        Retry.GetComponent<Retry>()!.OnClick();
+
+        _home.OnClickTap();
+        HostSends("WatchRewardVideoComplete");
+        _b.T.RunFor(0.4f);
+
+        Assert.Equal(games + 1, Settings.LevelEvent);
+        Assert.Equal(2, Settings.Life);
+        Assert.Equal(0, Settings.Score);
+        Assert.Empty(_b.T.Host.CallsOf("LogEvent"));
+    }
+
     [Fact]
     public void TheMenusRestartAbandonsTheBoardAndDropsTheMenuAndMaskAtOnce()
     {

@@ -157,6 +157,33 @@ public class SwitchesAcrossARestartTests
         Assert.Single(t.Host.CallsOf("startVibrator"));
     }
 
+    /// <summary>Each switch's row, its stored key, and its badge's two looks.</summary>
+    [Theory]
+    [InlineData("soundRow", "Sound", "menu/sound_on", "menu/sound_off")]
+    [InlineData("shakeRow", "Shake", "menu/vibration_on", "menu/vibration_off")]
+    public void ASwitchsBadgeShowsItsStateAsTheSwitchDoesAcrossARestart(string row, string key, string on, string off)
+    {
+        var store = new MemoryPreferenceStore();
+        var (t, first) = Launch(store);
+        var b = first.HomeScene;
+        string Badge(GameScene s) => IconOf(s.HomeScene.Menu!.Find(row + "/icon")!.GetComponent<Kelvadrome.Platform.Scene.Image>());
+        string Switch(GameScene s) => IconOf(s.HomeScene.Menu!.Find(row + "/toggle")!.GetComponent<Kelvadrome.Platform.Scene.Image>());
+        Assert.Equal((on, "menu/toggle_on"), (Badge(first), Switch(first)));
+
+        // Past the loading screen, which the scripted host never ends early.
+        t.RunFor(16f);
+        b.ShowDialog(b.Menu!);
+        t.RunFor(0.4f);
+        var at = b.Menu!.Find(row)!.LocalToWorld(System.Numerics.Vector2.Zero);
+        t.Engine.Input.PointerDown(at);
+        t.Engine.Input.PointerUp(at);
+        Assert.Equal(0, store.GetInt(key, 1));
+        Assert.Equal((off, "menu/toggle_off"), (Badge(first), Switch(first)));
+
+        var (_, again) = Launch(store);
+        Assert.Equal((off, "menu/toggle_off"), (Badge(again), Switch(again)));
+    }
+
     [Fact]
     public void TheMenuRowsTapFlipTheirSwitch()
     {

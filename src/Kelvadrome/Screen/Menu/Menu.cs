@@ -20,10 +20,19 @@ public sealed class Menu : Component, IDialog
     public Label? p1;
     public Label? u1;
 
-    /// <summary>The seven texts in the language in use.</summary>
+    /// <summary>The rows are laid out right to left, for the language in use.</summary>
+    private bool rowsRightToLeft;
+
+    /// <summary>The seven texts in the language in use, the rows laid out in its direction.</summary>
     public void RefreshDialog()
     {
         var mode = LangFactory.intstance(Public.Instance().Language);
+        if (mode.IsRightToLeft != rowsRightToLeft)
+        {
+            MenuView.MirrorRows(Node);
+            rowsRightToLeft = mode.IsRightToLeft;
+        }
+
         Set(title?.GetComponent<Label>(), mode.menu);
         Set(language?.GetComponent<Label>(), mode.language);
         Set(sound, mode.sound);

@@ -9,12 +9,16 @@ namespace Kelvadrome.Screen.Menu;
 /// <summary>
 /// Builds the menu dialog: the title on its ribbon, a close control, and six rows, each a button with
 /// its icon and caption: language, sound (with its switch), retry, vibration (with its switch),
-/// privacy policy, terms of use. The menu button under the board opens it.
+/// privacy policy, terms of use. The menu button under the board opens it. It is built left to right;
+/// for a language written right to left the menu mirrors its rows (<see cref="MirrorRows"/>).
 /// </summary>
 public static class MenuView
 {
     private const float FirstRowY = 350f;
     private const float RowStep = 150f;
+
+    /// <summary>The title keeps clear of the ends of the ribbon's straight band (568 wide), where it folds into the tails.</summary>
+    private const float TitleWidth = 520f;
 
     public static void Build(GameScene scene)
     {
@@ -24,7 +28,7 @@ public static class MenuView
         home.Menu = dialog;
 
         var ribbon = UiKit.Decoration(dialog, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 560f));
-        var title = UiKit.Outlined(UiKit.Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(560f, 90f), 58f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
+        var title = UiKit.Outlined(UiKit.Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(TitleWidth, 90f), 58f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
         var close = UiKit.Picture(dialog, "close", Sprites.Get("dialog/close"), new Vector2(400f, 520f));
         // The close control is the continue tap, so it asks for the menu's interstitial as that does.
         UiKit.OnTap(close, home.OnClickTap);
@@ -34,25 +38,31 @@ public static class MenuView
         var language = Row(dialog, "language", "menu/language", row++, home.OnClickLang);
         menu.language = language.Node;
 
-        var soundRow = Row(dialog, "sound", "menu/sound_on", row++, null);
+        var soundRow = Row(dialog, "sound", "menu/sound_on", row++, null, withSwitch: true);
         menu.sound = soundRow;
         var sound = soundRow.Node.Parent!.AddComponent(new SoundButton
         {
             soundIcon = Toggle(soundRow.Node.Parent!),
             toggleOnIcon = Sprites.Get("menu/toggle_on"),
             toggleOffIcon = Sprites.Get("menu/toggle_off"),
+            badge = Badge(soundRow.Node.Parent!),
+            badgeOnIcon = Sprites.Get("menu/sound_on"),
+            badgeOffIcon = Sprites.Get("menu/sound_off"),
         });
         soundRow.Node.Parent!.GetComponent<Button>()!.AddListener(sound.ToggleSound);
 
         menu.retry = Row(dialog, "retry", "menu/retry", row++, home.OnCilckRetry);
 
-        var shakeRow = Row(dialog, "shake", "menu/vibration_on", row++, null);
+        var shakeRow = Row(dialog, "shake", "menu/vibration_on", row++, null, withSwitch: true);
         menu.shake = shakeRow;
         var shake = shakeRow.Node.Parent!.AddComponent(new ShakeButton
         {
             soundIcon = Toggle(shakeRow.Node.Parent!),
             toggleOnIcon = Sprites.Get("menu/toggle_on"),
             toggleOffIcon = Sprites.Get("menu/toggle_off"),
+            badge = Badge(shakeRow.Node.Parent!),
+            badgeOnIcon = Sprites.Get("menu/vibration_on"),
+            badgeOffIcon = Sprites.Get("menu/vibration_off"),
         });
         shakeRow.Node.Parent!.GetComponent<Button>()!.AddListener(shake.ToggleSound);
         scene.ShakeButton = shake;
@@ -63,8 +73,42 @@ public static class MenuView
         menu.RefreshDialog();
     }
 
+    /// <summary>
+    /// Mirrors every row about its middle: whatever lies in it (icon, caption, switch) moves to the
+    /// other side, and a caption aligned to one end is aligned to the other. The menu calls it when
+    /// the language's direction changes, so twice brings the rows back.
+    /// </summary>
+    public static void MirrorRows(Node dialog)
+    {
+        foreach (var row in dialog.Children)
+        {
+            if (!row.Name.EndsWith("Row", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            foreach (var part in row.Children)
+            {
+                part.LocalPosition = part.LocalPosition with { X = -part.LocalPosition.X };
+                if (part.GetComponent<Label>() is { } caption)
+                {
+                    caption.Alignment = caption.Alignment switch
+                    {
+                        TextAnchor.MiddleLeft => TextAnchor.MiddleRight,
+                        TextAnchor.MiddleRight => TextAnchor.MiddleLeft,
+                        var other => other,
+                    };
+                }
+            }
+        }
+    }
+
+    private const float CaptionLeft = -250f;
+    private const float CaptionBesideSwitch = 460f;
+    private const float CaptionToRowEnd = 620f;
+
     /// <summary>One entry: the row is the button; its caption's label is returned.</summary>
-    private static Label Row(Node dialog, string name, string icon, int index, Action? onClick)
+    private static Label Row(Node dialog, string name, string icon, int index, Action? onClick, bool withSwitch = false)
     {
         var row = UiKit.Picture(dialog, name + "Row", Sprites.Get("menu/row"), new Vector2(0f, FirstRowY - index * RowStep));
         var button = UiKit.OnTap(row, onClick ?? (() => { }));
@@ -74,11 +118,15 @@ public static class MenuView
         }
 
         UiKit.Decoration(row, "icon", Sprites.Get(icon), new Vector2(-320f, 0f));
-        var caption = UiKit.Text(row, name, "", new Vector2(-20f, 0f), new Vector2(460f, 100f), 46f, UiColours.DialogInk, bold: true);
+        // The caption runs from beside the icon to the switch, or to the row's end when it has none.
+        var width = withSwitch ? CaptionBesideSwitch : CaptionToRowEnd;
+        var caption = UiKit.Text(row, name, "", new Vector2(CaptionLeft + width / 2f, 0f), new Vector2(width, 100f), 46f, UiColours.DialogInk, bold: true);
         var label = caption.GetComponent<Label>()!;
         label.Style = label.Style with { Alignment = TextAnchor.MiddleLeft };
         return label;
     }
+
+    private static Image Badge(Node row) => row.Find("icon")!.GetComponent<Image>()!;
 
     private static Image Toggle(Node row) =>
         UiKit.Decoration(row, "toggle", Sprites.Get("menu/toggle_on"), new Vector2(295f, 0f)).GetComponent<Image>()!;

@@ -10,9 +10,15 @@ namespace Kelvadrome.Screen.Menu;
 /// </summary>
 public sealed class SoundButton : Component
 {
+    /// <summary>The switch's picture, on or off.</summary>
     public Image? soundIcon;
     public Sprite? toggleOnIcon;
     public Sprite? toggleOffIcon;
+
+    /// <summary>The row's badge beside the caption, which shows the state too (the speaker struck through when off).</summary>
+    public Image? badge;
+    public Sprite? badgeOnIcon;
+    public Sprite? badgeOffIcon;
 
     protected override void Start()
     {
@@ -36,6 +42,11 @@ public sealed class SoundButton : Component
         if (soundIcon != null)
         {
             soundIcon.Sprite = on ? toggleOnIcon : toggleOffIcon;
+        }
+
+        if (badge != null)
+        {
+            badge.Sprite = on ? badgeOnIcon : badgeOffIcon;
         }
     }
 

@@ -37,14 +37,14 @@ public sealed partial class HomeScene
             }
 
             // The run was given up meanwhile (the dialog is gone): a late video revives nothing.
-            if (Retry is not { ActiveSelf: true })
+            if (!IsOpen(Retry))
             {
                 Engine.Log.Info("revive video ignored: the retry dialog is closed");
                 return;
             }
 
             Mask?.SetActive(false);
-            Retry.SetActive(false);
+            Retry!.SetActive(false);
             CrossAndroidObject.Instance?.LogEvent("_video_show_reset", "");
             GameManager.instance.NewGame();
         });

@@ -9,7 +9,7 @@ public class HeadlessTextLayoutTests
     private readonly HeadlessTextLayout _layout = new();
 
     private static TextStyle Style(TextAnchor anchor = TextAnchor.UpperLeft, bool wrap = true, float size = 10, float spacing = 1) =>
-        new(size, anchor, Wrap: wrap, LineSpacing: spacing);
+        new(size, anchor, Wrap: wrap, LineSpacing: spacing, Shrink: false);
 
     /// <summary>Left, top, right, bottom of the quad of drawn character k.</summary>
     private static (float Left, float Top, float Right, float Bottom) Quad(TextMesh mesh, int k) =>
@@ -37,13 +37,13 @@ public class HeadlessTextLayoutTests
     [InlineData("one\ntwo three", 100, "one|two three")]
     [InlineData("one\r\ntwo", 100, "one|two")]
     [InlineData("one\n\ntwo", 100, "one||two")]
-    [InlineData("日本語のテキスト", 30, "日本語|のテキ|スト")]
-    [InlineData("日本語。テスト", 30, "日本|語。テ|スト")]
-    [InlineData("AD 日本", 30, "AD 日|本")]
+    [InlineData("日本語のテキスト", 30, "日本語|の|テキス|ト")]
+    [InlineData("日本語。テスト", 30, "日本|語。|テスト")]
+    [InlineData("AD 日本", 30, "AD|日本")]
     [InlineData("레벨 왼쪽으로", 30, "레벨|왼쪽으|로")]
     [InlineData("jeu ?", 20, "jeu ?")]
     [InlineData("กกกเงิน", 20, "กกก|เงิน")]
-    [InlineData("กกกกะ", 20, "กกก|กะ")]
+    [InlineData("ดำเนินการต่อ", 20, "ดำ|เนิน|การ|ต่อ")]
     [InlineData("ab (cd)", 25, "ab|(cd)")]
     [InlineData("abc(de", 20, "abc|(de")]
     [InlineData("x", 0, "x")]
