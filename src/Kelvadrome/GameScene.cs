@@ -4,6 +4,7 @@ using Kelvadrome.I18n;
 using Kelvadrome.Lives;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Rewards;
 using Kelvadrome.Screen;
 using Kelvadrome.Screen.DevPanel;
 using Kelvadrome.Screen.Loading;
@@ -33,6 +34,7 @@ public sealed class GameScene
         BoardView.Board,
         BoardView.Popups,
         BoardView.Tutorial,
+        ProgressBarView.Build,
         HomeSceneView.Buttons,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,

@@ -160,6 +160,7 @@ public sealed partial class GameManager
         Settings.BitMapScore = Settings.Score;
         Settings.BitMapOver = over;
         Settings.SetBitMapCheck(_savedBoard.Digest);
+        PaidPropSaved();
         _boardSaves++;
     }
 

@@ -131,8 +131,8 @@ public sealed partial class HomeScene : Component
         }
 
         Node.GetComponent<Lives.HttpServer>()?.GetData(HttpCallback);
-        // Seam: the cash label comes with the wallet.
         Lives.HomeLives.ShowStored(this);
+        SetCashText();
     }
 
     /// <summary>
