@@ -60,7 +60,14 @@ public class ServiceOutlastsItsClientsTests
         {
             for (var i = 0; i < Offered; i++)
             {
-                held.Add(await RawClient.Connect(address));
+                try
+                {
+                    held.Add(await RawClient.Connect(address));
+                }
+                catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
+                {
+                    // Turned away before the connect had even returned.
+                }
             }
 
             // Some are only closed by the service once it has accepted them; wait until its
