@@ -20,8 +20,8 @@ public static class Soak
         var url = new Uri(service.Base, "/get_locale_time?timeZone=GMT%2B0");
         Console.WriteLine($"soak: {idle} idle and {slow} trickling connections from {Math.Max(1, (idle + PerHolder - 1) / PerHolder)} processes for {seconds} s, the service's log a pipe nobody reads");
 
-        // Game-like clients on connections opened before the attack, and one that opens a new
-        // connection for every request, as a newly started game would.
+        // Game-like clients on connections opened before the attack, and others that open a new
+        // connection for every request.
         using var kept = new LoadRun(4);
         var before = await kept.Measure(service, url, TimeSpan.FromSeconds(3));
         Console.WriteLine($"before:  {Line(before)}");
@@ -50,7 +50,7 @@ public static class Soak
         await sampling.CancelAsync();
         await sampler;
         Console.WriteLine($"during:  {Line(during)}");
-        Console.WriteLine(F($"fresh:   {fresh.Answered} answered, {fresh.Refused} turned away of {fresh.Answered + fresh.Refused} new connections; p99 {fresh.P99Ms:0.0} ms"));
+        Console.WriteLine(F($"fresh:   {fresh.Answered} of {fresh.Answered + fresh.Refused} requests on new connections answered, waiting p50 {fresh.P50Ms:0.0} ms, p99 {fresh.P99Ms:0.0} ms"));
         Console.WriteLine($"service: at most {peak} descriptors open (about 150 its own), alive {!service.HasExited}");
 
         // Recovery: from the attackers' end until a newly connecting client is answered.
@@ -97,24 +97,34 @@ public static class Soak
         return holders;
     }
 
-    private sealed record FreshResult(long Answered, long Refused, double P99Ms);
+    private sealed record FreshResult(long Answered, long Refused, double P50Ms, double P99Ms);
 
-    /// <summary>One client asking on a new connection each time, a request every 50 ms.</summary>
+    /// <summary>Four clients asking on a new connection each time, as a newly started game would,
+    /// each waiting up to 15 s for its answer (the game's own client waits far longer) and asking
+    /// again 50 ms after.</summary>
     private static async Task<FreshResult> Fresh(Uri url, TimeSpan length)
     {
-        long answered = 0, refused = 0;
+        var results = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => FreshClient(url, length)));
+        var latencies = results.SelectMany(r => r.Latencies).Order().ToList();
+        return new FreshResult(latencies.Count, results.Sum(r => r.Refused),
+            latencies.Count == 0 ? double.NaN : latencies[latencies.Count / 2],
+            latencies.Count == 0 ? double.NaN : latencies[(int)Math.Min(latencies.Count - 1, Math.Floor(0.99 * latencies.Count))]);
+    }
+
+    private static async Task<(List<double> Latencies, long Refused)> FreshClient(Uri url, TimeSpan length)
+    {
+        long refused = 0;
         var latencies = new List<double>();
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < length)
         {
-            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(2) };
+            using var http = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = TimeSpan.FromSeconds(15) };
             var start = Stopwatch.GetTimestamp();
             try
             {
                 using var reply = await http.GetAsync(url);
                 if (reply.StatusCode == HttpStatusCode.OK)
                 {
-                    answered++;
                     latencies.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
                 else
@@ -130,8 +140,7 @@ public static class Soak
             await Task.Delay(50);
         }
 
-        latencies.Sort();
-        return new FreshResult(answered, refused, latencies.Count == 0 ? double.NaN : latencies[(int)Math.Min(latencies.Count - 1, Math.Floor(0.99 * latencies.Count))]);
+        return (latencies, refused);
     }
 
     private static async Task<bool> AnsweredWithin(Uri url, TimeSpan bound)

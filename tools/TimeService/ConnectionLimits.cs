@@ -25,9 +25,12 @@ public static class ConnectionLimits
     // (about 150 once it has started).
     private const int OwnDescriptors = 256;
 
+    /// <summary>The most connections held at once in this process.</summary>
+    public static int Bound() => Bound(DescriptorLimit());
+
+    /// <summary>The server's own limits; the bound on connections is kept by <see cref="ConnectionGate"/>.</summary>
     public static void Apply(KestrelServerLimits limits)
     {
-        limits.MaxConcurrentConnections = Bound(DescriptorLimit());
         limits.MaxConcurrentUpgradedConnections = 0;
         limits.KeepAliveTimeout = IdleLimit;
         limits.RequestHeadersTimeout = HeadersLimit;
@@ -39,7 +42,7 @@ public static class ConnectionLimits
     }
 
     /// <summary>At most <see cref="MostConnections"/>, and at most half of what the descriptors left
-    /// over allow: a connection past the bound is still accepted for a moment to be closed.</summary>
+    /// over allow: a connection's descriptor may outlive its slot for a moment while it closes.</summary>
     public static int Bound(long descriptorLimit) =>
         (int)Math.Clamp((descriptorLimit - OwnDescriptors) / 2, 1, MostConnections);
 

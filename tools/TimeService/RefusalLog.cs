@@ -2,16 +2,15 @@ using Microsoft.Extensions.Logging;
 
 namespace Kelvadrome.TimeService;
 
-/// <summary>One line for each request or connection the server turns away before the service sees
-/// it (a malformed request, headers too slow or too large, a connection past the bound), taken
-/// from the server's own events. A client can cause thousands a second, so at most
+/// <summary>One line for each request the server turns away before the service sees it (a
+/// malformed request line, headers too slow or too large, a body too slow), taken from the
+/// server's own events. A client can cause thousands a second, so at most
 /// <see cref="LinesPerWindow"/> are written per <see cref="Window"/>; the rest are counted and the
 /// count written once the window has passed.</summary>
 public sealed class RefusalLog : ILoggerProvider
 {
     public const string Category = "Kelvadrome.TimeService.Refused";
     public const string BadRequests = "Microsoft.AspNetCore.Server.Kestrel.BadRequests";
-    public const string Connections = "Microsoft.AspNetCore.Server.Kestrel.Connections";
     public const int LinesPerWindow = 10;
 
     public static readonly TimeSpan Window = TimeSpan.FromSeconds(1);
@@ -40,16 +39,8 @@ public sealed class RefusalLog : ILoggerProvider
         this.clock = clock;
     }
 
-    public ILogger CreateLogger(string categoryName) => categoryName switch
-    {
-        // The server's own wording without its connection id: the exception's message ("Request
-        // timed out.", "Invalid request line: ...") or, failing that, its line.
-        BadRequests => new Listener(this, static (_, exception, line) => exception?.Message ?? line),
-        // Of the connection events only the one for a connection past the bound is a refusal.
-        Connections => new Listener(this, static (e, _, _) =>
-            e.Name == "ConnectionRejected" ? "a connection past the most the service holds at once" : null),
-        _ => Quiet.Instance,
-    };
+    public ILogger CreateLogger(string categoryName) =>
+        categoryName == BadRequests ? new Listener(this) : Quiet.Instance;
 
     public void Dispose()
     {
@@ -115,21 +106,17 @@ public sealed class RefusalLog : ILoggerProvider
 
     private ILogger Target() => target ??= factory().CreateLogger(Category);
 
-    /// <summary>Hands each event that is a refusal on with its reason; <paramref name="reason"/>
-    /// answers null for the events that are not.</summary>
-    private sealed class Listener(RefusalLog owner, Func<EventId, Exception?, string, string?> reason) : ILogger
+    /// <summary>Hands each of the server's bad-request events on with its reason.</summary>
+    private sealed class Listener(RefusalLog owner) : ILogger
     {
         public IDisposable? BeginScope<TState>(TState state) where TState : notnull => null;
 
         public bool IsEnabled(LogLevel logLevel) => logLevel != LogLevel.None;
 
-        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
-        {
-            if (reason(eventId, exception, formatter(state, exception)) is { } why)
-            {
-                owner.Refuse(why);
-            }
-        }
+        // The server's own wording without its connection id: the exception's message ("Request
+        // timed out.", "Invalid request line: ...") or, failing that, its line.
+        public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter) =>
+            owner.Refuse(exception?.Message ?? formatter(state, exception));
     }
 
     private sealed class Quiet : ILogger

@@ -1,5 +1,9 @@
 using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -37,6 +41,11 @@ public static class TimeServiceApp
                 kestrel.Listen(settings.Address, settings.Port);
             }
         });
+        // Connections come through the gate that bounds them, in place of the plain socket transport.
+        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new ConnectionGate(
+            services.GetRequiredService<IOptions<SocketTransportOptions>>(), services.GetRequiredService<ILoggerFactory>(),
+            ConnectionLimits.Bound()));
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton(clock);
         // In-flight replies are tiny; a stop waits for them this long at most.
@@ -47,16 +56,14 @@ public static class TimeServiceApp
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         // A failed start is logged once, by the program, with the address it could not take.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
-        // The server logs what it turns away only in detail, one entry each; those go to the
-        // refusal log, which writes them at a bounded rate, and nowhere else.
+        // The server logs the requests it turns away only in detail, one entry each; those go to
+        // the refusal log, which writes them at a bounded rate, and nowhere else.
         builder.Logging.AddFilter(RefusalLog.BadRequests, LogLevel.None);
-        builder.Logging.AddFilter(RefusalLog.Connections, LogLevel.Error);
         configure?.Invoke(builder);
         // Added after the caller's changes, which may replace the other providers.
         builder.Services.AddSingleton<ILoggerProvider>(services =>
             new RefusalLog(services.GetRequiredService<ILoggerFactory>, clock));
         builder.Logging.AddFilter<RefusalLog>(RefusalLog.BadRequests, LogLevel.Debug);
-        builder.Logging.AddFilter<RefusalLog>(RefusalLog.Connections, LogLevel.Warning);
 
         var app = builder.Build();
         app.UseRequestLog(clock);

@@ -45,10 +45,11 @@ public class ServiceOutlastsItsClientsTests
     }
 
     /// <summary>Started with few descriptors, the service is offered far more connections than it
-    /// has descriptors for; it turns the extra ones away, says so at a bounded rate, and a fresh
-    /// client is answered once they have gone.</summary>
+    /// has descriptors for. It takes only as many as its bound, leaves the rest waiting in the
+    /// system's queue (where they cost it nothing), says so, and a fresh client is answered once
+    /// they have gone.</summary>
     [Fact]
-    public async Task ConnectionsPastTheBoundAreTurnedAwayAndItAnswersOnceTheyGo()
+    public async Task ConnectionsPastTheBoundWaitAndItAnswersOnceTheyGo()
     {
         const int DescriptorLimit = 512;
         const int Offered = 1_500;
@@ -58,24 +59,29 @@ public class ServiceOutlastsItsClientsTests
         var held = new List<Socket>();
         try
         {
-            for (var i = 0; i < Offered; i++)
+            // All at once, each given a few seconds: past the system's queue a connect gets no answer.
+            var connects = await Task.WhenAll(Enumerable.Range(0, Offered).Select(async _ =>
             {
+                using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(3));
+                var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
                 try
                 {
-                    held.Add(await RawClient.Connect(address));
+                    await socket.ConnectAsync(address.Host, address.Port, patience.Token);
+                    return socket;
                 }
-                catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
+                catch (Exception e) when (e is SocketException or OperationCanceledException)
                 {
-                    // Turned away before the connect had even returned.
+                    socket.Dispose();
+                    return null;
                 }
-            }
+            }));
+            held.AddRange(connects.OfType<Socket>());
 
-            // Some are only closed by the service once it has accepted them; wait until its
-            // refusals account for every connection past what it holds.
-            var refusals = await service.WaitForLines(lines => Refused(lines) >= Offered - DescriptorLimit);
+            var waiting = await service.WaitForEvent(10);
+            Assert.Equal("Warning", waiting.GetProperty("level").GetString());
             Assert.False(service.HasExited);
             Assert.InRange(service.OpenDescriptors, 1, DescriptorLimit - 1);
-            Assert.InRange(refusals.Count(l => l.GetProperty("event").GetInt32() == 6), 1, Offered / 10);
+            Assert.InRange(held.Count, 1, Offered - 1);
         }
         finally
         {
