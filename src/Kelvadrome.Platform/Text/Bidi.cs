@@ -28,8 +28,7 @@ public static class Bidi
             case 0x061C: return Kind.AL;
             case '+' or '-' or 0x2212 or 0xFF0B or 0xFF0D: return Kind.ES;
             case ',' or '.' or '/' or ':' or 0x00A0 or 0x060C or 0x202F or 0x2044 or 0xFF0C or 0xFF0E
-                or 0xFF0F or 0xFF1A:
-                return Kind.CS;
+                or 0xFF0F or 0xFF1A: return Kind.CS;
             case '#' or '%' or 0x00B0 or 0x066A or 0x2030 or 0x2031: return Kind.ET;
             case 0x066B or 0x066C: return Kind.AN;
         }
