@@ -4,6 +4,7 @@ using Kelvadrome.I18n;
 using Kelvadrome.Lives;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Rewards;
 using Kelvadrome.Screen;
 using Kelvadrome.Screen.DevPanel;
 using Kelvadrome.Screen.Loading;
@@ -36,6 +37,11 @@ public sealed class GameScene
         HomeSceneView.Buttons,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,
+        LevelCompView.Build,
+        DrowCashView.Build,
+        ChooseCardView.Build,
+        ConfirmCardView.Build,
+        GoldCoinsView.Build,
         DrowLifeView.Build,
         RetryView.Build,
         MenuView.Build,
