@@ -34,6 +34,7 @@ public sealed class GameScene
         BoardView.Board,
         BoardView.Popups,
         BoardView.Tutorial,
+        ProgressBarView.Build,
         HomeSceneView.Buttons,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,

@@ -22,7 +22,9 @@ public sealed partial class GameProcess : IDisposable
     /// <param name="dataFolder">A data folder the caller prepared and removes; a fresh one when null.</param>
     /// <param name="prepare">Writes into the data folder before the game starts (a prepared save).</param>
     /// <param name="environment">Further environment variables of the game (the desktop host's settings).</param>
-    public GameProcess(XSession x, int seed, string? dataFolder = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
+    /// <param name="options">Further options on the game's command line (a benchmark board, the way frames are shown).</param>
+    public GameProcess(XSession x, int seed, string? dataFolder = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null,
+        IReadOnlyList<string>? options = null)
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
@@ -34,6 +36,11 @@ public sealed partial class GameProcess : IDisposable
         var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         info.ArgumentList.Add(GameAssembly());
         info.ArgumentList.Add("--log-pointer");
+        foreach (var option in options ?? [])
+        {
+            info.ArgumentList.Add(option);
+        }
+
         info.Environment["DISPLAY"] = x.Display;
         info.Environment["KELVADROME_DATA_DIR"] = DataFolder;
         info.Environment["KELVADROME_SEED"] = seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -51,6 +58,8 @@ public sealed partial class GameProcess : IDisposable
     }
 
     public string DataFolder { get; }
+
+    public bool HasExited => _process.HasExited;
 
     public string PrefsPath => Path.Combine(DataFolder, "prefs.json");
 

@@ -28,6 +28,43 @@ public static class WindowPixels
         }
     }
 
+    /// <summary>
+    /// A window-pixel rectangle shrunk to <paramref name="width"/> x <paramref name="height"/> pixels, as red, green, blue
+    /// bytes: pictures of one scene at two window sizes compare alike.
+    /// </summary>
+    public static byte[] Thumbnail(XSession x, string window, (int X, int Y, int Width, int Height) rect, int width, int height)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "kelvadrome-thumb-" + Guid.NewGuid().ToString("N") + ".rgb");
+        var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";
+        try
+        {
+            x.Run(import, ["-window", window, "-crop", $"{rect.Width}x{rect.Height}+{rect.X}+{rect.Y}", "+repage",
+                "-resize", $"{width}x{height}!", "-depth", "8", "rgb:" + file], TimeSpan.FromSeconds(20));
+            return File.ReadAllBytes(file);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>The mean difference of two pictures of one size, per colour channel, 0 to 255.</summary>
+    public static double Difference(byte[] a, byte[] b)
+    {
+        if (a.Length != b.Length)
+        {
+            return 255;
+        }
+
+        long sum = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            sum += Math.Abs(a[i] - b[i]);
+        }
+
+        return sum / (double)Math.Max(1, a.Length);
+    }
+
     public static Vector3 Mean(byte[] rgb)
     {
         var sum = Vector3.Zero;

@@ -29,6 +29,15 @@ public sealed class XSession : IDisposable
     /// <summary>Runs one xdotool command against the display; the caller waits for its effect in the game.</summary>
     public void Xdotool(params string[] args) => Run("xdotool", args, TimeSpan.FromSeconds(10));
 
+    /// <summary>The window's size in pixels, as the X server has it.</summary>
+    public (int Width, int Height) WindowSize(string window)
+    {
+        var shell = Run("xdotool", ["getwindowgeometry", "--shell", window], TimeSpan.FromSeconds(10));
+        int Read(string name) => int.Parse(shell.Split('\n').Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..],
+            CultureInfo.InvariantCulture);
+        return (Read("WIDTH"), Read("HEIGHT"));
+    }
+
     public void Screenshot(string path)
     {
         var import = File.Exists("/usr/bin/import") ? "/usr/bin/import" : "import";

@@ -29,6 +29,7 @@ public sealed class SpritePainter : IDisposable
         new MenuArt(),
         new LifeArt(),
         new HostArt(),
+        new ProgressArt(),
         new ThemeArtFamily(),
     ];
 

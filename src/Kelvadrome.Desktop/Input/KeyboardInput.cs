@@ -25,6 +25,7 @@ public sealed class KeyboardInput(GameScene scene, ILog log, HostOverlays? overl
             switch (key)
             {
                 case KeyboardKey.F11:
+                    log.Info("Key F11");
                     Raylib.ToggleBorderlessWindowed();
                     break;
                 case KeyboardKey.D when Held(KeyboardKey.LeftControl, KeyboardKey.RightControl) && Held(KeyboardKey.LeftShift, KeyboardKey.RightShift):

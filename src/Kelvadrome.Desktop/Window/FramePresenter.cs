@@ -18,6 +18,8 @@ namespace Kelvadrome.Desktop.Window;
 /// <param name="partial">Shows parts of the window when only parts changed; null: the whole window is swapped.</param>
 public sealed class FramePresenter(Color barColour, PartialPresent? partial) : IDisposable
 {
+    private PartialPresent? _partial = partial;
+
     // At rest the window is shown again this often (a few times a second at most).
     private const double RepairInterval = 0.5;
 
@@ -176,10 +178,27 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
         _valid = true;
     }
 
+    /// <summary>From now on every frame shown swaps the whole window (a part shown failed).</summary>
+    public void ShowWholeFromNowOn()
+    {
+        _partial = null;
+        _window = default;
+    }
+
     private void Show((int Width, int Height) window, (int X, int Y) at, DrawList? underlay, bool whole)
     {
         var (w, h) = (_picture.Texture.Width, _picture.Texture.Height);
-        if (partial != null && !whole)
+        if (_partial != null && window != _window)
+        {
+            // Mesa's software renderer learns the window's size only when the window is swapped, and
+            // parts are shown from its back buffer measured at that size: a window grown since asks
+            // for rows the buffer does not have (an X error), one shrunk gets its picture placed low
+            // under a stale top. One swap of the last picture shown, before this frame is drawn, makes
+            // the next drawing find a back buffer of the new size.
+            Raylib.SwapScreenBuffer();
+        }
+
+        if (_partial != null && !whole)
         {
             // The back buffer still holds the last picture shown: only the redrawn parts go into it and out.
             var picture = new PixelRect(0, 0, w, h);
@@ -189,7 +208,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
                 if (!part.IsEmpty)
                 {
                     PictureBlit.PartToWindow(_picture, part, at.X, at.Y, window.Height);
-                    partial.Show(at.X + part.Left, at.Y + part.Top, part.Width, part.Height, window.Height);
+                    _partial.Show(at.X + part.Left, at.Y + part.Top, part.Width, part.Height, window.Height);
                 }
             }
 
@@ -221,9 +240,9 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         PictureBlit.ToWindow(_picture, at.X, at.Y, window.Height);
-        if (partial != null)
+        if (_partial != null)
         {
-            partial.Show(0, 0, window.Width, window.Height, window.Height);
+            _partial.Show(0, 0, window.Width, window.Height, window.Height);
         }
         else
         {

@@ -78,11 +78,12 @@ public sealed class GameWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(StartWidth, StartHeight, "Kelvadrome");
+        XErrorTrap.TryInstall();
         Raylib.SetWindowMinSize(StartWidth / 2, StartHeight / 2);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
-        var partial = PartialPresent.TryCreate(log);
+        var partial = options.WholeFrames ? null : PartialPresent.TryCreate(log);
         _presenter = new FramePresenter(BarColour, partial);
         GlWarmUp.Run(BarColour, partial);
 
@@ -178,6 +179,7 @@ public sealed class GameWindow : IDisposable
             var listed = pacer.FrameWork;
             var (drawn, shown) = Present(letterbox, pacer.Now);
             var presented = pacer.FrameWork;
+            FallBackOnXError();
             _warmer.Run(_engine.Root, _pictures, frameWork);
             _stats.Record(pacer.FrameWork * 1000.0, drawn, shown,
                 new FramePhases(ticked * 1000.0, (listed - ticked) * 1000.0, (presented - listed) * 1000.0, _presenter.RedrawnShare,
@@ -201,6 +203,21 @@ public sealed class GameWindow : IDisposable
 
         _log.Info(_stats.Summary());
         _log.Info(_stats.Breakdown());
+        if (XErrorTrap.Count > 0)
+        {
+            _log.Info("X errors caught: " + XErrorTrap.Count.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    // An X error would have ended the game; caught, it is logged once and the window is swapped whole
+    // from then on, the plainest way of showing it.
+    private void FallBackOnXError()
+    {
+        if (XErrorTrap.TakeFirst() is { } error)
+        {
+            _log.Error("The window could not be shown (X error: " + error + "); it is shown whole from now on");
+            _presenter.ShowWholeFromNowOn();
+        }
     }
 
     private void List(in Letterbox letterbox)

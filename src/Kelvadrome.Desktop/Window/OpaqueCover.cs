@@ -26,8 +26,9 @@ public sealed unsafe partial class OpaqueCover : IDisposable
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
 
-    // Textures are told apart by id and serial: a label's picture may come to reuse a freed id.
-    private readonly Dictionary<(uint Texture, uint Serial), bool> _opaque = [];
+    // Textures are told apart by id and serial: a label's picture may come to reuse a freed id. Each is
+    // kept with its size: after a resize the same texture may be drawn larger, and is then no cover.
+    private readonly Dictionary<(uint Texture, uint Serial), (bool? Opaque, int Width, int Height)> _opaque = [];
     private uint _source;
     private uint _attached;
 
@@ -107,38 +108,49 @@ public sealed unsafe partial class OpaqueCover : IDisposable
 
     // Opaque and of the quad's size in texels: only then is a copy the same as drawing it. Reading the
     // texture and readying the framebuffer that copies it binds other framebuffers: not while drawing.
+    // A texture is read at most once, the first time a quad shows it at its own size.
     private bool Opaque(in DrawQuad q, PixelRect at)
     {
         var key = (q.Texture, q.Serial);
-        if (_opaque.TryGetValue(key, out var known))
+        if (!_opaque.TryGetValue(key, out var known))
         {
-            return known;
+            Rlgl.DrawRenderBatchActive();
+            BindTexture(Texture2D, q.Texture);
+            int width, height;
+            GetTexLevelParameter(Texture2D, 0, TextureWidth, &width);
+            GetTexLevelParameter(Texture2D, 0, TextureHeight, &height);
+            BindTexture(Texture2D, 0);
+            known = (null, width, height);
+            _opaque[key] = known;
+        }
+
+        if (known.Width != at.Width || known.Height != at.Height)
+        {
+            return false;
+        }
+
+        if (known.Opaque is { } opaque)
+        {
+            return opaque;
         }
 
         Rlgl.DrawRenderBatchActive();
         BindTexture(Texture2D, q.Texture);
-        int width, height;
-        GetTexLevelParameter(Texture2D, 0, TextureWidth, &width);
-        GetTexLevelParameter(Texture2D, 0, TextureHeight, &height);
-        var opaque = false;
-        if (width == at.Width && height == at.Height)
+        var pixels = new byte[known.Width * known.Height * 4];
+        fixed (byte* p = pixels)
         {
-            var pixels = new byte[width * height * 4];
-            fixed (byte* p = pixels)
-            {
-                GetTexImage(Texture2D, 0, Rgba, UnsignedByte, p);
-            }
-
-            opaque = true;
-            for (var i = 3; i < pixels.Length && opaque; i += 4)
-            {
-                opaque = pixels[i] == 255;
-            }
+            GetTexImage(Texture2D, 0, Rgba, UnsignedByte, p);
         }
 
         BindTexture(Texture2D, 0);
+        opaque = true;
+        for (var i = 3; i < pixels.Length && opaque; i += 4)
+        {
+            opaque = pixels[i] == 255;
+        }
+
         opaque = opaque && Attach(q.Texture);
-        _opaque[key] = opaque;
+        _opaque[key] = (opaque, known.Width, known.Height);
         return opaque;
     }
 

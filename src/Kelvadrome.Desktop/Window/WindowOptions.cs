@@ -7,9 +7,10 @@ namespace Kelvadrome.Desktop.Window;
 /// the row under the top; <c>--skip-tutorial</c> starts an ordinary game as if the tutorial were done;
 /// <c>--bench-frames N</c> measures the managed memory allocated over N frames, prints it and closes;
 /// <c>--log-pointer</c> writes every pointer event and key the game receives to the terminal as well
-/// as the log, so the window tests can wait for each step they take to arrive.
+/// as the log, so the window tests can wait for each step they take to arrive; <c>--whole-frames</c>
+/// swaps the whole window for every frame shown instead of showing only the parts that changed.
 /// </summary>
-public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchFrames, bool LogPointer = false)
+public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchFrames, bool LogPointer = false, bool WholeFrames = false)
 {
     public static WindowOptions Parse(IReadOnlyList<string> args, List<string> problems)
     {
@@ -17,6 +18,7 @@ public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchF
         var skip = false;
         var frames = 0;
         var logPointer = false;
+        var wholeFrames = false;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -30,6 +32,9 @@ public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchF
                 case "--log-pointer":
                     logPointer = true;
                     break;
+                case "--whole-frames":
+                    wholeFrames = true;
+                    break;
                 case "--bench-frames" when i + 1 < args.Count
                     && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0:
                     frames = n;
@@ -41,6 +46,6 @@ public sealed record WindowOptions(bool FullBoard, bool SkipTutorial, int BenchF
             }
         }
 
-        return new WindowOptions(full, skip, frames, logPointer);
+        return new WindowOptions(full, skip, frames, logPointer, wholeFrames);
     }
 }

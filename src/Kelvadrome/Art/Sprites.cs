@@ -65,6 +65,13 @@ public static class Sprites
         list.Add(new Sprite("icon/coin", 80, 80));
         list.Add(new Sprite("icon/video", 64, 64));
 
+        // The level's bar under the board: 619 units of fill inside a groove a little longer, round
+        // ends in the borders. A gift box is 67 units wide: it counts as reached when the fill passes its right side.
+        list.Add(new Sprite("bar/track", 640, 44) { Border = new Vector4(22, 0, 22, 0) });
+        list.Add(new Sprite("bar/fill", 619, 30));
+        list.Add(new Sprite("gift/close", 67, 67));
+        list.Add(new Sprite("gift/open", 67, 67));
+
         // The page marks and page arrows of a paged list (the language dialog's).
         list.Add(new Sprite("page/dot", 40, 40));
         list.Add(new Sprite("page/dot_on", 40, 40));

@@ -150,6 +150,7 @@ public sealed partial class GameManager
         Settings.BitMapScore = Settings.Score;
         Settings.BitMapOver = over;
         Settings.SetBitMapCheck(_savedBoard.Digest);
+        PaidPropSaved();
         _boardSaves++;
     }
 

@@ -105,7 +105,7 @@ public sealed partial class GameManager : Component
     /// <summary>The pre-set rows still to come, or null when none are in play.</summary>
     public Queue<BlockBean[]>? currentSpecialLine;
 
-    /// <summary>Where cleared cells go; the progress bar and its gifts fill it in.</summary>
+    /// <summary>The level's bar under the board, where cleared cells go, with its gifts.</summary>
     public readonly ProgressBar progressBar = new();
 
     /// <summary>The bands by the decimal text of their threshold.</summary>
@@ -140,6 +140,7 @@ public sealed partial class GameManager : Component
         // The home screen loaded its settings at its own start; the board loads them once more on
         // purpose, and so a second time-service request goes out at every launch.
         HomeScene.instance.LoadSetting();
+        RefundPropCutShort();
         HomeScene.instance.RefreshSafe();
         LoadBitMap();
         bestScoreText.Text = Text(Settings.BestScore);
@@ -153,12 +154,6 @@ public sealed partial class GameManager : Component
         InitConfig();
         CheckCurScoreConfig();
     }
-
-    public void UpdateProgress(int value) => progressBar.UpdateProgress(value);
-
-    public void SetGiftPosition() => progressBar.SetGiftPosition();
-
-    public void SetSafeGift() => progressBar.SetSafeGift();
 
     private static string Text(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -7,13 +7,17 @@ namespace Kelvadrome.Lives;
 
 /// <summary>
 /// The lives' part of the scene: the time fetcher on the home screen's own object, the life clock,
-/// and the lives group in the top bar's left corner, above the best score: a heart with the count
-/// and, while a life is on its way, a clock with the countdown.
+/// and the lives group along the top edge, right of the gold and cash counters: a heart with the
+/// count and, while a life is on its way, a clock with the countdown.
 /// </summary>
 public static class LivesView
 {
-    /// <summary>The corner the lives group is placed in; the group itself stands at 0 or 144 across, 85 up from it.</summary>
-    private static readonly Vector2 Corner = new(-385f, 35f);
+    /// <summary>
+    /// The corner the lives group is placed in; the group itself stands at 0 or 144 across, 85 up from
+    /// it, so on the top edge (895 on the home screen) right of the gold counter, or right of the cash
+    /// counter and the card entry when they show.
+    /// </summary>
+    private static readonly Vector2 Corner = new(200f, 22f);
 
     public static void Build(GameScene scene)
     {

@@ -52,7 +52,7 @@ public sealed partial class HomeScene
     public void RefreshDialog()
     {
         var mode = LangFactory.intstance(Public.Instance().Language);
-        // The cash balance in the local money format and its currency icon join here with the wallet.
+        SetCashText();
         SetText(LevelText, mode.level);
         SetText(ContinueBt, mode.tip2continue);
         if (best != null)

@@ -128,7 +128,6 @@ public sealed partial class HomeScene : Component
         }
 
         Node.GetComponent<Lives.HttpServer>()?.GetData(HttpCallback);
-        // Seam: the cash label comes with the wallet.
         if (lifeValue != null)
         {
             lifeValue.Text = Settings.Life.ToString(CultureInfo.InvariantCulture);
@@ -138,6 +137,8 @@ public sealed partial class HomeScene : Component
         {
             Life?.SetActive(true);
         }
+
+        SetCashText();
     }
 
     /// <summary>

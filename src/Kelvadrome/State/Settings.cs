@@ -51,6 +51,13 @@ public static class Settings
     /// </summary>
     public static readonly string BIT_MAP_CHECK = "BIT_MAP_CHECK";
 
+    /// <summary>
+    /// The gold paid for a bomb or a colour sweep whose effect has not reached the saved board yet.
+    /// It is written with the payment and deleted by the board's save that first holds the effect,
+    /// so a close in between finds it and the next start pays it back.
+    /// </summary>
+    public static readonly string PROP_REFUND = "PROP_REFUND";
+
     /// <summary>Set once the player accepted the privacy policy and terms of use; only its presence counts.</summary>
     public static readonly string HAS_AGREE = "hasAgree";
 
@@ -198,6 +205,23 @@ public static class Settings
 
     /// <summary>Stores the saved board's digest from characters the board keeps writing into.</summary>
     public static void SetBitMapCheck(ReadOnlySpan<char> digest) => Store.SetString(BIT_MAP_CHECK, digest);
+
+    /// <summary>Gold owed back for a prop cut short by a close (see <see cref="PROP_REFUND"/>); 0 deletes the key.</summary>
+    public static int PropRefund
+    {
+        get => Store.GetInt(PROP_REFUND, 0);
+        set
+        {
+            if (value == 0)
+            {
+                Store.DeleteKey(PROP_REFUND);
+            }
+            else
+            {
+                Store.SetInt(PROP_REFUND, value);
+            }
+        }
+    }
 
     /// <summary>The theme in use, or null when none was ever stored (which differs from the empty text).</summary>
     public static string? CurrentTheme

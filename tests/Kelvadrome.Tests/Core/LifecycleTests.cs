@@ -208,7 +208,7 @@ public class LifecycleTests
         Assert.Equal(0, b.T.Audio.CountOf("blockClear"));
         Assert.Equal(0, Settings.Score);
         Assert.Equal("0", b.Gm.scoreText.Text);
-        Assert.Equal(0, b.Gm.progressBar.clearedCells);
+        Assert.Equal(0, b.Gm.progessComp);
         Assert.DoesNotContain(b.Gm.mapUI.Children, n => n.GetComponent<EffectObj>() != null);
         Assert.False(b.Gm.ScoreAnmi.ActiveSelf);
         Assert.Equal(1, Settings.LevelEvent);

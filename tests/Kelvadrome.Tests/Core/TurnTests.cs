@@ -61,7 +61,7 @@ public class TurnTests
         Assert.Equal("16", b.Gm.scoreText.Text);
         Assert.Equal(["aaa.....", "aaaa....", "aaa.....", "a....bb."], b.Picture());
         Assert.Equal(1, GameManager.runClearNum);
-        Assert.Equal(8, b.Gm.progressBar.clearedCells);
+        Assert.Equal(8, b.Gm.progessComp);
     }
 
     [Fact]

@@ -27,6 +27,36 @@ public class CountryMoneyTests
     }
 
     [Theory]
+    // An object reads as the array of its values in order, whatever the names.
+    [InlineData("""[{"level":5,"usd":2}]""", 5, 2f)]
+    [InlineData("""[[5,2]]""", 5, 2f)]
+    // The same members the other way round: the values swap.
+    [InlineData("""[{"usd":2,"level":5}]""", 2, 5f)]
+    [InlineData("""[[2,5]]""", 2, 5f)]
+    public void OnlyTheMembersPositionsCount(string text, int id, float usd)
+    {
+        new TestEngine(assets: new OneText(text));
+
+        var row = Assert.Single(FileUtil<CountryMoney>.GetCountryMoneyConfig());
+
+        Assert.Equal((id, usd), (row.id, row.USD));
+    }
+
+    [Fact]
+    public void TheShippedTablePaysEveryLevelFromOneTo599NeverMoreThanTheLevelBefore()
+    {
+        var t = new TestEngine();
+
+        var scene = GameScene.Build(t.Engine);
+
+        var rows = scene.GameManager.countryMoneys;
+        Assert.Equal(Enumerable.Range(1, 599), rows.Select(r => r.id));
+        Assert.All(rows, r => Assert.InRange(r.USD, 0.01f, 1.5f));
+        Assert.All(rows.Zip(rows.Skip(1)), p => Assert.True(p.Second.USD <= p.First.USD, "level " + p.Second.id + " pays more than the one before"));
+        Assert.DoesNotContain(t.Log.Lines, l => l.Contains("Cash table", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData("not json")]
     [InlineData("{\"id\":1}")]

@@ -22,6 +22,9 @@ public static class LoadingView
     private const float BarY = -420f;
     private const float AgreeY = -640f;
 
+    /// <summary>The title keeps clear of the ends of the ribbon's straight band (568 wide), where it folds into the tails.</summary>
+    private const float TitleWidth = 520f;
+
     /// <summary>The fill sits this far inside the frame at its left end.</summary>
     private const float FillInset = 16f;
 
@@ -83,7 +86,7 @@ public static class LoadingView
         home.agreeDialog = panel;
 
         var ribbon = UiKit.Decoration(panel, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 430f));
-        var title = UiKit.Outlined(UiKit.Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(560f, 90f), 54f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
+        var title = UiKit.Outlined(UiKit.Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(TitleWidth, 90f), 54f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
 
         var msg = UiKit.Group(panel, "msg", new Vector2(0f, 40f), new Vector2(740f, 520f));
         var msgLabel = msg.AddComponent(new Label

@@ -17,6 +17,9 @@ public static class MenuView
     private const float FirstRowY = 350f;
     private const float RowStep = 150f;
 
+    /// <summary>The title keeps clear of the ends of the ribbon's straight band (568 wide), where it folds into the tails.</summary>
+    private const float TitleWidth = 520f;
+
     public static void Build(GameScene scene)
     {
         var home = scene.HomeScene;
@@ -25,7 +28,7 @@ public static class MenuView
         home.Menu = dialog;
 
         var ribbon = UiKit.Decoration(dialog, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 560f));
-        var title = UiKit.Outlined(UiKit.Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(560f, 90f), 58f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
+        var title = UiKit.Outlined(UiKit.Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(TitleWidth, 90f), 58f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
         var close = UiKit.Picture(dialog, "close", Sprites.Get("dialog/close"), new Vector2(400f, 520f));
         // The close control is the continue tap, so it asks for the menu's interstitial as that does.
         UiKit.OnTap(close, home.OnClickTap);
@@ -35,7 +38,7 @@ public static class MenuView
         var language = Row(dialog, "language", "menu/language", row++, home.OnClickLang);
         menu.language = language.Node;
 
-        var soundRow = Row(dialog, "sound", "menu/sound_on", row++, null);
+        var soundRow = Row(dialog, "sound", "menu/sound_on", row++, null, withSwitch: true);
         menu.sound = soundRow;
         var sound = soundRow.Node.Parent!.AddComponent(new SoundButton
         {
@@ -50,7 +53,7 @@ public static class MenuView
 
         menu.retry = Row(dialog, "retry", "menu/retry", row++, home.OnCilckRetry);
 
-        var shakeRow = Row(dialog, "shake", "menu/vibration_on", row++, null);
+        var shakeRow = Row(dialog, "shake", "menu/vibration_on", row++, null, withSwitch: true);
         menu.shake = shakeRow;
         var shake = shakeRow.Node.Parent!.AddComponent(new ShakeButton
         {
@@ -100,8 +103,12 @@ public static class MenuView
         }
     }
 
+    private const float CaptionLeft = -250f;
+    private const float CaptionBesideSwitch = 460f;
+    private const float CaptionToRowEnd = 620f;
+
     /// <summary>One entry: the row is the button; its caption's label is returned.</summary>
-    private static Label Row(Node dialog, string name, string icon, int index, Action? onClick)
+    private static Label Row(Node dialog, string name, string icon, int index, Action? onClick, bool withSwitch = false)
     {
         var row = UiKit.Picture(dialog, name + "Row", Sprites.Get("menu/row"), new Vector2(0f, FirstRowY - index * RowStep));
         var button = UiKit.OnTap(row, onClick ?? (() => { }));
@@ -111,7 +118,9 @@ public static class MenuView
         }
 
         UiKit.Decoration(row, "icon", Sprites.Get(icon), new Vector2(-320f, 0f));
-        var caption = UiKit.Text(row, name, "", new Vector2(-20f, 0f), new Vector2(460f, 100f), 46f, UiColours.DialogInk, bold: true);
+        // The caption runs from beside the icon to the switch, or to the row's end when it has none.
+        var width = withSwitch ? CaptionBesideSwitch : CaptionToRowEnd;
+        var caption = UiKit.Text(row, name, "", new Vector2(CaptionLeft + width / 2f, 0f), new Vector2(width, 100f), 46f, UiColours.DialogInk, bold: true);
         var label = caption.GetComponent<Label>()!;
         label.Style = label.Style with { Alignment = TextAnchor.MiddleLeft };
         return label;

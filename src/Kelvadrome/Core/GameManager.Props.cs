@@ -1,0 +1,290 @@
+using Kelvadrome.Bridge;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.Screen;
+using Kelvadrome.State;
+
+namespace Kelvadrome.Core;
+
+/// <summary>
+/// The three props: the bomb (80 gold), the colour sweep (200 gold) and the block split (a watched
+/// video). Each pays, flies its icon from its button, then acts on the board and hands over to the
+/// turn rules. A prop is refused while the board is busy, during the guided first game, and on a
+/// board where it would take nothing; a refusal charges nothing and gives the button a shake.
+/// </summary>
+public sealed partial class GameManager
+{
+    public const int BombPrice = 80;
+
+    public const int PathPrice = 200;
+
+    /// <summary>The props' flying icons: bomb, colour sweep, block split.</summary>
+    public Sprite[] PropSprite = [];
+
+    /// <summary>The bomb: a random block becomes a bomb and explodes with its neighbours above, below and beside it.</summary>
+    public void OnClickBomb()
+    {
+        var home = HomeScene.instance;
+        if (!PropMayStart("bomb", home.Back, GetMapFillRow() > 0))
+        {
+            return;
+        }
+
+        if (!PayForProp(BombPrice))
+        {
+            home.ShowReceiveGold();
+            return;
+        }
+
+        home.CilckEnable(false);
+        PlaySound(SoundBase.Instance?.click);
+        home.StartPropAnmi(home.Back, 0, BombLands);
+    }
+
+    /// <summary>The colour sweep: every block of the colour the board holds most blocks of goes, bombs excepted.</summary>
+    public void OnClickPath()
+    {
+        Engine.Log.Info("OnClickPath");
+        var home = HomeScene.instance;
+        if (!PropMayStart("colour sweep", home.Path, HasPlainBlock()))
+        {
+            return;
+        }
+
+        if (!PayForProp(PathPrice))
+        {
+            home.ShowReceiveGold();
+            return;
+        }
+
+        home.CilckEnable(false);
+        PlaySound(SoundBase.Instance?.click);
+        home.StartPropAnmi(home.Path, 1, SweepLands);
+    }
+
+    /// <summary>The block split, for a watched video: every block longer than a cell becomes two.</summary>
+    public void OnClickReset()
+    {
+        var home = HomeScene.instance;
+        if (!PropMayStart("block split", home.ReSet, HasLongBlock()))
+        {
+            return;
+        }
+
+        PlaySound(SoundBase.Instance?.click);
+        CrossAndroidObject.Instance?.showRewardedVideo(EShowRewardADLocation.GotReward, result =>
+        {
+            if (result != CrossAndroidObject.Succeed)
+            {
+                Engine.Log.Info("spirit_receive fail");
+                home.ShowVideoFail();
+                return;
+            }
+
+            CrossAndroidObject.Instance?.LogEvent("_video_show_props", "");
+            // The split remakes every long block: no move may pick one up while it flies and splits.
+            home.CilckEnable(false);
+            home.StartPropAnmi(home.ReSet, 2, SplitBlocks);
+        });
+    }
+
+    /// <summary>The blocks beside <paramref name="block"/> in its row, taken off the grid; a bomb beside it explodes in turn.</summary>
+    public List<BlockItem> ClearBlockItemWithRow(BlockItem block)
+    {
+        var list = new List<BlockItem>();
+        if (block.col > 0 && blockMap[block.row, block.col - 1] is { } left)
+        {
+            TakeRowNeighbour(left, list);
+        }
+
+        if (block.col + block.length < colNum && blockMap[block.row, block.col + block.length] is { } right)
+        {
+            TakeRowNeighbour(right, list);
+        }
+
+        return list;
+    }
+
+    /// <summary>
+    /// Whether a prop may start now: not while the board moves or a turn is on, not during the guided
+    /// first game (its blocks must stay), and not when the board holds nothing it could take.
+    /// </summary>
+    private bool PropMayStart(string prop, Node button, bool hasTarget)
+    {
+        if (!_turn.IsAtRest || _tutorial.InPlay)
+        {
+            return false;
+        }
+
+        if (!hasTarget)
+        {
+            Engine.Log.Info(prop + ": nothing on the board it could take; nothing charged");
+            Engine.Tweens.Complete(button);
+            Engine.Tweens.ShakeRotation(button, 0.4f, 20f, 8);
+            return false;
+        }
+
+        return true;
+    }
+
+    /// <summary>After the flight: a random block turns into a bomb (fading half out and back) and goes off.</summary>
+    private void BombLands()
+    {
+        var blocks = GetAllBlockItems();
+        if (blocks.Count == 0)
+        {
+            // Only a board changed under the flight could be empty; the turn rules still end the turn.
+            BitMapFall();
+            return;
+        }
+
+        ExplodeAsBomb(blocks[Engine.Random.Range(0, blocks.Count - 1)]);
+    }
+
+    /// <summary>
+    /// The block fades half out (0.5 s), becomes a bomb, fades back (0.5 s) and goes off: it, what
+    /// lies on and under it, and its row neighbours; the turn rules take it from there.
+    /// </summary>
+    internal void ExplodeAsBomb(BlockItem block)
+    {
+        Engine.Log.Info($"Bomb on the block at row {block.row}, column {block.col}");
+        var tweens = Engine.Tweens;
+        tweens.Sequence(mapUI, steps: 3)
+            .Append(block.Fade(0.5f, 0.5f))
+            .AppendCallback(block.SetBombImage)
+            .Append(block.Fade(1f, 0.5f))
+            .AppendCallback(() =>
+            {
+                var blast = ClearBlockItemWithSpecial(block);
+                blast.AddRange(ClearBlockItemWithRow(block));
+                PaidPropReachedGrid();
+                ClearBlockItems(blast);
+            });
+    }
+
+    /// <summary>After the flight: the colour with the most blocks goes (a tie to the colour met first from the bottom left).</summary>
+    private void SweepLands()
+    {
+        var groups = new List<(string Color, List<BlockItem> Blocks)>();
+        foreach (var block in GetAllBlockItems())
+        {
+            if (block.type == 1)
+            {
+                continue;
+            }
+
+            var index = groups.FindIndex(g => g.Color == block.color);
+            if (index < 0)
+            {
+                groups.Add((block.color, [block]));
+            }
+            else
+            {
+                groups[index].Blocks.Add(block);
+            }
+        }
+
+        if (groups.Count == 0)
+        {
+            BitMapFall();
+            return;
+        }
+
+        var chosen = groups[0].Blocks;
+        foreach (var group in groups)
+        {
+            if (group.Blocks.Count > chosen.Count)
+            {
+                chosen = group.Blocks;
+            }
+        }
+
+        Engine.Log.Info($"Colour sweep takes {chosen.Count} blocks of colour {chosen[0].color}");
+        foreach (var block in chosen)
+        {
+            ClearMapBlock(block.row, block.col, block.length);
+        }
+
+        PaidPropReachedGrid();
+        ClearBlockItems(chosen);
+    }
+
+    /// <summary>
+    /// After the flight: each block longer than a cell fades half out (0.4 s) and is replaced by two
+    /// new blocks of its halves, the longer on the left, which grow in; a second later the board falls.
+    /// </summary>
+    internal void SplitBlocks()
+    {
+        var tweens = Engine.Tweens;
+        var blocks = GetAllBlockItems();
+        Engine.Log.Info("Block split");
+        var sequence = tweens.Sequence(mapUI, steps: blocks.Count + 1);
+        foreach (var block in blocks)
+        {
+            if (block.length > 1)
+            {
+                sequence.Insert(0f, block.Fade(0.5f, 0.4f).OnComplete(SplitOne, block));
+            }
+        }
+
+        sequence.AppendInterval(1f).AppendCallback(() =>
+        {
+            BlockItem.moveStatus = MoveStatusEnum.CHECK;
+            BitMapFall();
+        });
+    }
+
+    private void SplitOne(BlockItem block)
+    {
+        var (row, col, length) = (block.row, block.col, block.length);
+        Node.Destroy(block.Node);
+        ClearMapBlock(row, col, length);
+        var left = (length + 1) / 2;
+        Grow(CreateBlock(left, col, row), row, col);
+        Grow(CreateBlock(length - left, col + left, row), row, col + left);
+    }
+
+    private void Grow(BlockItem item, int row, int col)
+    {
+        AddMapBlock(row, col, item.length, item);
+        item.Node.LocalScale = System.Numerics.Vector3.Zero;
+        Engine.Tweens.Scale(item.Node, 1f, 0.5f);
+    }
+
+    private void TakeRowNeighbour(BlockItem neighbour, List<BlockItem> list)
+    {
+        if (neighbour.type == 1)
+        {
+            list.AddRange(ClearBlockItemWithSpecial(neighbour));
+            return;
+        }
+
+        list.Add(neighbour);
+        ClearMapBlock(neighbour.row, neighbour.col, neighbour.length);
+    }
+
+    private bool HasPlainBlock()
+    {
+        foreach (var block in GetAllBlockItems())
+        {
+            if (block.type != 1)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool HasLongBlock()
+    {
+        foreach (var block in GetAllBlockItems())
+        {
+            if (block.length > 1)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

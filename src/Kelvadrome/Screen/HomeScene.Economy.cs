@@ -1,0 +1,171 @@
+using System.Globalization;
+using System.Numerics;
+using Kelvadrome.Bridge;
+using Kelvadrome.Core;
+using Kelvadrome.I18n;
+using Kelvadrome.Platform.Scene;
+using Kelvadrome.Rewards;
+using Kelvadrome.State;
+
+namespace Kelvadrome.Screen;
+
+/// <summary>
+/// The home screen's part of the economy: the two ways gold and cash are added, the bursts of notes
+/// and coins that fly into the top bar when a level reward is collected, and the flight of a prop's
+/// icon from its button before the prop acts. A reward is stored at once; its labels change when
+/// its animation ends.
+/// </summary>
+public sealed partial class HomeScene
+{
+    /// <summary>Icons in a fly-in.</summary>
+    public const int FlyInIcons = 15;
+
+    /// <summary>Where the notes and the coins land, in the home screen's space: the cash and the gold counters.</summary>
+    public static readonly Vector3 MoneyTarget = new(-208f, 895f, 0f);
+
+    public static readonly Vector3 GoldTarget = new(-477f, 895f, 0f);
+
+    /// <summary>Where a prop's icon flies to before the prop acts.</summary>
+    public static readonly Vector3 PropTarget = new(0f, 700f, 1f);
+
+    /// <summary>The flying money note and the flying gold coin.</summary>
+    public Template? moneyNote;
+
+    public Template? goldCoin;
+
+    /// <summary>The cash balance in the top bar's cash group.</summary>
+    public Node? CashNum;
+
+    /// <summary>The currency icon of the language, beside the cash balance.</summary>
+    public Node? CashIcon;
+
+    /// <summary>The prop's flying icon; hidden except while a prop flies.</summary>
+    public Node Prop = null!;
+
+    /// <summary>True while the colour-sweep button hops.</summary>
+    public bool pathAmin;
+
+    /// <summary>Adds gold at once; the caller refreshes the label, as a rule when its fly-in ends.</summary>
+    public void AddGoldCoin(int add) => Settings.Gold += add;
+
+    /// <summary>
+    /// Adds dollars as the decimal amounts read (see <see cref="CashSum"/>) and reports the balance to
+    /// the host; the label waits for the money fly-in.
+    /// </summary>
+    public void AddMoney(float num)
+    {
+        var balance = CashSum.Add(Settings.Usd, num);
+        Settings.Usd = balance;
+        CrossAndroidObject.Instance?.LogEventForTrackLuckBalance(50, balance);
+    }
+
+    /// <summary>Notes burst from the middle of the screen and fly into the cash counter; both counters change when the last lands.</summary>
+    public void showMoneyAnim()
+    {
+        var icon = LangFactory.intstance(Public.Instance().Language).moneyIcon;
+        FlyIn(moneyNote, icon, MoneyTarget, () =>
+        {
+            SetCashText();
+            GameManager.instance.goldCoinText.Text = Text(Settings.Gold);
+        });
+    }
+
+    /// <summary>Coins burst from the middle of the screen and fly into the gold counter, which changes when the last lands.</summary>
+    public void showGoldAnim() =>
+        FlyIn(goldCoin, null, GoldTarget, () => GameManager.instance.goldCoinText.Text = Text(Settings.Gold));
+
+    /// <summary>
+    /// The prop's icon flies from the pressed button to above the board, growing, then shakes; when
+    /// it is done (1.6 s) it hides and <paramref name="action"/> runs.
+    /// </summary>
+    public void StartPropAnmi(Node node, int imageIndex, Action action)
+    {
+        var prop = Prop;
+        if (prop.GetComponent<Image>() is { } image)
+        {
+            image.Sprite = GameManager.instance.PropSprite[imageIndex];
+            image.SetNativeSize();
+        }
+
+        prop.LocalPosition = node.LocalPosition;
+        prop.LocalScale = Vector3.One;
+        prop.Rotation = 0f;
+        prop.SetActive(true);
+        var tweens = Engine.Tweens;
+        tweens.Sequence(prop, steps: 3)
+            .Insert(0f, tweens.MoveLocal(prop, PropTarget, 0.8f))
+            .Insert(0f, tweens.Scale(prop, 2f, 0.5f))
+            .Insert(0.8f, tweens.ShakeRotation(prop, 0.8f, 90f, 10))
+            .AppendCallback(() =>
+            {
+                prop.SetActive(false);
+                action();
+            });
+    }
+
+    /// <summary>A hop of the colour-sweep button; a second call while it hops does nothing.</summary>
+    public void PathAmin()
+    {
+        if (pathAmin)
+        {
+            return;
+        }
+
+        pathAmin = true;
+        var y = Path.LocalY;
+        var tweens = Engine.Tweens;
+        tweens.Sequence(Path, steps: 4)
+            .Append(tweens.MoveLocalY(Path, y + 35f, 0.3f))
+            .Append(tweens.MoveLocalY(Path, y, 0.2f))
+            .Append(tweens.MoveLocalY(Path, y + 10f, 0.15f))
+            .Append(tweens.MoveLocalY(Path, y, 0.08f))
+            .AppendCallback(() => pathAmin = false);
+    }
+
+    /// <summary>The cash balance in the language's money format, with its currency icon.</summary>
+    internal void SetCashText()
+    {
+        var mode = LangFactory.intstance(Public.Instance().Language);
+        SetText(CashNum, mode.moneyDecode(Settings.Usd));
+        if (CashIcon?.GetComponent<Image>() is { } image && mode.moneyIcon is { } icon)
+        {
+            image.Sprite = icon;
+        }
+    }
+
+    /// <summary>
+    /// Fifteen icons from the template spread from the middle (0.2 s) and, from 0.1 s on, fly to the
+    /// target (0.8 s), each destroyed when it lands; the labels change at the end (0.9 s).
+    /// </summary>
+    private void FlyIn(Template? template, Sprite? picture, Vector3 target, Action done)
+    {
+        if (template == null)
+        {
+            done();
+            return;
+        }
+
+        var tweens = Engine.Tweens;
+        var random = Engine.Random;
+        var sequence = tweens.Sequence(Node, steps: (2 * FlyInIcons) + 1);
+        for (var i = 0; i < FlyInIcons; i++)
+        {
+            var icon = template.Instantiate(Node);
+            icon.LocalScale = Vector3.One;
+            icon.LocalPosition = Vector3.Zero;
+            if (picture != null && icon.GetComponent<Image>() is { } image)
+            {
+                image.Sprite = picture;
+            }
+
+            var x = random.Range(-150, 149);
+            var y = random.Range(-150, 149);
+            sequence.Insert(0f, tweens.MoveLocal(icon, new Vector3(x, y, 0f), 0.2f));
+            sequence.Insert(0.1f, tweens.MoveLocal(icon, target, 0.8f).OnComplete(Node.Destroy, icon));
+        }
+
+        sequence.AppendCallback(done);
+    }
+
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using Xunit;
+using Xunit.Abstractions;
+using static Kelvadrome.EndToEnd.WindowPixels;
+
+namespace Kelvadrome.EndToEnd;
+
+/// <summary>
+/// The window made bigger, smaller, full screen (F11) and back again, on a board where nothing moves:
+/// after each change the whole picture shows, letterboxed in the new size with the bars' colour
+/// around it, as it did at the start, and the game goes on. Both ways of showing frames are played:
+/// the changed parts only, and the whole window every time.
+/// </summary>
+public sealed class WindowSizeTests(ITestOutputHelper output)
+{
+    private const int CanvasWidth = 1080;
+    private const int CanvasHeight = 1920;
+
+    // The pictures are compared shrunk to a coarse grid: the textures drawn anew for another size
+    // differ in their finest detail, a picture placed wrongly or left stale differs everywhere.
+    private const int ThumbWidth = 27;
+    private const int ThumbHeight = 48;
+    private const double SamePicture = 4;
+
+    private static readonly (int R, int G, int B) BarColour = (12, 14, 24);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EverySizeAndTheFullScreenShowTheWholePicture(bool wholeFrames)
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, 7, options: wholeFrames ? ["--full-board", "--whole-frames"] : ["--full-board"]);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        // In the corner, so that every size tried fits on the screen and can be photographed whole.
+        x.Xdotool("windowmove", window, "0", "0");
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        var start = x.WindowSize(window);
+        var reference = WaitForRest(x, window, start);
+
+        // Bigger with bars at the sides, smaller, narrower with bars above and below.
+        foreach (var (width, height) in new[] { (800, 1000), (400, 600), (500, 1000) })
+        {
+            x.Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+            ExpectWholePicture(x, game, window, (width, height), reference);
+        }
+
+        var windowed = x.WindowSize(window);
+        new WindowPointer(x, game, window).Key("F11", "F11");
+        ExpectWholePicture(x, game, window, null, reference);
+        Assert.NotEqual(windowed, x.WindowSize(window));
+        new WindowPointer(x, game, window).Key("F11", "F11");
+        ExpectWholePicture(x, game, window, windowed, reference);
+
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+        var log = game.LogText();
+        Assert.DoesNotContain("A frame failed", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("X error", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Waits until the window has the size (any other than before, when null) and shows the reference
+    /// picture letterboxed in it, with bars of their colour; fails when the game ends first.
+    /// </summary>
+    private void ExpectWholePicture(XSession x, GameProcess game, string window, (int Width, int Height)? size, byte[] reference)
+    {
+        var clock = Stopwatch.StartNew();
+        var last = "";
+        while (clock.Elapsed < Patience)
+        {
+            if (game.HasExited)
+            {
+                throw new InvalidOperationException("the game ended after the window changed size:\n" + game.Output);
+            }
+
+            var now = x.WindowSize(window);
+            if (size is { } wanted && now != wanted)
+            {
+                last = "the window is " + now;
+                Thread.Sleep(100);
+                continue;
+            }
+
+            var picture = Thumbnail(x, window, PictureArea(now), ThumbWidth, ThumbHeight);
+            var difference = Difference(picture, reference);
+            var bars = BarsShown(x, window, now);
+            last = FormattableString.Invariant($"at {now}: picture differs by {difference:F1}, bars {(bars ? "shown" : "not shown")}");
+            if (difference < SamePicture && bars)
+            {
+                output.WriteLine(last);
+                return;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "window-size-" + Guid.NewGuid().ToString("N")[..8] + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
+        x.Screenshot(shot);
+        throw new TimeoutException("the whole picture did not show: " + last + "; screenshot " + shot + "\n" + game.Output);
+    }
+
+    private static byte[] WaitForRest(XSession x, string window, (int Width, int Height) size)
+    {
+        byte[]? last = null;
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            var picture = Thumbnail(x, window, PictureArea(size), ThumbWidth, ThumbHeight);
+            if (last != null && picture.AsSpan().SequenceEqual(last))
+            {
+                return picture;
+            }
+
+            if (clock.Elapsed > Patience)
+            {
+                throw new TimeoutException("the picture did not come to rest");
+            }
+
+            last = picture;
+            Thread.Sleep(150);
+        }
+    }
+
+    /// <summary>The canvas's place in a window of this size, as large as fits and centred, a pixel in from each edge.</summary>
+    private static (int X, int Y, int Width, int Height) PictureArea((int Width, int Height) window)
+    {
+        var scale = Math.Min(window.Width / (double)CanvasWidth, window.Height / (double)CanvasHeight);
+        var w = CanvasWidth * scale;
+        var h = CanvasHeight * scale;
+        var x = (int)Math.Ceiling((window.Width - w) / 2) + 1;
+        var y = (int)Math.Ceiling((window.Height - h) / 2) + 1;
+        return (x, y, (int)Math.Floor(w) - 2, (int)Math.Floor(h) - 2);
+    }
+
+    /// <summary>Whether the strips beside (or above and below) the picture show the bars' colour, where they are wide enough to look at.</summary>
+    private static bool BarsShown(XSession x, string window, (int Width, int Height) size)
+    {
+        var area = PictureArea(size);
+        var strips = new List<(int X, int Y, int Width, int Height)>();
+        if (area.X > 4)
+        {
+            strips.Add((0, 0, area.X - 2, size.Height));
+            strips.Add((area.X + area.Width + 2, 0, size.Width - area.X - area.Width - 2, size.Height));
+        }
+
+        if (area.Y > 4)
+        {
+            strips.Add((0, 0, size.Width, area.Y - 2));
+            strips.Add((0, area.Y + area.Height + 2, size.Width, size.Height - area.Y - area.Height - 2));
+        }
+
+        return strips.All(strip =>
+        {
+            var mean = Mean(Thumbnail(x, window, strip, 4, 16));
+            return Math.Abs(mean.X - BarColour.R) < 4 && Math.Abs(mean.Y - BarColour.G) < 4 && Math.Abs(mean.Z - BarColour.B) < 4;
+        });
+    }
+}
