@@ -37,12 +37,4 @@ public sealed partial class HomeScene
         ChooseCard?.SetActive(false);
         ShowDialog(ConfirmCard);
     }
-
-    private static void PlayClick()
-    {
-        if (SoundBase.Instance is { } sound)
-        {
-            sound.PlayOnce(sound.click);
-        }
-    }
 }

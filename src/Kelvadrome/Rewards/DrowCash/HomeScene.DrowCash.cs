@@ -13,11 +13,7 @@ public sealed partial class HomeScene
             return;
         }
 
-        if (SoundBase.Instance is { } sound)
-        {
-            sound.PlayOnce(sound.click);
-        }
-
+        PlayClick();
         CashOut.GetComponent<IDialog>()?.RefreshDialog();
         ShowDialog(CashOut);
     }

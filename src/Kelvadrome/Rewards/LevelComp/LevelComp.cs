@@ -48,13 +48,13 @@ public sealed class LevelComp : Component, IDialog
     /// <summary>The level's cash in dollars; 0 past the table.</summary>
     public float moneyValue;
 
-    /// <summary>The gold amount the dialog shows.</summary>
-    public int Gold => int.Parse(drowDesc.Text, NumberStyles.None, CultureInfo.InvariantCulture);
+    /// <summary>The gold amount the dialog shows (0 when it shows none).</summary>
+    public int Gold => int.TryParse(drowDesc.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var gold) ? gold : 0;
 
     /// <summary>
     /// Fills every field for the stored level in the language in use. The gold amount is the one
-    /// waiting to be collected (see <see cref="Settings.LevelReward"/>), so a change of language or a
-    /// restart shows and pays the same; with none waiting a fresh one is drawn.
+    /// waiting to be collected (see <see cref="Settings.LevelReward"/>), drawn when the bar filled, so
+    /// a change of language or a restart shows and pays the same amount.
     /// </summary>
     public void RefreshDialog()
     {
@@ -80,7 +80,10 @@ public sealed class LevelComp : Component, IDialog
             videoCaption.Text = mode.receive;
         }
 
-        drowDesc.Text = (Settings.LevelReward ?? DrawGold()).ToString(CultureInfo.InvariantCulture);
+        if (Settings.LevelReward is { } gold)
+        {
+            drowDesc.Text = gold.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     /// <summary>A fresh reward of 8 to 10 gold for a level just completed.</summary>
