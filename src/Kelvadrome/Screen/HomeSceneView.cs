@@ -123,7 +123,8 @@ public static class HomeSceneView
         mask.SetActive(false);
         home.Mask = mask;
 
-        var next = UiKit.Text(mask, "ContinueBt", mode.tip2continue, new Vector2(0f, -760f), new Vector2(700f, 80f), 46f, UiColours.Cream);
+        // Between the dialogs and the level's bar, so it covers neither.
+        var next = UiKit.Text(mask, "ContinueBt", mode.tip2continue, new Vector2(0f, -650f), new Vector2(700f, 80f), 46f, UiColours.Cream);
         next.SetActive(false);
         home.ContinueBt = next;
 
