@@ -32,7 +32,7 @@ public static class Settings
     public static readonly string LOCAL_TIME = "LOCAL_TIME";
     public static readonly string CATD_INDEX = "CATD_INDEX";
 
-    /// <summary>The gold of a level completed and not collected yet (see <see cref="LevelReward"/>).</summary>
+    /// <summary>The gold of a level completed and not collected yet, per mode as the level is (see <see cref="LevelReward"/>).</summary>
     public static readonly string LEVEL_REWARD = "LEVEL_REWARD";
 
     public static readonly string BIT_MAP_JSON = "BIT_MAP_JSON";
@@ -158,16 +158,16 @@ public static class Settings
     /// </summary>
     public static int? LevelReward
     {
-        get => Store.HasKey(LEVEL_REWARD) ? Store.GetInt(LEVEL_REWARD, 0) : null;
+        get => Store.HasKey(PerMode(LEVEL_REWARD)) ? Store.GetInt(PerMode(LEVEL_REWARD), 0) : null;
         set
         {
             if (value is { } gold)
             {
-                Store.SetInt(LEVEL_REWARD, gold);
+                Store.SetInt(PerMode(LEVEL_REWARD), gold);
             }
             else
             {
-                Store.DeleteKey(LEVEL_REWARD);
+                Store.DeleteKey(PerMode(LEVEL_REWARD));
             }
         }
     }

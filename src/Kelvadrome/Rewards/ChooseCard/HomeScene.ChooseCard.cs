@@ -13,6 +13,7 @@ public sealed partial class HomeScene
     public void ClickCrad()
     {
         PlayClick();
+        Engine.Log.Info(Settings.HasKey(Settings.CATD_INDEX) ? "ClickCrad: the card chosen" : "ClickCrad: no card chosen yet");
         var dialog = Settings.HasKey(Settings.CATD_INDEX) ? ConfirmCard : ChooseCard;
         if (dialog == null)
         {
@@ -27,6 +28,7 @@ public sealed partial class HomeScene
     public void ClickChooseCard(int index)
     {
         PlayClick();
+        Engine.Log.Info("ClickChooseCard " + index);
         Settings.CardIndex = index;
         if (ConfirmCard == null)
         {

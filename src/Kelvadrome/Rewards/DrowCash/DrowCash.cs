@@ -68,6 +68,7 @@ public sealed class DrowCash : Component, IDialog
             sound.PlayOnce(sound.click);
         }
 
+        Engine.Log.Info("Withdraw pressed");
         var notice = dialogText.Node;
         notice.SetActive(true);
         notice.SetAsLastSibling();

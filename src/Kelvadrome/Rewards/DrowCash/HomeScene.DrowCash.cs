@@ -13,6 +13,7 @@ public sealed partial class HomeScene
             return;
         }
 
+        Engine.Log.Info("OnClickCashOut");
         PlayClick();
         CashOut.GetComponent<IDialog>()?.RefreshDialog();
         ShowDialog(CashOut);

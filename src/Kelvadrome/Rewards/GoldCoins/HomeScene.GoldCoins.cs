@@ -14,6 +14,7 @@ public sealed partial class HomeScene
             return;
         }
 
+        Engine.Log.Info("ShowReceiveGold");
         Gold.GetComponent<IDialog>()?.RefreshDialog();
         ShowDialog(Gold);
     }

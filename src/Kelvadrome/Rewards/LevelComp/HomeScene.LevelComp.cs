@@ -29,6 +29,7 @@ public sealed partial class HomeScene
         }
 
         Settings.LevelReward = dialog.DrawGold();
+        Engine.Log.Info($"ShowLevelComp: level {Settings.Level}, {Settings.LevelReward} gold");
         dialog.RefreshDialog();
         ShowDialog(LevelComp!);
     }
@@ -89,6 +90,7 @@ public sealed partial class HomeScene
     /// </summary>
     private void Collect(Rewards.LevelComp dialog, int gold, bool video)
     {
+        Engine.Log.Info($"Level reward collected: {gold} gold, {dialog.moneyValue} dollars");
         levelComp = true;
         AddGoldCoin(gold);
         if (Public.Instance().isSafe)
