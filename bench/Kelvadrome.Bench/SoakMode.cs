@@ -156,6 +156,12 @@ internal static class SoakMode
             best = Math.Max(best, before.BoardScore ?? 0);
         }
 
+        // A run closed before its revive is given up by the start, which spends its one life.
+        if (before.Life is { } lives && start.Life != Math.Max(lives - (before.Over ? 1 : 0), 0))
+        {
+            figures.LivesMiscounted++;
+        }
+
         if (start.Best < best)
         {
             figures.BestScoresLost++;

@@ -51,6 +51,9 @@ internal sealed class SoakSave
 
     public int Score => Int("SCORE0") ?? 0;
 
+    /// <summary>The stored life count (the soak tops it up to five between rounds).</summary>
+    public int? Life => Int("LIFE");
+
     /// <summary>The score stored with the board, when it belongs to the board text stored now.</summary>
     public int? BoardScore => Int("BIT_MAP_SCORE") is { } s && Text("BIT_MAP_CHECK") == SavedBoard.Digest(Board) ? s : null;
 

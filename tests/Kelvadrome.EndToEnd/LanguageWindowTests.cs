@@ -137,7 +137,8 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     public void DraggingTheLanguagePagesBringsTheSecondPageUnderTheTap()
     {
         using var x = new XSession();
-        using var game = new GameProcess(x, seed: 7);
+        // The buttons' picture numbers are debug lines: the log file keeps them only when asked.
+        using var game = new GameProcess(x, seed: 7, environment: new Dictionary<string, string> { ["KELVADROME_LOG_DEBUG"] = "1" });
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         var pointer = OpenLanguageDialog(x, game, window);
 
@@ -156,8 +157,8 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
         x.Screenshot(shot);
         output.WriteLine("screenshot: " + shot);
         // The refresh logs each button's picture: 25 is Turkish highlighted, 9 would be Portuguese.
-        Assert.Matches(@"(?m)INFO 25$", game.LogText());
-        Assert.DoesNotMatch(@"(?m)INFO 9$", game.LogText());
+        Assert.Matches(@"(?m)DEBUG 25$", game.LogText());
+        Assert.DoesNotMatch(@"(?m)DEBUG 9$", game.LogText());
         Assert.True(Yellowness(chosen) > 60);
         Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
     }

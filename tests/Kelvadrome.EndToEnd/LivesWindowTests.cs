@@ -22,7 +22,7 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     private static readonly Uri Service = new("http://127.0.0.1:8417/");
 
     /// <summary>The countdown label of the lives group, in canvas units: centre and size.</summary>
-    private static readonly (Vector2 Centre, Vector2 Size) Countdown = (new(-323, 915), new(120, 50));
+    private static readonly (Vector2 Centre, Vector2 Size) Countdown = (new(262, 895), new(120, 50));
 
     /// <summary>The out-of-lives dialog's video button.</summary>
     private static readonly (Vector2 Centre, Vector2 Size) ReceiveButton = (new(0, -250), new(400, 110));

@@ -8,7 +8,7 @@ namespace Kelvadrome.EndToEnd;
 /// <summary>
 /// The real window under a private X server, on a fresh install: the tutorial's first move played
 /// with the mouse runs a whole turn that reaches the saved board, and SIGTERM closes the game cleanly
-/// with the save intact.
+/// with the save intact; played as a quick flick, the move lands on its target all the same.
 /// </summary>
 public sealed class WindowPlayTests(ITestOutputHelper output)
 {
@@ -61,6 +61,38 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         Assert.Contains("Window closed", log, StringComparison.Ordinal);
         Assert.DoesNotContain("A frame failed", log, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void AQuickFlickOfTheGuidedPieceLandsOnItsTarget()
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, Seed);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
+        var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
+        var (row, col, length) = Guided(before)!.Value;
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+
+        // Two cells in 40 ms, as a hand flicks a mouse: five reports 8 ms apart, starting and
+        // stopping smoothly, and the button let go at once. The game sees them a frame at a time.
+        var (fromX, y) = WindowPointer.Pixel(PieceCentre(row, col, length));
+        var (toX, _) = WindowPointer.Pixel(PieceCentre(row, GuidedTargetColumn, length));
+        var args = new List<string> { "mousemove", "--window", window, Text(fromX), Text(y), "mousedown", "1" };
+        foreach (var along in new[] { 0.06, 0.32, 0.68, 0.94, 1.0 })
+        {
+            args.AddRange(["sleep", "0.008", "mousemove", "--window", window, Text((int)Math.Round(fromX + (toX - fromX) * along)), Text(y)]);
+        }
+
+        args.AddRange(["mouseup", "1"]);
+        x.Xdotool([.. args]);
+
+        // Let go on its target, the guided piece makes the move; short of it, it would stay in hand.
+        game.WaitForLog("Turn begins", TimeSpan.FromSeconds(30));
+        game.WaitUntil(() => game.StoredInt(ScoreKey) > 0, TimeSpan.FromSeconds(30), "the move to clear the bottom row");
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
+    private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>Row, column and length of the guided piece on the saved board, or null when there is none.</summary>
     private static (int Row, int Col, int Length)? Guided(string? board)

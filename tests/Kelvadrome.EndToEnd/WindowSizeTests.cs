@@ -34,9 +34,14 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
         using var x = new XSession();
         using var game = new GameProcess(x, 7, options: wholeFrames ? ["--full-board", "--whole-frames"] : ["--full-board"]);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        // In the corner, so that every size tried fits on the screen and can be photographed whole.
-        x.Xdotool("windowmove", window, "0", "0");
         game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        // In the corner, so that every size tried fits on the screen and can be photographed whole
+        // (the window places itself as it opens, so the move is made again until it holds).
+        game.WaitUntil(() =>
+        {
+            x.Xdotool("windowmove", window, "0", "0");
+            return x.WindowGeometry(window) is { X: 0, Y: 0 };
+        }, TimeSpan.FromSeconds(30), "the window to stand in the corner");
         var start = x.WindowSize(window);
         var reference = WaitForRest(x, window, start);
 

@@ -32,10 +32,17 @@ public sealed class XSession : IDisposable
     /// <summary>The window's size in pixels, as the X server has it.</summary>
     public (int Width, int Height) WindowSize(string window)
     {
+        var (_, _, width, height) = WindowGeometry(window);
+        return (width, height);
+    }
+
+    /// <summary>The window's place on the screen and its size, in pixels, as the X server has them.</summary>
+    public (int X, int Y, int Width, int Height) WindowGeometry(string window)
+    {
         var shell = Run("xdotool", ["getwindowgeometry", "--shell", window], TimeSpan.FromSeconds(10));
         int Read(string name) => int.Parse(shell.Split('\n').Single(l => l.StartsWith(name + "=", StringComparison.Ordinal))[(name.Length + 1)..],
             CultureInfo.InvariantCulture);
-        return (Read("WIDTH"), Read("HEIGHT"));
+        return (Read("X"), Read("Y"), Read("WIDTH"), Read("HEIGHT"));
     }
 
     public void Screenshot(string path)

@@ -25,6 +25,10 @@ public abstract record CannedReply
     /// <paramref name="DeclareLength"/> false it is sent chunked, without a Content-Length.</summary>
     public sealed record Oversized(int Length, bool DeclareLength = true, string Data = "1700000000000") : CannedReply;
 
+    /// <summary>A redirect (<paramref name="Code"/> 301, 302, 307 or 308) to <paramref name="Location"/>,
+    /// carrying a body of its own that reads like a good reply: a client must take neither.</summary>
+    public sealed record Redirect(string Location, int Code = 302, string Text = "") : CannedReply;
+
     /// <summary>The good reply: code 0, empty errmsg, this data.</summary>
     public static CannedReply Answer(string data) => new Body($"{{\"code\":0,\"errmsg\":\"\",\"data\":\"{data}\"}}");
 

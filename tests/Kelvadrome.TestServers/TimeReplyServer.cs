@@ -102,6 +102,15 @@ public sealed class TimeReplyServer : IAsyncDisposable
                     await response.WriteAsync(status.Text, stop.Token);
                 }
                 break;
+            case CannedReply.Redirect redirect:
+                response.StatusCode = redirect.Code;
+                response.Headers.Location = redirect.Location;
+                if (redirect.Text.Length > 0)
+                {
+                    response.ContentType = "application/json";
+                    await response.WriteAsync(redirect.Text, stop.Token);
+                }
+                break;
             case CannedReply.NoReply:
                 await HoldUntil(stop.Token);
                 context.Abort();

@@ -7,7 +7,8 @@ namespace Kelvadrome.Desktop.Audio;
 /// <summary>
 /// The Linux sound library writes every failed probe for a sound card to standard error, about
 /// thirty-five lines on a machine without one. Its messages are taken into the game's log instead,
-/// as information lines, so the terminal stays for warnings and errors. Where the library is absent
+/// as debug lines (the warning that no sound device was found says it in one line), so the terminal
+/// stays for warnings and errors. Where the library is absent
 /// nothing is done: the sound then fails quietly anyway.
 /// </summary>
 internal static unsafe class AlsaMessages
@@ -48,7 +49,7 @@ internal static unsafe class AlsaMessages
     {
         try
         {
-            _log?.Info("ALSA " + Marshal.PtrToStringUTF8((IntPtr)function) + " (" + Marshal.PtrToStringUTF8((IntPtr)file) + ":" + line + "): "
+            _log?.Debug("ALSA " + Marshal.PtrToStringUTF8((IntPtr)function) + " (" + Marshal.PtrToStringUTF8((IntPtr)file) + ":" + line + "): "
                 + Marshal.PtrToStringUTF8((IntPtr)format) + (error != 0 ? " [error " + error + "]" : ""));
         }
         catch (Exception)

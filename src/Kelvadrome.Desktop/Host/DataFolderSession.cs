@@ -4,8 +4,9 @@ namespace Kelvadrome.Desktop.Host;
 
 /// <summary>
 /// The data folder for one run of the game: its lock, taken first, and its log. A second game on the
-/// same folder gets no session: it says so in one line, in the log and on the terminal, and closes
-/// before anything of the folder is written.
+/// same folder, or a game on a folder whose lock file is no plain file of the player's, gets no
+/// session: it says so in one line, in the log and on the terminal, and closes before anything of the
+/// folder is written.
 /// </summary>
 public sealed class DataFolderSession : IDisposable
 {
@@ -22,25 +23,38 @@ public sealed class DataFolderSession : IDisposable
 
     public FileLog Log { get; }
 
+    /// <summary>The lock this session holds on its folder, for the saves to check before each write.</summary>
+    public DataFolderLock FolderLock => _lock;
+
     /// <summary>
     /// The session on <paramref name="folder"/>, with <paramref name="problems"/> of the start-up logged
     /// as errors; null with <paramref name="exitCode"/> set when another game holds the folder.
     /// </summary>
-    public static DataFolderSession? Open(string folder, IEnumerable<string> problems, TextWriter? console, out int exitCode)
+    /// <param name="keepDebug">The log file keeps the debug lines too.</param>
+    public static DataFolderSession? Open(string folder, IEnumerable<string> problems, TextWriter? console, out int exitCode, bool keepDebug = false)
     {
         exitCode = 0;
         var folderLock = DataFolderLock.Take(folder);
-        if (folderLock.State == DataFolderLockState.HeldElsewhere)
+        var refusal = folderLock.State switch
         {
+            DataFolderLockState.HeldElsewhere => "Another Kelvadrome window is already using " + folder,
+            // A lock file that is no plain file of the player's keeps no second game out; this one does not
+            // start on it rather than run beside another.
+            DataFolderLockState.Refused => "The data folder " + folder + " cannot be locked: " + folderLock.Path + " is not the player's lock file ("
+                + folderLock.Problem + "; remove it to play on this folder)",
+            _ => null,
+        };
+        if (refusal != null)
+        {
+            folderLock.Dispose();
             // Appending one line cannot harm the running game's log; turning it over could.
             using var note = new FileLog(folder, console, null, FileLog.DefaultRotateBytes, mayRotate: false);
-            note.Error("Another Kelvadrome window is already using " + folder + "; this one closes without touching its saves (exit code "
-                + FolderInUseExitCode + ")");
+            note.Error(refusal + "; this one closes without touching its saves (exit code " + FolderInUseExitCode + ")");
             exitCode = FolderInUseExitCode;
             return null;
         }
 
-        var log = new FileLog(folder, console);
+        var log = new FileLog(folder, console, keepDebug);
         foreach (var problem in problems)
         {
             log.Error(problem);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Kelvadrome.Bridge;
+using Kelvadrome.I18n;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Host;
 using Kelvadrome.Platform.Log;
@@ -193,6 +194,7 @@ public sealed class DesktopHost : HostObject
         }
 
         _log.Info("Host: webPageShow opens " + uri.AbsoluteUri);
-        _browser.Open(uri);
+        // No browser came up for the page: the browser's log line says why, the window says so in a short notice.
+        _browser.Open(uri, () => _engine.MainThread.Post(() => Overlays.ShowNotice(SceneCaptions.Get(SceneCaption.LinkFailed))));
     }
 }

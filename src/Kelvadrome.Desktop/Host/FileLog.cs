@@ -1,15 +1,16 @@
 using System.Globalization;
 using System.Text;
 using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Prefs;
 
 namespace Kelvadrome.Desktop.Host;
 
 /// <summary>
 /// The game's log on the desktop: every line, with a time stamp and level, appended to a file in the
-/// data folder; warnings and errors also on standard error. The file is kept small: past
+/// data folder (the debug lines only when asked for); warnings and errors also on standard error. The file is kept small: past
 /// <see cref="DefaultRotateBytes"/> it becomes <c>kelvadrome.log.1</c> (replacing the older one) and a
 /// new file starts. Logging never stops the game: a file that cannot be opened or written (a full
-/// disk) leaves only the terminal copy, and a count of the lost lines is written once the file takes
+/// disk, anything in its place that is no plain file) leaves only the terminal copy, and a count of the lost lines is written once the file takes
 /// lines again.
 /// </summary>
 public sealed class FileLog : ILog, IDisposable
@@ -23,6 +24,7 @@ public sealed class FileLog : ILog, IDisposable
     private readonly Func<string, Stream> _open;
     private readonly long _rotateBytes;
     private readonly bool _mayRotate;
+    private readonly bool _keepDebug;
     private Stream? _file;
     private long _size;
     private int _lostLines;
@@ -30,17 +32,19 @@ public sealed class FileLog : ILog, IDisposable
     // A write cut short by a full disk may have left part of a line; the next line starts on its own.
     private bool _lineCut;
 
-    public FileLog(string folder, TextWriter? console = null)
-        : this(folder, console, null, DefaultRotateBytes, mayRotate: true)
+    /// <param name="keepDebug">Keeps the debug lines in the file too; they are dropped otherwise.</param>
+    public FileLog(string folder, TextWriter? console = null, bool keepDebug = false)
+        : this(folder, console, null, DefaultRotateBytes, mayRotate: true, keepDebug)
     {
     }
 
     /// <param name="open">Opens the log file for appending; lets a test make the disk fail.</param>
     /// <param name="mayRotate">False for a second window on the same folder: the first one owns the file.</param>
-    internal FileLog(string folder, TextWriter? console, Func<string, Stream>? open, long rotateBytes, bool mayRotate)
+    internal FileLog(string folder, TextWriter? console, Func<string, Stream>? open, long rotateBytes, bool mayRotate, bool keepDebug = false)
     {
+        _keepDebug = keepDebug;
         _console = console ?? Console.Error;
-        _open = open ?? (path => new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0));
+        _open = open ?? OpenPlainFile;
         _rotateBytes = rotateBytes;
         _mayRotate = mayRotate;
         Path = System.IO.Path.Combine(folder, FileName);
@@ -63,6 +67,14 @@ public sealed class FileLog : ILog, IDisposable
 
     /// <summary>The same log with its information lines on the terminal too: for traces a test reads there.</summary>
     public ILog WithInfoOnTerminal() => new InfoOnTerminal(this);
+
+    public void Debug(string message)
+    {
+        if (_keepDebug)
+        {
+            Write("DEBUG", message, toConsole: false);
+        }
+    }
 
     public void Info(string message) => Write("INFO", message, toConsole: false);
 
@@ -152,6 +164,11 @@ public sealed class FileLog : ILog, IDisposable
         _size = _file.CanSeek ? _file.Length : 0;
     }
 
+    // Only a plain file takes the lines: a named pipe in the log's place would hold every start until
+    // something read it, and a device would take the lines away.
+    private static Stream OpenPlainFile(string path) =>
+        RegularFile.OpenForAppend(path, out var problem) ?? throw new IOException(problem);
+
     private void ToConsole(string line)
     {
         try
@@ -170,6 +187,8 @@ public sealed class FileLog : ILog, IDisposable
 
     private sealed class InfoOnTerminal(FileLog log) : ILog
     {
+        public void Debug(string message) => log.Debug(message);
+
         public void Info(string message) => log.Write("INFO", message, toConsole: true);
 
         public void Warn(string message) => log.Warn(message);

@@ -26,9 +26,25 @@ public sealed class HostOverlays(Engine engine)
 
     private static readonly Color Caption = new(0.93f, 0.92f, 1f);
 
+    /// <summary>
+    /// The host's notice: at the bottom of the window, over the row of buttons, clear of the dialogs,
+    /// the continue caption and the agreement line of the loading screen.
+    /// </summary>
+    private const float NoticeY = -850f;
+
+    private const float NoticeFade = 0.3f;
+
+    private const float NoticeHold = 2.4f;
+
+    private static readonly Vector2 NoticeSize = new(940f, 150f);
+
     private Node? _layer;
     private Node? _current;
+    private Node? _notice;
     private Action? _interstitialClosed;
+
+    /// <summary>The host's notice while it shows.</summary>
+    public Node? Notice => _notice is { Destroyed: false } ? _notice : null;
 
     /// <summary>The name of the overlay showing ("VideoLoading", "Video", "Interstitial"), or null.</summary>
     public string? Showing => _current is { Destroyed: false } ? _current.Name : null;
@@ -116,17 +132,47 @@ public sealed class HostOverlays(Engine engine)
         then();
     }
 
-    private (Node Root, OverlayClock Clock) Open(string name)
+    /// <summary>
+    /// A short notice of the host's own near the bottom of the window: it fades in, stays a moment and
+    /// fades out. It covers nothing and takes no input; a new one takes the place of one still showing.
+    /// </summary>
+    public void ShowNotice(string text)
     {
-        Close();
+        Node.Destroy(_notice);
+        var layer = LayerOnTop();
+        var notice = UiKit.Group(layer, "Notice", new Vector2(0f, NoticeY), NoticeSize);
+        var plate = UiKit.Decoration(notice, "back", Sprites.Get("dialog/notice"), Vector2.Zero, NoticeSize).GetComponent<Image>()!;
+        var label = Label(notice, "text", text, Vector2.Zero, 40f);
+        label.Node.Size = NoticeSize - new Vector2(70f, 24f);
+        label.Style = label.Style with { Wrap = true };
+        _notice = notice;
+
+        plate.Color = new Color(1f, 1f, 1f, 0f);
+        label.Color = label.Color with { A = 0f };
+        var tweens = engine.Tweens;
+        tweens.Sequence(notice)
+            .Append(tweens.Fade(plate, 1f, NoticeFade)).Join(tweens.Fade(label, 1f, NoticeFade))
+            .AppendInterval(NoticeHold)
+            .Append(tweens.Fade(plate, 0f, NoticeFade)).Join(tweens.Fade(label, 0f, NoticeFade))
+            .AppendCallback(() => Node.Destroy(notice));
+    }
+
+    /// <summary>The host's layer, above whatever joined the canvas since: drawn last and hit first.</summary>
+    private Node LayerOnTop()
+    {
         if (_layer is not { Destroyed: false })
         {
             _layer = engine.Root.Add(new Node(LayerName) { Size = new Vector2(Engine.CanvasWidth, Engine.CanvasHeight) });
         }
 
-        // Above whatever joined the canvas since: the host's layer is drawn last and hit first.
         _layer.SetAsLastSibling();
-        _current = UiKit.Picture(_layer, name, Sprites.Get("host/veil"), Vector2.Zero, new Vector2(Engine.CanvasWidth, Engine.CanvasHeight));
+        return _layer;
+    }
+
+    private (Node Root, OverlayClock Clock) Open(string name)
+    {
+        Close();
+        _current = UiKit.Picture(LayerOnTop(), name, Sprites.Get("host/veil"), Vector2.Zero, new Vector2(Engine.CanvasWidth, Engine.CanvasHeight));
         var clock = _current.AddComponent<OverlayClock>();
         clock.StartNow();
         return (_current, clock);

@@ -74,6 +74,22 @@ public sealed class HarfBuzzMeasurer : ITextMeasurer, IDisposable
             or System.Globalization.UnicodeCategory.LowercaseLetter or System.Globalization.UnicodeCategory.TitlecaseLetter
             or System.Globalization.UnicodeCategory.ModifierLetter or System.Globalization.UnicodeCategory.OtherLetter;
 
+    /// <summary>The highest top and the lowest bottom of the glyphs' outlines, from the fonts' own extents.</summary>
+    public FontExtent InkExtent(StyledRun run, IReadOnlyList<TextGlyph> glyphs, int start, int count)
+    {
+        float ascent = 0, descent = 0;
+        for (int g = start; g < start + count; g++)
+        {
+            var glyph = glyphs[g];
+            var face = _fonts[glyph.Face];
+            if (glyph.Id == 0 || !face.Shaper.TryGetGlyphExtents(glyph.Id, out var extents)) continue;
+            float scale = run.FontSize / face.UnitsPerEm;
+            ascent = MathF.Max(ascent, glyph.Y + extents.YBearing * scale);
+            descent = MathF.Max(descent, -(glyph.Y + (extents.YBearing + extents.Height) * scale));
+        }
+        return new FontExtent(ascent, descent);
+    }
+
     private void ShapePiece(string text, int start, int end, StyledRun run, int runIndex, FontFace face,
         List<TextCluster> clusters, List<TextGlyph> glyphs)
     {

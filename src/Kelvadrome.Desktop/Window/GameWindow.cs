@@ -60,11 +60,11 @@ public sealed class GameWindow : IDisposable
     private readonly ExecutionContext _sceneFlow;
     private int _faults;
 
-    private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log)
+    private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log, DataFolderLock folderLock)
     {
         _options = options;
         _log = log;
-        _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log);
+        _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log, folderLock);
 
         // What needs no window is made on worker threads while the window opens: the listed pictures,
         // and the sound, fonts, engine and scene with the pictures and labels of the first frame.
@@ -123,7 +123,7 @@ public sealed class GameWindow : IDisposable
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         var hostSettings = HostSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
-        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused);
+        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused, settings.LogDebug);
         if (session == null)
         {
             return refused;
@@ -141,7 +141,7 @@ public sealed class GameWindow : IDisposable
 
         try
         {
-            using var window = new GameWindow(options, settings, hostSettings, log);
+            using var window = new GameWindow(options, settings, hostSettings, log, session.FolderLock);
             ExecutionContext.Run(window._sceneFlow, static w => ((GameWindow)w!).Loop(), window);
             return 0;
         }

@@ -6,10 +6,11 @@ namespace Kelvadrome.Desktop.Window;
 /// The window's own settings, read once from the environment at start-up. The game itself has no
 /// settings of this kind; these belong to the desktop platform (tests and benchmarks use them).
 /// </summary>
-public sealed record PlatformSettings(string DataFolder, int? Seed, float? TextureScale)
+public sealed record PlatformSettings(string DataFolder, int? Seed, float? TextureScale, bool LogDebug = false)
 {
     public const string SeedVariable = "KELVADROME_SEED";
     public const string ScaleVariable = "KELVADROME_SCALE";
+    public const string LogDebugVariable = "KELVADROME_LOG_DEBUG";
 
     /// <summary>Reads the settings; a malformed value is reported in <paramref name="problems"/> and ignored.</summary>
     public static PlatformSettings FromEnvironment(Func<string, string?> environment, List<string> problems)
@@ -42,6 +43,24 @@ public sealed record PlatformSettings(string DataFolder, int? Seed, float? Textu
             }
         }
 
-        return new PlatformSettings(Kelvadrome.Platform.Prefs.DataFolder.Resolve(problems), seed, scale);
+        var logDebug = false;
+        var debugText = environment(LogDebugVariable);
+        if (!string.IsNullOrWhiteSpace(debugText))
+        {
+            logDebug = debugText.Trim() switch
+            {
+                "1" => true,
+                "0" => false,
+                _ => Problem(problems, LogDebugVariable + " must be 1 or 0: " + debugText),
+            };
+        }
+
+        return new PlatformSettings(Kelvadrome.Platform.Prefs.DataFolder.Resolve(problems), seed, scale, logDebug);
+    }
+
+    private static bool Problem(List<string> problems, string problem)
+    {
+        problems.Add(problem);
+        return false;
     }
 }

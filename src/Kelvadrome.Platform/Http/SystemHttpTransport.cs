@@ -7,6 +7,9 @@ namespace Kelvadrome.Platform.Http;
 /// GETs over System.Net.Http. The game uses <see cref="Shared"/>, one client for the whole process,
 /// with the client's default time limit over the whole exchange, body included. A reply body is read
 /// no further than <see cref="MaxBodyBytes"/>: a larger one fails without being read to its end.
+/// A redirect is handed back as the reply it is, never followed: the address the game asks is the
+/// one it checked, and a hop elsewhere (another host, another scheme, a user and password) would
+/// escape that check.
 /// </summary>
 public sealed class SystemHttpTransport : IHttpTransport
 {
@@ -15,7 +18,7 @@ public sealed class SystemHttpTransport : IHttpTransport
 
     private const int ChunkBytes = 8 * 1024;
 
-    private static readonly Lazy<SystemHttpTransport> SharedTransport = new(() => new SystemHttpTransport(new HttpClient()));
+    private static readonly Lazy<SystemHttpTransport> SharedTransport = new(() => Create());
 
     private readonly HttpClient _client;
 
@@ -24,6 +27,18 @@ public sealed class SystemHttpTransport : IHttpTransport
         ArgumentOutOfRangeException.ThrowIfNegative(maxBodyBytes);
         _client = client;
         MaxBodyBytes = maxBodyBytes;
+    }
+
+    /// <summary>A transport over a client of its own that follows no redirect, with <paramref name="timeout"/> (100 s when not given).</summary>
+    public static SystemHttpTransport Create(TimeSpan? timeout = null)
+    {
+        var client = new HttpClient(new SocketsHttpHandler { AllowAutoRedirect = false });
+        if (timeout is { } limit)
+        {
+            client.Timeout = limit;
+        }
+
+        return new SystemHttpTransport(client);
     }
 
     /// <summary>The process's one transport over its one client.</summary>
@@ -99,8 +114,28 @@ public sealed class SystemHttpTransport : IHttpTransport
             }
         }
 
-        return EncodingOf(content.Headers.ContentType).GetString(kept.GetBuffer(), 0, (int)kept.Length);
+        return Decode(kept.GetBuffer().AsSpan(0, (int)kept.Length), content.Headers.ContentType);
     }
+
+    /// <summary>
+    /// The body as text: a byte-order mark names the encoding and is not part of the text (as browsers
+    /// read it); otherwise the reply's charset, or UTF-8.
+    /// </summary>
+    internal static string Decode(ReadOnlySpan<byte> bytes, MediaTypeHeaderValue? type)
+    {
+        foreach (var marked in MarkedEncodings)
+        {
+            var mark = marked.Preamble;
+            if (bytes.StartsWith(mark))
+            {
+                return marked.GetString(bytes[mark.Length..]);
+            }
+        }
+
+        return EncodingOf(type).GetString(bytes);
+    }
+
+    private static readonly Encoding[] MarkedEncodings = [Encoding.UTF8, Encoding.BigEndianUnicode, Encoding.Unicode];
 
     private static Encoding EncodingOf(MediaTypeHeaderValue? type)
     {

@@ -29,6 +29,9 @@ public sealed class InputRouter
 
     public bool IsPressed => _pressed != null;
 
+    /// <summary>Where the open gesture's press was, in canvas units (the last press once it has ended).</summary>
+    public Vector2 PressPosition => _pressPosition;
+
     /// <summary>The node the open gesture was pressed on, or null.</summary>
     public Node? PressedNode => _pressed;
 

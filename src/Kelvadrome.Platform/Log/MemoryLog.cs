@@ -7,6 +7,12 @@ public sealed class MemoryLog(ILog? next = null) : ILog
 
     public IReadOnlyList<string> Lines => _lines;
 
+    public void Debug(string message)
+    {
+        _lines.Add("DEBUG " + message);
+        next?.Debug(message);
+    }
+
     public void Info(string message)
     {
         _lines.Add("INFO " + message);

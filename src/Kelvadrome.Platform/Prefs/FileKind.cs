@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Kelvadrome.Platform.Prefs;
 
@@ -20,6 +21,8 @@ internal static class FileKinds
     private const int AtSymlinkNoFollow = 0x100;
     private const uint StatxType = 0x1;
     private const uint StatxOwner = 0x8;
+    private const uint StatxInode = 0x100;
+    private const int AtEmptyPath = 0x1000;
     private const int TypeMask = 0xF000;
     private const int RegularType = 0x8000;
     private const int DirectoryType = 0x4000;
@@ -86,6 +89,41 @@ internal static class FileKinds
         }
     }
 
+    /// <summary>The kind of the file <paramref name="handle"/> has open (Linux only).</summary>
+    public static FileKind Of(SafeFileHandle handle) => Identify(handle).Kind;
+
+    /// <summary>What the open file is, whose it is and which it is on its disk (Linux only).</summary>
+    public static FileIdentity Identify(SafeFileHandle handle)
+    {
+        var fd = (int)handle.DangerousGetHandle();
+        return statx(fd, "", AtEmptyPath, StatxType | StatxOwner | StatxInode, out var status) == 0
+            ? Identity(status)
+            : throw new IOException($"an open file cannot be examined (error {Marshal.GetLastPInvokeError()})");
+    }
+
+    /// <summary>The same for the entry at <paramref name="path"/> itself (a link is not followed); null when nothing is there.</summary>
+    public static FileIdentity? Identify(string path)
+    {
+        if (statx(AtCurrentDirectory, path, AtSymlinkNoFollow, StatxType | StatxOwner | StatxInode, out var status) == 0)
+            return Identity(status);
+        var error = Marshal.GetLastPInvokeError();
+        return error is NoSuchEntry or NotADirectory ? null : throw new IOException($"{path} cannot be examined (error {error})");
+    }
+
+    public static uint CurrentUser => geteuid();
+
+    private static FileIdentity Identity(in StatxData status) => new(
+        (status.Mode & TypeMask) switch
+        {
+            RegularType => FileKind.Regular,
+            DirectoryType => FileKind.Directory,
+            LinkType => FileKind.Link,
+            _ => FileKind.Special,
+        },
+        status.Owner,
+        ((ulong)status.DeviceMajor << 32) | status.DeviceMinor,
+        status.Inode);
+
     // The extended status call has the same layout on every Linux architecture, unlike the classic one.
     [StructLayout(LayoutKind.Explicit, Size = 256)]
     private struct StatxData
@@ -95,6 +133,15 @@ internal static class FileKinds
 
         [FieldOffset(28)]
         public ushort Mode;
+
+        [FieldOffset(32)]
+        public ulong Inode;
+
+        [FieldOffset(136)]
+        public uint DeviceMajor;
+
+        [FieldOffset(140)]
+        public uint DeviceMinor;
     }
 
     [DllImport("libc")]
@@ -102,4 +149,10 @@ internal static class FileKinds
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int directory, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, out StatxData status);
+}
+
+/// <summary>An entry's kind and owner, and the device and number that tell it from every other file.</summary>
+internal readonly record struct FileIdentity(FileKind Kind, uint Owner, ulong Device, ulong Inode)
+{
+    public bool SameFileAs(FileIdentity other) => Device == other.Device && Inode == other.Inode;
 }

@@ -7,7 +7,8 @@ namespace Kelvadrome.Platform.Prefs;
 /// type is told before it is opened, so a named pipe cannot hold the start and a link to a device cannot
 /// fill the memory. Anything else in the file's place is set aside, renamed beside it as
 /// <c>prefs.json.corrupt-*</c>, and the game starts fresh; what cannot be moved is left alone and this
-/// run writes nothing over it. A value of the wrong kind keeps a copy of the file as it was read.
+/// run writes nothing over it. An entry that cannot be used, or a value of the wrong kind, costs only
+/// its own key and keeps a copy of the file as it was read.
 /// </summary>
 public sealed partial class FilePreferenceStore
 {
@@ -106,7 +107,7 @@ public sealed partial class FilePreferenceStore
 
         if (content == null)
             SetAside($"larger than {MaxFileBytes} bytes");
-        else if (!PreferenceFileFormat.TryRead(content, out var values, out var problem))
+        else if (!PreferenceFileFormat.TryRead(content, out var values, out var dropped, out var problem))
             SetAside(problem);
         else
         {
@@ -114,6 +115,20 @@ public sealed partial class FilePreferenceStore
             _onDisk = new Dictionary<string, object>(values, StringComparer.Ordinal);
             _fromFile.UnionWith(values.Keys);
             _asRead = content;
+            if (dropped.Count > 0)
+                OnUnusableEntries(dropped);
+        }
+    }
+
+    // An entry that cannot be used costs only its own key: the rest of the save is played on, the
+    // file as read is kept beside it, and the next save holds the keys that were read.
+    private void OnUnusableEntries(List<string> dropped)
+    {
+        var kept = KeepCopyAsRead();
+        foreach (var fault in dropped)
+        {
+            _log.Error($"Preferences file {FilePath}: {fault}"
+                + (kept != null ? $"; the file as it was read is kept as {kept}." : "."));
         }
     }
 

@@ -44,6 +44,9 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     // never replaced during this run.
     private bool _keepFileUntouched;
 
+    // Held while this game owns the folder; null where no lock is kept (tests, tools).
+    private readonly DataFolderLock? _folderLock;
+
     // The error of the current run of failed writes has been logged; the next ones stay quiet.
     private bool _writeFailing;
 
@@ -54,11 +57,19 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     {
     }
 
+    /// <param name="folderLock">The lock this game holds on the file's folder: each save first makes sure it still holds.</param>
+    public FilePreferenceStore(string filePath, ILog log, DataFolderLock folderLock)
+        : this(filePath, log, null, null, DefaultMaxEntryBytes, folderLock)
+    {
+    }
+
     /// <param name="openTemp">Opens the temporary file a save is written to; lets a test make the disk fail.</param>
     /// <param name="maxEntryBytes">The largest key and value a save keeps.</param>
-    internal FilePreferenceStore(string filePath, ILog log, TimeProvider? time, Func<string, Stream>? openTemp, int maxEntryBytes)
+    internal FilePreferenceStore(string filePath, ILog log, TimeProvider? time, Func<string, Stream>? openTemp, int maxEntryBytes,
+        DataFolderLock? folderLock = null)
     {
         FilePath = Path.GetFullPath(filePath);
+        _folderLock = folderLock;
         _writePath = FilePath;
         _log = log;
         _time = time ?? TimeProvider.System;
@@ -121,7 +132,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
 
     public void Save()
     {
-        if (_keepFileUntouched)
+        if (_keepFileUntouched || LostTheFolder())
             return;
         Dictionary<string, object> written;
         try
@@ -157,6 +168,18 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
         if (_writeFailing)
             _log.Info($"Preferences saved to {_writePath} again.");
         _writeFailing = false;
+    }
+
+    // A lock file deleted or replaced under the running game lets a second game in, which may be
+    // saving into the folder now: from then on this run writes nothing over its saves.
+    private bool LostTheFolder()
+    {
+        if (_folderLock is not { State: DataFolderLockState.Held } held || held.StillHeld())
+            return false;
+        _keepFileUntouched = true;
+        _log.Error($"The data folder's lock {held.Path} is no longer the file this game locked (it was deleted or replaced), so "
+            + "another game may be using the folder now: this run saves nothing more, and the last save stays as it is.");
+        return true;
     }
 
     private void Changed(string key, bool changed)

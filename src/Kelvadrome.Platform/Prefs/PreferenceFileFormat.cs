@@ -78,13 +78,20 @@ internal static class PreferenceFileFormat
         return buffer.WrittenSpan.ToArray();
     }
 
-    /// <summary>Reads a whole file; any fault in it rejects all of it, with the reason in <paramref name="problem"/>.</summary>
+    /// <summary>
+    /// Reads a whole file. A fault in the file as a whole (no JSON, broken characters, no format number)
+    /// rejects all of it, with the reason in <paramref name="problem"/>. An entry that cannot be used (a
+    /// wrapper of the wrong form, a key written twice) is left out or settled, and told in
+    /// <paramref name="dropped"/>, one sentence each; every other entry is read.
+    /// </summary>
     public static bool TryRead(
         ReadOnlyMemory<byte> content,
         [NotNullWhen(true)] out Dictionary<string, object>? values,
+        out List<string> dropped,
         [NotNullWhen(false)] out string? problem)
     {
         values = null;
+        dropped = [];
         // Editors on some systems put a byte-order mark in front, which the JSON reader refuses.
         if (content.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
             content = content[3..];
@@ -95,7 +102,7 @@ internal static class PreferenceFileFormat
         try
         {
             using var document = JsonDocument.Parse(content, ReaderOptions);
-            problem = ReadRoot(document.RootElement, out var read);
+            problem = ReadRoot(document.RootElement, out var read, dropped);
             values = read;
             return problem is null;
         }
@@ -116,7 +123,7 @@ internal static class PreferenceFileFormat
         return false;
     }
 
-    private static string? ReadRoot(JsonElement root, out Dictionary<string, object>? values)
+    private static string? ReadRoot(JsonElement root, out Dictionary<string, object>? values, List<string> dropped)
     {
         values = null;
         if (root.ValueKind != JsonValueKind.Object)
@@ -127,38 +134,82 @@ internal static class PreferenceFileFormat
         if (!root.TryGetProperty(ValuesProperty, out var entries) || entries.ValueKind != JsonValueKind.Object)
             return $"\"{ValuesProperty}\" is not an object";
 
+        // Every key is taken out before any value is used: a broken character in a later key still
+        // rejects the whole file rather than some of it.
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in entries.EnumerateObject())
+            counts[entry.Name] = counts.GetValueOrDefault(entry.Name) + 1;
+
         var read = new Dictionary<string, object>(StringComparer.Ordinal);
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var entry in entries.EnumerateObject())
         {
-            if (read.ContainsKey(entry.Name))
-                return $"the key \"{entry.Name}\" appears twice";
-            var value = ReadEntry(entry.Value);
-            if (value is null)
-                return $"the entry \"{entry.Name}\" is not one int, float or text";
-            read.Add(entry.Name, value);
+            var key = entry.Name;
+            var place = seen[key] = seen.GetValueOrDefault(key) + 1;
+            var times = counts[key];
+            var fault = ReadEntry(entry.Value, out var value);
+            if (fault != null)
+            {
+                dropped.Add(times == 1
+                    ? $"the entry {Shown(key)} {fault}; it is left out"
+                    : $"entry {place} of the {times} under the key {Shown(key)} {fault}; it is left out");
+                continue;
+            }
+            // A key written twice keeps its last usable entry, as most readers of JSON would.
+            read[key] = value!;
+        }
+
+        foreach (var (key, times) in counts)
+        {
+            if (times > 1)
+                dropped.Add(read.TryGetValue(key, out var kept)
+                    ? $"the key {Shown(key)} appears {times} times; the last usable entry, {PreferenceTable.Describe(kept)}, is kept"
+                    : $"the key {Shown(key)} appears {times} times and none of its entries can be used");
         }
         values = read;
         return null;
     }
 
-    private static object? ReadEntry(JsonElement entry)
+    /// <summary>The value of one entry, or what is wrong with it.</summary>
+    private static string? ReadEntry(JsonElement entry, out object? value)
     {
+        value = null;
         if (entry.ValueKind != JsonValueKind.Object)
-            return null;
-        using var properties = entry.EnumerateObject();
-        if (!properties.MoveNext())
-            return null;
-        var typed = properties.Current;
-        if (properties.MoveNext())
-            return null;
-        return typed.Name switch
+            return $"is {Shown(entry)}, not an object naming its kind";
+        var kinds = entry.EnumerateObject().ToList();
+        if (kinds.Count != 1)
+            return kinds.Count == 0
+                ? "names no kind"
+                : $"names {kinds.Count} kinds ({string.Join(", ", kinds.Select(k => Shown(k.Name)))}) where one belongs";
+        var typed = kinds[0];
+        value = typed.Name switch
         {
             IntKind => ReadInt(typed.Value),
             FloatKind => ReadFloat(typed.Value),
             TextKind => typed.Value.ValueKind == JsonValueKind.String ? typed.Value.GetString() : null,
             _ => null,
         };
+        if (value != null)
+            return null;
+        return typed.Name is IntKind or FloatKind or TextKind
+            ? $"holds {Shown(typed.Value)} under \"{typed.Name}\""
+            : $"names the unknown kind {Shown(typed.Name)}";
     }
+
+    // Keys and values go into the log cut short: a board or a hand-made key can be megabytes long.
+    private const int ShownLength = 60;
+
+    private static string Shown(string key) =>
+        key.Length <= ShownLength ? $"\"{key}\"" : $"\"{Cut(key)}…\" ({key.Length} characters)";
+
+    private static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText().ReplaceLineEndings(" ");
+        return raw.Length <= ShownLength ? raw : $"{Cut(raw)}… ({raw.Length} characters)";
+    }
+
+    private static string Cut(string text) =>
+        text[..(char.IsHighSurrogate(text[ShownLength - 1]) ? ShownLength - 1 : ShownLength)];
 
     private static object? ReadInt(JsonElement value)
     {

@@ -45,6 +45,13 @@ public interface ITextMeasurer
     /// their glyphs. The text outside the run may be read as context.
     /// </summary>
     void Measure(string text, StyledRun run, int runIndex, List<TextCluster> clusters, List<TextGlyph> glyphs);
+
+    /// <summary>
+    /// How far the ink of a run's glyphs (glyphs[start..start+count)) reaches above and below the
+    /// baseline: a letter of a fallback font may reach past the line's own extent (Arabic descenders,
+    /// stacked marks). Without glyph outlines, the line's extent.
+    /// </summary>
+    FontExtent InkExtent(StyledRun run, IReadOnlyList<TextGlyph> glyphs, int start, int count) => Extent(run.FontSize);
 }
 
 /// <summary>A paragraph (text between line breaks): its clusters and its base level (1 = right to left).</summary>
@@ -57,9 +64,11 @@ public readonly record struct TextParagraph(int ClusterStart, int ClusterEnd, by
 public sealed class ShapedText
 {
     public ShapedText(string plain, float fontSize, IReadOnlyList<StyledRun> runs, IReadOnlyList<FontExtent> runExtents,
-        FontExtent defaultExtent, TextCluster[] clusters, TextGlyph[] glyphs, IReadOnlyList<TextParagraph> paragraphs, byte[] breaks)
+        FontExtent defaultExtent, TextCluster[] clusters, TextGlyph[] glyphs, IReadOnlyList<TextParagraph> paragraphs, byte[] breaks,
+        IReadOnlyList<FontExtent> runInk)
     {
         Breaks = breaks;
+        RunInk = runInk;
         Plain = plain;
         FontSize = fontSize;
         Runs = runs;
@@ -78,6 +87,9 @@ public sealed class ShapedText
     public IReadOnlyList<StyledRun> Runs { get; }
 
     public IReadOnlyList<FontExtent> RunExtents { get; }
+
+    /// <summary>By run: how far its glyphs' ink reaches above and below the baseline.</summary>
+    public IReadOnlyList<FontExtent> RunInk { get; }
 
     /// <summary>The extent of an empty line, at the label's font size.</summary>
     public FontExtent DefaultExtent { get; }
@@ -102,7 +114,8 @@ public sealed class ShapedText
         var extents = RunExtents.Select(e => Scale(e, factor)).ToArray();
         var clusters = Clusters.Select(c => c with { Advance = c.Advance * factor }).ToArray();
         var glyphs = Glyphs.Select(g => g with { X = g.X * factor, Y = g.Y * factor }).ToArray();
-        return new ShapedText(Plain, FontSize * factor, runs, extents, Scale(DefaultExtent, factor), clusters, glyphs, Paragraphs, Breaks);
+        var ink = RunInk.Select(e => Scale(e, factor)).ToArray();
+        return new ShapedText(Plain, FontSize * factor, runs, extents, Scale(DefaultExtent, factor), clusters, glyphs, Paragraphs, Breaks, ink);
     }
 
     private static FontExtent Scale(FontExtent extent, float factor) => new(extent.Ascent * factor, extent.Descent * factor);

@@ -58,10 +58,13 @@ public static class TextLayoutEngine
         var clusters = new List<TextCluster>();
         var glyphs = new List<TextGlyph>();
         var extents = new List<FontExtent>(runs.Count);
+        var inks = new List<FontExtent>(runs.Count);
         for (int r = 0; r < runs.Count; r++)
         {
+            int firstGlyph = glyphs.Count;
             measurer.Measure(plain, runs[r], r, clusters, glyphs);
             extents.Add(measurer.Extent(runs[r].FontSize));
+            inks.Add(measurer.InkExtent(runs[r], glyphs, firstGlyph, glyphs.Count - firstGlyph));
         }
 
         var textParagraphs = new List<TextParagraph>(paragraphs.Count);
@@ -79,7 +82,7 @@ public static class TextLayoutEngine
         }
 
         return new ShapedText(plain, style.FontSize, runs, extents, measurer.Extent(style.FontSize),
-            clusters.ToArray(), glyphs.ToArray(), textParagraphs, breaks);
+            clusters.ToArray(), glyphs.ToArray(), textParagraphs, breaks, inks);
     }
 
     /// <summary>The width of the widest paragraph on one line; trailing blanks are not counted.</summary>
@@ -145,7 +148,23 @@ public static class TextLayoutEngine
         float room = rectSize.X - InkRoom * arranged.Shaped.FontSize;
         foreach (var line in arranged.Lines)
             if (line.Width > room + Slack) return false;
-        return arranged.Lines.Count < 2 || rectSize.Y <= 0 || BlockHeight(arranged, style) <= rectSize.Y + Slack;
+        if (arranged.Lines.Count < 2 || rectSize.Y <= 0) return true;
+        float top = arranged.Lines[0].Baseline + Ink(arranged, arranged.Lines[0]).Ascent;
+        float bottom = arranged.Lines[^1].Baseline - Ink(arranged, arranged.Lines[^1]).Descent;
+        return top <= rectSize.Y / 2 + Slack && bottom >= -rectSize.Y / 2 - Slack;
+    }
+
+    /// <summary>How far the ink of a line's runs reaches above and below its baseline.</summary>
+    private static FontExtent Ink(ArrangedText arranged, TextLine line)
+    {
+        float ascent = 0, descent = 0;
+        foreach (int c in line.VisualClusters)
+        {
+            var ink = arranged.Shaped.RunInk[arranged.Shaped.Clusters[c].Run];
+            ascent = MathF.Max(ascent, ink.Ascent);
+            descent = MathF.Max(descent, ink.Descent);
+        }
+        return new FontExtent(ascent, descent);
     }
 
     private static float BlockHeight(ArrangedText arranged, TextStyle style) => arranged.Lines.Sum(l => l.Extent.Height * style.LineSpacing);
@@ -157,8 +176,10 @@ public static class TextLayoutEngine
         bool wrap = style.Wrap && rectSize.X > 0;
         var lineRanges = new List<(int Start, int End, byte BaseLevel)>();
         bool cuts = false;
+        // A label that shrinks fills its lines only up to the room it keeps for ink.
+        float lineWidth = style.Shrink ? rectSize.X - InkRoom * shaped.FontSize : rectSize.X;
         foreach (var p in shaped.Paragraphs)
-            cuts |= BreakParagraph(shaped, p, wrap, rectSize.X, lineRanges);
+            cuts |= BreakParagraph(shaped, p, wrap, lineWidth, lineRanges);
 
         var clusterX = new float[clusters.Length];
         var clusterLine = new int[clusters.Length];

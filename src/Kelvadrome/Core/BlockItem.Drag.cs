@@ -6,8 +6,8 @@ using Kelvadrome.Platform.Tweening;
 namespace Kelvadrome.Core;
 
 /// <summary>
-/// The sideways drag: the piece follows the pointer at most one cell per event, never past a wall or
-/// another block, and the grid follows it column by column. Letting go in another column is a move.
+/// The sideways drag: the piece follows the pointer through every free cell on its way, never past a
+/// wall or another block, and the grid follows it column by column. Letting go in another column is a move.
 /// </summary>
 public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -69,19 +69,43 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
 
         var gm = GameManager.instance;
         var p = PointerX();
-        var dx = p + offsetX - preX;
-        var x = PositionX(dx);
-        Node.LocalPosition = Node.LocalPosition with { X = x };
-        var c = GetSTDCol(x);
-        if (c != col)
-        {
-            gm.ClearMapBlock(row, col, length);
-            col = c;
-            gm.AddMapBlock(row, c, length, this);
-        }
-
+        Walk(p + offsetX - preX);
         preX = p + offsetX;
         gm.MoveTouchRadar(GetPosition(row, col, length));
+    }
+
+    /// <summary>
+    /// Moves the piece <paramref name="dx"/> sideways through every free cell on the way, however far
+    /// the pointer went since its last event (a quick drag's events are a frame apart, often more than
+    /// a cell), in steps of half a cell at most, each checked against the cell ahead, so that it never
+    /// covers a cell that was not free. It stops at its column's place in front of a wall or a block,
+    /// and the grid follows it step by step.
+    /// </summary>
+    private void Walk(float dx)
+    {
+        var gm = GameManager.instance;
+        var half = cellWidth / 2f;
+        while (dx != 0f)
+        {
+            var step = Math.Clamp(dx, -half, half);
+            var wanted = Node.LocalX + step;
+            var x = PositionX(step);
+            Node.LocalPosition = Node.LocalPosition with { X = x };
+            var c = GetSTDCol(x);
+            if (c != col)
+            {
+                gm.ClearMapBlock(row, col, length);
+                col = c;
+                gm.AddMapBlock(row, c, length, this);
+            }
+
+            if (x != wanted)
+            {
+                return;
+            }
+
+            dx -= step;
+        }
     }
 
     public void OnEndDrag(PointerEvent e)
@@ -106,9 +130,12 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
         var gm = GameManager.instance;
         if (type == 2)
         {
-            // A guided piece is only let go on its target; elsewhere it stays in hand.
+            // A guided piece is only let go on its target; elsewhere it stays in hand, sitting in the
+            // cells it was let go over, and the hand points from there.
             if (col != helpCol)
             {
+                MoveToSTDPosition();
+                gm.PointHintFrom(this);
                 return;
             }
 
@@ -137,11 +164,16 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
         gm.BitMapFall();
     }
 
-    /// <summary>The piece is in hand: it keeps its distance to the pointer from here on.</summary>
-    private void PickUp()
+    /// <summary>
+    /// The piece is in hand: it keeps its distance to the pointer from here on. The distance is taken
+    /// where the button was pressed (<paramref name="atPress"/>), not where the pointer is once it has
+    /// moved far enough to make a drag: the move that began the drag then moves the piece too, and a
+    /// quick flick is not lost.
+    /// </summary>
+    private void PickUp(bool atPress = true)
     {
         currentDragBlockItem = this;
-        var p = PointerX();
+        var p = atPress ? BoardX(Engine.Input.PressPosition) : PointerX();
         var x0 = Node.LocalX;
         preX = x0;
         offsetX = x0 - p;
@@ -164,7 +196,8 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
         }
 
         _dragRefused = false;
-        PickUp();
+        // The piece has stood still while the board moved: it is taken up where the pointer is now.
+        PickUp(atPress: false);
     }
 
     private void StopWaiting()
@@ -239,7 +272,9 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
     /// <summary>True when the piece now stands in another column than the one its drag began in.</summary>
     public bool CheckState() => col != GetSTDCol(startPosition.X);
 
-    private float PointerX() => GameManager.instance.mapUI.WorldToLocal(Engine.Input.PointerPosition).X;
+    private float PointerX() => BoardX(Engine.Input.PointerPosition);
+
+    private static float BoardX(Vector2 canvas) => GameManager.instance.mapUI.WorldToLocal(canvas).X;
 
     private bool AnotherIsDragged()
     {

@@ -23,6 +23,18 @@ public sealed partial class GameManager
     {
         SetGiftPosition();
         KeptBoards.Trim(Engine.Log);
+        var text = Settings.BitMapJson;
+        var (boardScore, over) = StoredBesideBoard(text);
+        if (over)
+        {
+            // The run ended and the app closed before it was revived: that gives it up, and giving up
+            // costs a life. The end mark goes in the same write as the spend, so whenever the game is
+            // closed, the life is spent once.
+            Engine.Log.Info("The run that ended before the close was not revived: one life spent");
+            Settings.BitMapOver = false;
+            HomeScene.instance.addSpirit(-1);
+        }
+
         if (!Settings.HasHelp)
         {
             // Until the tutorial is complete every start begins it anew and the saved board is not read.
@@ -30,8 +42,6 @@ public sealed partial class GameManager
             return;
         }
 
-        var text = Settings.BitMapJson;
-        var (boardScore, over) = StoredBesideBoard(text);
         if (!SavedBoard.TryRead(text, out var blocks, out var problem))
         {
             var kept = KeptBoards.Keep(text, Engine.Log);

@@ -86,4 +86,7 @@ public sealed partial class GameManager
 
     /// <summary>Shows hint 1, 2 or 3; step 4 completes the tutorial for good.</summary>
     public void HelpAnmi(int step) => _tutorial.HelpAnmi(step);
+
+    /// <summary>The guided piece was let go off its target: the hand points from where it sits now.</summary>
+    public void PointHintFrom(BlockItem piece) => _tutorial.PointFrom(piece);
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Timing;
 using Kelvadrome.Platform.Tweening;
 using Kelvadrome.State;
 
@@ -34,6 +35,11 @@ public sealed class Tutorial(GameManager board)
     /// <summary>The short note shown when the tutorial is complete.</summary>
     public Node? doneNote;
 
+    /// <summary>The tutorial is complete and its note waits for the turn to end.</summary>
+    private bool _notePending;
+
+    private TimerHandle? _noteWait;
+
     /// <summary>True while the sequence in play is the tutorial's.</summary>
     public bool InPlay { get; private set; }
 
@@ -59,6 +65,12 @@ public sealed class Tutorial(GameManager board)
     /// <summary>At the end of a turn of the tutorial: hint 2 with three rows left, hint 3 once none are.</summary>
     public void AfterTurn(Queue<BlockBean[]>? rows)
     {
+        if (_notePending)
+        {
+            _notePending = false;
+            ShowDoneNoteOncePopupsHaveGone();
+        }
+
         if (Settings.HasHelp || !InPlay || rows == null)
         {
             return;
@@ -102,7 +114,9 @@ public sealed class Tutorial(GameManager board)
             Settings.HasHelp = true;
             Node.Destroy(helpNode);
             helpNode = null;
-            ShowDoneNote();
+            // The last guided move clears rows: its points and banner rise over the board first, and
+            // the note comes once the turn is over and they have gone, so that nothing lies under it.
+            _notePending = true;
             return;
         }
 
@@ -135,6 +149,37 @@ public sealed class Tutorial(GameManager board)
         }
     }
 
+    /// <summary>The guided piece was let go off its target: the hand starts its passes over the piece where it now sits.</summary>
+    public void PointFrom(BlockItem piece)
+    {
+        if (helpNode?.Find("shou") is not { } shou)
+        {
+            return;
+        }
+
+        var tweens = board.Engine.Tweens;
+        tweens.Kill(shou);
+        var at = helpNode.WorldToLocal(board.mapUI.LocalToWorld(new Vector2(piece.Node.LocalX, piece.Node.LocalY)));
+        shou.LocalPosition = shou.LocalPosition with { X = at.X };
+        tweens.MoveLocalX(shou, 0f, 1f).SetLoops(-1);
+    }
+
+    private void ShowDoneNoteOncePopupsHaveGone()
+    {
+        _noteWait?.Cancel();
+        _noteWait = board.Engine.Timers.EveryFrame(_ =>
+        {
+            if (board.ScoreAnmi.ActiveSelf || board.Great.ActiveSelf)
+            {
+                return;
+            }
+
+            _noteWait?.Cancel();
+            _noteWait = null;
+            ShowDoneNote();
+        }, board);
+    }
+
     /// <summary>The note pops up over the board, stays a moment and goes; the game goes on under it.</summary>
     private void ShowDoneNote()
     {
@@ -153,6 +198,20 @@ public sealed class Tutorial(GameManager board)
             .AppendInterval(DoneNoteTime)
             .Append(tweens.Scale(note, 0f, 0.25f))
             .AppendCallback(() => note.SetActive(false));
+
+        // A quick next move's points or banner are not drawn through the note: it makes way for them.
+        _noteWait = board.Engine.Timers.EveryFrame(_ =>
+        {
+            if (note.ActiveSelf && !board.ScoreAnmi.ActiveSelf && !board.Great.ActiveSelf)
+            {
+                return;
+            }
+
+            tweens.Kill(note);
+            note.SetActive(false);
+            _noteWait?.Cancel();
+            _noteWait = null;
+        }, board);
     }
 
     /// <summary>A run lost during the tutorial takes its hint with it: the new game has nothing to point at.</summary>

@@ -23,6 +23,21 @@ public enum SceneCaption
 
     /// <summary>The note when the tutorial is complete.</summary>
     HelpDone,
+
+    /// <summary>The out-of-lives dialog's title.</summary>
+    LifeTitle,
+
+    /// <summary>When the next life comes; "{time}" stands for the countdown (mm:ss).</summary>
+    LifeNext,
+
+    /// <summary>In place of the countdown while none runs yet.</summary>
+    LifeSoon,
+
+    /// <summary>Over the out-of-lives dialog's video button.</summary>
+    LifeVideo,
+
+    /// <summary>The notice when a page's browser could not be started.</summary>
+    LinkFailed,
 }
 
 /// <summary>
@@ -41,6 +56,11 @@ public static class SceneCaptions
         "Now fill the gap: slide this block onto the highlighted cell!",
         "Slide the long block across to complete the row!",
         "Tutorial complete! Enjoy the game!",
+        "No lives left",
+        "Next life in {time}",
+        "A new life is on its way",
+        "Watch a video to get a life now",
+        "The page could not be opened: no web browser started",
     ];
 
     private static readonly Dictionary<string, string[]> ByLanguage = new(StringComparer.Ordinal)
@@ -53,6 +73,11 @@ public static class SceneCaptions
             "이제 빈칸을 채워요! 이 블록을 표시된 칸으로 밀어 보세요!",
             "긴 블록을 옆으로 밀어서 한 줄을 완성하세요!",
             "튜토리얼 완료! 즐거운 게임 되세요!",
+            "남은 생명이 없어요",
+            "다음 생명까지 {time}",
+            "새 생명이 곧 찾아와요",
+            "지금 영상을 보고 생명을 받으세요",
+            "페이지를 열 수 없어요. 웹 브라우저가 실행되지 않았어요",
         ],
         ["LANG_JP"] =
         [
@@ -62,6 +87,11 @@ public static class SceneCaptions
             "次はすき間を埋めよう！このブロックを光っているマスへスライド！",
             "長いブロックをスライドして、横一列をそろえよう！",
             "チュートリアル完了！ゲームを楽しんでね！",
+            "ライフがありません",
+            "次のライフまで {time}",
+            "もうすぐライフが回復します",
+            "動画を見て、今すぐライフをもらおう",
+            "ページを開けませんでした。ブラウザを起動できません",
         ],
         ["LANG_RU"] =
         [
@@ -71,6 +101,11 @@ public static class SceneCaptions
             "Теперь заполните пропуск: сдвиньте этот блок на подсвеченную клетку!",
             "Сдвиньте длинный блок, чтобы заполнить ряд!",
             "Обучение пройдено! Приятной игры!",
+            "Жизни закончились",
+            "Следующая жизнь через {time}",
+            "Новая жизнь скоро появится",
+            "Посмотрите видео и получите жизнь прямо сейчас",
+            "Не удалось открыть страницу: браузер не запустился",
         ],
         ["LANG_PT"] =
         [
@@ -80,6 +115,11 @@ public static class SceneCaptions
             "Agora preencha o espaço: deslize este bloco até a casa destacada!",
             "Deslize o bloco comprido para completar a linha!",
             "Tutorial concluído! Divirta-se!",
+            "Sem vidas",
+            "Próxima vida em {time}",
+            "Uma nova vida está a caminho",
+            "Assista a um vídeo e ganhe uma vida agora",
+            "Não foi possível abrir a página: nenhum navegador foi iniciado",
         ],
         ["LANG_PH"] =
         [
@@ -89,6 +129,11 @@ public static class SceneCaptions
             "Ngayon, punan ang puwang: i-slide ang blokeng ito sa naka-highlight na kahon!",
             "I-slide ang mahabang bloke para mabuo ang hanay!",
             "Tapos na ang tutorial! Mag-enjoy sa laro!",
+            "Wala ka nang buhay",
+            "Susunod na buhay sa loob ng {time}",
+            "Parating na ang bagong buhay",
+            "Manood ng video para makakuha agad ng buhay",
+            "Hindi mabuksan ang page: walang web browser na nagbukas",
         ],
         // Thai writes no blanks between words; the blanks here sit between phrases, where a line may break.
         ["LANG_TH"] =
@@ -99,6 +144,11 @@ public static class SceneCaptions
             "ต่อไปเติมช่องว่าง เลื่อนบล็อกนี้ ไปยังช่องที่ไฮไลต์ไว้!",
             "เลื่อนบล็อกยาว ไปให้เต็มแถว!",
             "จบบทช่วยสอนแล้ว! ขอให้สนุกกับเกม!",
+            "ชีวิตหมดแล้ว",
+            "ชีวิตถัดไปใน {time}",
+            "ชีวิตใหม่กำลังมา",
+            "ดูวิดีโอ เพื่อรับชีวิตทันที",
+            "เปิดหน้าเว็บไม่ได้ เพราะเปิดเบราว์เซอร์ไม่ได้",
         ],
         ["LANG_ID"] =
         [
@@ -108,6 +158,11 @@ public static class SceneCaptions
             "Sekarang isi celahnya: geser balok ini ke kotak yang disorot!",
             "Geser balok panjang untuk melengkapi barisnya!",
             "Tutorial selesai! Selamat bermain!",
+            "Nyawa habis",
+            "Nyawa berikutnya dalam {time}",
+            "Nyawa baru segera datang",
+            "Tonton video untuk dapat nyawa sekarang",
+            "Halaman tidak dapat dibuka: browser tidak bisa dijalankan",
         ],
         ["LANG_MX"] =
         [
@@ -117,6 +172,11 @@ public static class SceneCaptions
             "¡Ahora llena el hueco: desliza este bloque a la casilla resaltada!",
             "¡Desliza el bloque largo para completar la fila!",
             "¡Tutorial completado! ¡Que te diviertas!",
+            "Te quedaste sin vidas",
+            "Siguiente vida en {time}",
+            "Una nueva vida viene en camino",
+            "Mira un video y obtén una vida ahora",
+            "No se pudo abrir la página: no se inició ningún navegador",
         ],
         ["LANG_VN"] =
         [
@@ -126,6 +186,11 @@ public static class SceneCaptions
             "Giờ hãy lấp chỗ trống: trượt khối này vào ô được tô sáng!",
             "Trượt khối dài sang để hoàn thành hàng!",
             "Hoàn thành hướng dẫn! Chúc bạn chơi vui!",
+            "Bạn đã hết mạng",
+            "Mạng tiếp theo sau {time}",
+            "Mạng mới sắp đến",
+            "Xem video để nhận một mạng ngay",
+            "Không mở được trang: không khởi động được trình duyệt",
         ],
         // French sets a no-break space before "!" and ":", so they never start a line.
         ["LANG_FR"] =
@@ -136,6 +201,11 @@ public static class SceneCaptions
             "Maintenant, comble le trou\u00a0: fais glisser ce bloc sur la case en surbrillance\u00a0!",
             "Fais glisser le bloc long pour compléter la ligne\u00a0!",
             "Tutoriel terminé\u00a0! Bon jeu\u00a0!",
+            "Plus de vies",
+            "Prochaine vie dans {time}",
+            "Une nouvelle vie arrive bientôt",
+            "Regarde une vidéo pour obtenir une vie tout de suite",
+            "Impossible d’ouvrir la page\u00a0: aucun navigateur n’a pu démarrer",
         ],
         ["LANG_DE"] =
         [
@@ -145,6 +215,11 @@ public static class SceneCaptions
             "Jetzt die Lücke füllen: Schiebe diesen Block auf das markierte Feld!",
             "Schiebe den langen Block, um die Reihe zu vervollständigen!",
             "Tutorial geschafft! Viel Spaß beim Spielen!",
+            "Keine Leben mehr",
+            "Nächstes Leben in {time}",
+            "Ein neues Leben ist unterwegs",
+            "Sieh dir ein Video an und erhalte sofort ein Leben",
+            "Die Seite ließ sich nicht öffnen: Kein Browser konnte starten",
         ],
         ["LANG_TR"] =
         [
@@ -154,6 +229,11 @@ public static class SceneCaptions
             "Şimdi boşluğu doldur: Bu bloğu vurgulanan kareye kaydır!",
             "Sırayı tamamlamak için uzun bloğu kaydır!",
             "Eğitim tamamlandı! İyi oyunlar!",
+            "Canın kalmadı",
+            "Sonraki can: {time}",
+            "Yeni bir can yolda",
+            "Hemen can kazanmak için video izle",
+            "Sayfa açılamadı: Tarayıcı başlatılamadı",
         ],
         ["LANG_EG"] = Shaped(
         [
@@ -163,6 +243,11 @@ public static class SceneCaptions
             "دلوقتي املا الفراغ: اسحب القطعة دي للخانة المنوّرة!",
             "اسحب القطعة الطويلة عشان تكمّل الصف!",
             "برافو! خلّصت التدريب، استمتع باللعب!",
+            "الأرواح خلصت",
+            "الروح الجاية بعد {time}",
+            "فيه روح جديدة جاية في السكة",
+            "اتفرج على فيديو وخد روح دلوقتي",
+            "مقدرناش نفتح الصفحة: المتصفح مشتغلش",
         ]),
     };
 

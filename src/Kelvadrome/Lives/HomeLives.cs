@@ -12,15 +12,7 @@ public static partial class HomeLives
     /// </summary>
     public static void AddSpirit(HomeScene home, int value)
     {
-        var life = Settings.Life;
-        if (life < 0)
-        {
-            // A count below zero can only come from a damaged save; counted from zero it can climb back.
-            home.Engine.Log.Error($"Stored life count {life} is below zero; counted as 0");
-            life = 0;
-        }
-
-        var sum = (long)life + value;
+        var sum = (long)Count() + value;
         if (sum < 0)
         {
             home.Engine.Log.Info("No life left to spend: the out-of-lives dialog opens");
@@ -31,6 +23,33 @@ public static partial class HomeLives
         home.Life?.SetActive(false);
         Settings.Life = (int)Math.Min(sum, int.MaxValue);
         SpiritManager.Instance?.refreshLife();
+    }
+
+    /// <summary>The stored life count; a count below zero (only a damaged save holds one) counts as none.</summary>
+    public static int Count() => Math.Max(Settings.Life, 0);
+
+    /// <summary>
+    /// The lives as the start-up finds them: a count below zero is logged and stored as 0, so the label,
+    /// the out-of-lives dialog and the time closed all count from none from the first frame on.
+    /// </summary>
+    public static void ShowStored(HomeScene home)
+    {
+        var life = Settings.Life;
+        if (life < 0)
+        {
+            home.Engine.Log.Error($"Stored life count {life} is below zero; counted as 0");
+            Settings.Life = 0;
+        }
+
+        if (home.lifeValue != null)
+        {
+            home.lifeValue.Text = Count().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        if (Count() == 0)
+        {
+            home.Life?.SetActive(true);
+        }
     }
 
     /// <summary>The start-up fetch's reply: a service error is logged; a reading goes to the life clock.</summary>
@@ -44,7 +63,7 @@ public static partial class HomeLives
 
         if (reply.code != 0)
         {
-            home.Engine.Log.Error("Server Error: " + reply.errmsg);
+            home.Engine.Log.Error("Server Error: " + SpiritManager.Cut(reply.errmsg));
             return;
         }
 

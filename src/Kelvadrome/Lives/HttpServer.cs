@@ -8,8 +8,8 @@ namespace Kelvadrome.Lives;
 /// Asks the time service for its clock. It sits on the home screen's object. There is one callback
 /// slot and one reply slot, shared by every fetch: the callback is read from the slot when a reply
 /// arrives, so when two fetches overlap, both replies run the callback of the later one. A failed
-/// fetch (no connection, an error status, a body that is not one JSON object) is logged at error
-/// level and runs no callback; the last good reply stays.
+/// fetch (no connection, a status other than 2xx, a redirect among them, a body that is not one JSON
+/// object) is logged at error level and runs no callback; the last good reply stays.
 /// </summary>
 public sealed class HttpServer : Component
 {
@@ -21,6 +21,11 @@ public sealed class HttpServer : Component
 
     /// <summary>The callback slot: whoever starts a fetch puts its callback here.</summary>
     public Action? action;
+
+    // The failure logged last, until a reply comes: the two start-up fetches fail alike, and a service
+    // that stays down (or keeps sending the same bad reply) is one event, so the same failure again goes
+    // to the debug lines.
+    private string? _failure;
 
     /// <summary>Puts <paramref name="callback"/> in the slot and starts a fetch; returns at once.</summary>
     public void GetData(Action callback)
@@ -49,7 +54,14 @@ public sealed class HttpServer : Component
     {
         if (response.IsError)
         {
-            Engine.Log.Error("Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}"));
+            Failed("Time service fetch failed: " + (response.Error ?? $"HTTP status {response.Status}"));
+            return;
+        }
+
+        if (response.Status is < 200 or > 299)
+        {
+            // A redirect is not followed: the reading must come from the address that was checked.
+            Failed($"Time service fetch failed: HTTP status {response.Status}, not a reply to read (a redirect is not followed)");
             return;
         }
 
@@ -60,17 +72,32 @@ public sealed class HttpServer : Component
         }
         catch (JsonException e)
         {
-            Engine.Log.Error("Time service reply is not a JSON object with code, errmsg and data: " + e.Message);
+            Failed("Time service reply is not a JSON object with code, errmsg and data: " + e.Message);
             return;
         }
 
         if (reply == null)
         {
-            Engine.Log.Error("Time service reply is not a JSON object: null");
+            Failed("Time service reply is not a JSON object: null");
             return;
         }
 
+        _failure = null;
         serverData = reply;
         action?.Invoke();
+    }
+
+    private void Failed(string failure)
+    {
+        if (failure == _failure)
+        {
+            Engine.Log.Debug(failure);
+        }
+        else
+        {
+            Engine.Log.Error(failure);
+        }
+
+        _failure = failure;
     }
 }

@@ -13,7 +13,16 @@ namespace Kelvadrome.Lives;
 /// States: full (five lives, no tick), counting (below five, the tick runs, <see cref="isDelayTime"/>),
 /// idle (below five, no tick: a fresh clock until its first refresh, and all of a run whose start-up
 /// fetch failed until the lives next change). The reference moves only at the first reading ever, a
-/// full refill, a refill that earned a life, and the reset fetched when a countdown starts from full.
+/// full refill, a refill that earned a life, a life paid by the countdown, the reset fetched when a
+/// countdown starts from full, and a reading earlier than it (moved back, nothing paid). So every full
+/// hour since the reference is paid once, whether by the countdown or by the time closed.
+/// </para>
+/// <para>
+/// Readings are checked against each other within one run, on the game's own clock: one older than a
+/// reading already taken is a late reply and is passed over; one that runs more than an hour ahead of
+/// the time the game has been open since its last reading is not believed. The first reading of a run
+/// can only be held against the stored reference: a wild one pays at most a full refill (as a day
+/// closed does), and the next honest reading, earlier than it, moves the reference back.
 /// </para>
 /// </summary>
 public sealed class SpiritManager : Component
@@ -26,7 +35,13 @@ public sealed class SpiritManager : Component
     private const long MinuteMs = 60_000;
     private const long SecondMs = 1_000;
 
+    /// <summary>The longest a logged text (a stored reference, a reply's field) runs before it is cut.</summary>
+    internal const int LoggedTextLength = 200;
+
     private static readonly AsyncLocal<SpiritManager?> cached = new();
+
+    // When, on the engine's clock (seconds), nowTime was read; NaN until the first reading of this run.
+    private double _readAt = double.NaN;
 
     /// <summary>The reference time on the service's clock, in milliseconds; mirrors <see cref="Settings.LocalTime"/>.</summary>
     public long localTime;
@@ -70,12 +85,14 @@ public sealed class SpiritManager : Component
     /// </summary>
     public void getLocal(string? now)
     {
-        if (!TryReadTime(now, "start-up reading", out var reading))
+        // A countdown already running before the run's first reading (a life spent at start) ran from
+        // a guess; that reading sets it from the time closed.
+        var first = double.IsNaN(_readAt);
+        if (!TryReadTime(now, "start-up reading", out var reading) || !Take(reading, "start-up reading"))
         {
             return;
         }
 
-        nowTime = reading;
         var stored = Settings.LocalTime;
         if (stored.Length == 0)
         {
@@ -88,11 +105,11 @@ public sealed class SpiritManager : Component
         else
         {
             // Left as it is, the broken reference would cost every later launch its closed-time lives.
-            Engine.Log.Error($"Stored reference time \"{stored}\" is not a time; the reading {nowTime} becomes the reference");
+            Engine.Log.Error($"Stored reference time {Quoted(stored)} is not a time; the reading {nowTime} becomes the reference");
             SetReference(nowTime);
         }
 
-        getSpiritTime();
+        getSpiritTime(first);
         refreshLife();
     }
 
@@ -100,7 +117,7 @@ public sealed class SpiritManager : Component
     public void refreshLife()
     {
         var home = HomeScene.instance;
-        var life = Settings.Life;
+        var life = HomeLives.Count();
         if (life >= 1)
         {
             home.Life?.SetActive(false);
@@ -108,7 +125,7 @@ public sealed class SpiritManager : Component
 
         if (home.lifeValue != null)
         {
-            home.lifeValue.Text = Math.Max(life, 0).ToString(CultureInfo.InvariantCulture);
+            home.lifeValue.Text = life.ToString(CultureInfo.InvariantCulture);
         }
 
         if (life >= MaxSpiritCount)
@@ -164,7 +181,7 @@ public sealed class SpiritManager : Component
     /// <summary>The once-a-second tick: one second off the countdown; past 00:00 a life is earned and a new hour begins.</summary>
     public void updateLifeDelaytime()
     {
-        if (Settings.Life >= MaxSpiritCount)
+        if (HomeLives.Count() >= MaxSpiritCount)
         {
             isDelayTime = false;
             CancelInvoke(TickName);
@@ -186,6 +203,8 @@ public sealed class SpiritManager : Component
         {
             if (m <= 0)
             {
+                // The hour just counted down is paid here, so the time closed no longer counts it.
+                MoveReferenceByCountdown();
                 HomeScene.instance.addSpirit(1);
                 refreshLife();
                 m = Life_TimeMinute;
@@ -214,37 +233,112 @@ public sealed class SpiritManager : Component
             return true;
         }
 
-        var shown = text == null ? "none" : "\"" + (text.Length > 40 ? text[..40] + "..." : text) + "\"";
+        var shown = text == null ? "none" : Quoted(text);
         Engine.Log.Error($"Time service {what} is not a time in milliseconds: {shown}; lives and the reference stay");
         return false;
     }
 
-    private static bool TryParseTime(string? text, out long value) =>
-        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    /// <summary><paramref name="text"/> in quotes for the log, cut as <see cref="Cut"/> cuts it.</summary>
+    internal static string Quoted(string? text) => Cut(text, quoted: true);
+
+    /// <summary>A text of the store or of a reply for the log: past a few hundred characters it is cut, its full length said.</summary>
+    internal static string Cut(string? text, bool quoted = false)
+    {
+        text ??= "";
+        var q = quoted ? "\"" : "";
+        return text.Length <= LoggedTextLength ? q + text + q : q + text[..LoggedTextLength] + q + $"... ({text.Length} characters)";
+    }
+
+    // Decimal digits and nothing else: the number reader lets trailing NULs through, a reading may not.
+    private static bool TryParseTime(string? text, out long value)
+    {
+        value = 0;
+        return !string.IsNullOrEmpty(text) && text.AsSpan().IndexOfAnyExceptInRange('0', '9') < 0
+            && long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+    }
+
+    /// <summary>
+    /// Takes <paramref name="reading"/> as the service's time now, unless this run knows better: a
+    /// reading older than one already taken is a late reply, and one more than an hour ahead of the
+    /// game's own clock since the last reading is not believed. Either changes nothing.
+    /// </summary>
+    private bool Take(long reading, string what)
+    {
+        var now = Engine.Clock.Now;
+        if (!double.IsNaN(_readAt))
+        {
+            if (reading < nowTime)
+            {
+                Engine.Log.Info($"Time service {what} {reading} is older than the reading {nowTime} taken already; passed over");
+                return false;
+            }
+
+            var expected = Later(nowTime, (long)((now - _readAt) * SecondMs));
+            if (reading - expected > Life_TimeMinute * MinuteMs)
+            {
+                Engine.Log.Error($"Time service {what} {reading} runs {(reading - expected) / MinuteMs} min ahead of the time the game has been open; not believed, lives and the reference stay");
+                return false;
+            }
+        }
+
+        nowTime = reading;
+        _readAt = now;
+        return true;
+    }
+
+    /// <summary>The service's time now, as this run knows it: the last reading and the game's clock since; null before any.</summary>
+    private long? ServiceNow() =>
+        double.IsNaN(_readAt) ? null : Later(nowTime, (long)((Engine.Clock.Now - _readAt) * SecondMs));
+
+    // A time on the service's clock plus a span, held at the largest time rather than wrapping round.
+    private static long Later(long time, long span) => time > long.MaxValue - span ? long.MaxValue : time + span;
+
+    /// <summary>
+    /// The countdown pays a life: the reference moves to the service's time now, or, in a run without
+    /// a reading, one hour on, so that a restart does not pay the same hour again from the time closed.
+    /// </summary>
+    private void MoveReferenceByCountdown()
+    {
+        if (ServiceNow() is { } now)
+        {
+            SetReference(now);
+        }
+        else if (TryParseTime(Settings.LocalTime, out var reference))
+        {
+            SetReference(Later(reference, Life_TimeMinute * MinuteMs));
+        }
+    }
 
     private static string TwoDigits(int value) =>
         value >= 10 || value < 0 ? value.ToString(CultureInfo.InvariantCulture) : "0" + value.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Turns the time since the reference into lives, and the rest of the hour into the countdown.</summary>
-    private void getSpiritTime()
+    private void getSpiritTime(bool firstReading)
     {
-        var life = Settings.Life;
+        var life = HomeLives.Count();
+        if (nowTime < localTime)
+        {
+            // The service's clock went back, or a wild reading was once kept: left ahead, the reference
+            // would make every honest reading earlier and the time closed would never pay again.
+            Engine.Log.Warn($"Time service reading {nowTime} is earlier than the reference {localTime}; the reference moves back to it, no lives for the time closed");
+            SetReference(nowTime);
+            return;
+        }
+
         if (life >= MaxSpiritCount)
         {
             return;
         }
 
         var elapsed = nowTime - localTime;
-        if (elapsed <= 0)
+        if (elapsed == 0)
         {
-            if (elapsed < 0)
-            {
-                Engine.Log.Error($"Time service reading {nowTime} is earlier than the reference {localTime}; no lives for the time closed");
-            }
-
             return;
         }
 
+        // The countdown is set from the time closed, unless it runs already from an earlier reading and
+        // this one earns nothing.
+        var countdownSet = !isDelayTime || firstReading;
         var days = elapsed / DayMs;
         var rest = elapsed % DayMs;
         var hours = rest / HourMs;
@@ -252,7 +346,7 @@ public sealed class SpiritManager : Component
         var seconds = (int)(rest % MinuteMs / SecondMs);
         var total = (int)(60 * hours + minutes);
         var period = Life_TimeMinute;
-        Engine.Log.Info($"Closed for {days} d {hours} h {minutes} min {seconds} s at {life} lives");
+        LogClosedTime($"Closed for {days} d {hours} h {minutes} min {seconds} s at {life} lives");
 
         if (days >= 1 || total >= MaxSpiritCount * period)
         {
@@ -268,32 +362,59 @@ public sealed class SpiritManager : Component
                 SetReference(nowTime);
             }
 
-            // A second start-up reading must not wind a running countdown back to a full hour.
-            if (!isDelayTime)
+            // A second start-up reading that earns nothing must not wind a running countdown back to a
+            // full hour; one that earns a life starts the hour anew, or the countdown would pay it again.
+            if (countdownSet || earned >= 1)
             {
                 var into = total % period;
                 _lifeMinute = period - into;
                 _lifeSeconds = into == 0 ? 0 : 60 - seconds;
+                countdownSet = true;
             }
         }
 
-        if (!isDelayTime && seconds >= 1 && _lifeMinute == period)
+        if (countdownSet && seconds >= 1 && _lifeMinute == period)
         {
             _lifeMinute = period - 1;
             _lifeSeconds = 60 - seconds;
         }
     }
 
+    // The game was closed once: the second start-up reading's conversion repeats that at debug level.
+    private bool _closedTimeLogged;
+
+    private void LogClosedTime(string line)
+    {
+        if (_closedTimeLogged)
+        {
+            Engine.Log.Debug(line);
+            return;
+        }
+
+        _closedTimeLogged = true;
+        Engine.Log.Info(line);
+    }
+
     /// <summary>The reply to the fetch sent when a countdown starts from full becomes the reference.</summary>
     private void ResetReference()
     {
         var reply = HomeScene.instance.Node.GetComponent<HttpServer>()?.serverData;
-        if (!TryReadTime(reply?.data, "reading for the reference", out var reading))
+        if (reply is { code: not 0 })
+        {
+            Engine.Log.Error("Server Error: " + Cut(reply.errmsg) + "; the reference stays");
+            return;
+        }
+
+        if (!TryReadTime(reply?.data, "reading for the reference", out var reading) || !Take(reading, "reading for the reference"))
         {
             return;
         }
 
-        nowTime = reading;
+        if (TryParseTime(Settings.LocalTime, out var reference) && reading < reference)
+        {
+            Engine.Log.Warn($"Time service reading {reading} is earlier than the reference {reference}; the reference moves back to it");
+        }
+
         SetReference(reading);
     }
 

@@ -78,7 +78,9 @@ public sealed partial class HomeScene
     /// </summary>
     public void closeLoading()
     {
-        if (!IsLoading)
+        // Asked already: the screen waits for the player's answer, whoever else ends the loading (the
+        // bar's limit, the status, the bridge's last poll).
+        if (!IsLoading || agreeDialog is { ActiveSelf: true })
         {
             return;
         }

@@ -45,6 +45,9 @@ public sealed partial class HomeScene : Component
     /// <summary>The tap-to-continue control shown under an open dialog.</summary>
     public Node? ContinueBt;
 
+    /// <summary>The plate behind the continue control; it shows and hides with it.</summary>
+    public Node? ContinueBack;
+
     // The dialog roots. A dialog's view sets its root here when it builds the dialog; until a dialog
     // is built its field stays empty and every step that names it passes it by.
 
@@ -128,16 +131,7 @@ public sealed partial class HomeScene : Component
         }
 
         Node.GetComponent<Lives.HttpServer>()?.GetData(HttpCallback);
-        if (lifeValue != null)
-        {
-            lifeValue.Text = Settings.Life.ToString(CultureInfo.InvariantCulture);
-        }
-
-        if (Settings.Life == 0)
-        {
-            Life?.SetActive(true);
-        }
-
+        Lives.HomeLives.ShowStored(this);
         SetCashText();
     }
 
@@ -189,6 +183,7 @@ public sealed partial class HomeScene : Component
         }
 
         ContinueBt?.SetActive(node != Life);
+        ContinueBack?.SetActive(node != Life);
         var mode = LangFactory.intstance(Public.Instance().Language);
         SetText(ContinueBt, node == Retry ? mode.restart : mode.tip2continue);
         node.LocalScale = System.Numerics.Vector3.Zero;

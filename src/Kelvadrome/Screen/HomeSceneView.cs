@@ -29,6 +29,9 @@ public static class HomeSceneView
 
     private const float CounterValueX = 40f;
 
+    /// <summary>The continue caption: clear of the dialogs' panels above and of the buttons' tops (at -750) below.</summary>
+    private const float ContinueY = -672f;
+
     public static void Background(GameScene scene) =>
         UiKit.Decoration(scene.Home, "background", Sprites.Get("background"), Vector2.Zero);
 
@@ -123,8 +126,12 @@ public static class HomeSceneView
         mask.SetActive(false);
         home.Mask = mask;
 
-        // Between the dialogs and the level's bar, so it covers neither.
-        var next = UiKit.Text(mask, "ContinueBt", mode.tip2continue, new Vector2(0f, -650f), new Vector2(700f, 80f), 46f, UiColours.Cream);
+        // The caption sits on a plate of its own between the board's bottom and the buttons, so it reads
+        // over whatever the mask dims and never touches the buttons' tops.
+        var back = UiKit.Decoration(mask, "ContinueBack", Sprites.Get("dialog/notice"), new Vector2(0f, ContinueY), new Vector2(640f, 96f));
+        back.SetActive(false);
+        home.ContinueBack = back;
+        var next = UiKit.Text(mask, "ContinueBt", mode.tip2continue, new Vector2(0f, ContinueY), new Vector2(600f, 80f), 44f, UiColours.Cream);
         next.SetActive(false);
         home.ContinueBt = next;
 

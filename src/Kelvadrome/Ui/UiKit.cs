@@ -8,7 +8,8 @@ namespace Kelvadrome.Ui;
 /// <summary>
 /// The pieces every screen and dialog is built from, made the same way everywhere: a picture is a
 /// node of the picture's size with an image, a panel is the dark rounded plate behind captions, a
-/// text is a single centred line that takes no taps, a button is a picture or text that runs an
+/// text is a single centred line that takes no taps and is drawn smaller when a language's words
+/// would not fit its box, a button is a picture or text that runs an
 /// action when tapped. Positions are local to the parent, in canvas units, y up.
 /// </summary>
 public static partial class UiKit
@@ -37,7 +38,7 @@ public static partial class UiKit
     public static Node Panel(Node parent, string name, Vector2 position, Vector2 size) =>
         Decoration(parent, name, Sprites.Get("score_panel"), position, size);
 
-    /// <summary>One line of text centred in its box; it takes no taps.</summary>
+    /// <summary>One line of text centred in its box, shrunk to fit it when it is too long; it takes no taps.</summary>
     public static Node Text(Node parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Color color, bool bold = false)
     {
         var node = Group(parent, name, position, size);

@@ -7,7 +7,7 @@ namespace Kelvadrome.Desktop.Tests.Audio;
 public sealed class AlsaMessagesTests
 {
     [Fact]
-    public void TheSoundLibrarysComplaintsGoToTheLogAsInformation()
+    public void TheSoundLibrarysComplaintsGoToTheLogAsDebugLines()
     {
         var log = new MemoryLog();
         if (!AlsaMessages.SendTo(log))
@@ -25,8 +25,8 @@ public sealed class AlsaMessagesTests
             AlsaMessages.Stop();
         }
 
-        Assert.Contains(log.Lines, l => l.StartsWith("INFO ALSA ", StringComparison.Ordinal) && l.Contains("Unknown PCM", StringComparison.Ordinal));
-        Assert.DoesNotContain(log.Lines, l => !l.StartsWith("INFO ", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.StartsWith("DEBUG ALSA ", StringComparison.Ordinal) && l.Contains("Unknown PCM", StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Lines, l => !l.StartsWith("DEBUG ", StringComparison.Ordinal));
     }
 
     [DllImport("libasound.so.2", EntryPoint = "snd_pcm_open")]

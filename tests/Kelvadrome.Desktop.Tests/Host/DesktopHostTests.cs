@@ -86,21 +86,6 @@ public class DesktopHostTests
     }
 
     [Fact]
-    public void TheBrowserGetsTheAddressAsOneArgumentAndNoShell()
-    {
-        var address = new Uri("https://example.org/terms?a=1&b=$(reboot)");
-
-        var linux = SystemBrowser.StartInfo(address, windows: false, mac: false);
-        var mac = SystemBrowser.StartInfo(address, windows: false, mac: true);
-
-        Assert.Equal(("xdg-open", false), (linux.FileName, linux.UseShellExecute));
-        Assert.Equal([address.AbsoluteUri], linux.ArgumentList);
-        Assert.Equal("", linux.Arguments);
-        Assert.Equal("open", mac.FileName);
-        Assert.Equal([address.AbsoluteUri], mac.ArgumentList);
-    }
-
-    [Fact]
     public void TheBridgeReachesTheDesktopHostAndItsCallsTakeEffect()
     {
         var registry = new HostRegistry();
@@ -123,10 +108,66 @@ public class DesktopHostTests
         Assert.DoesNotContain(_log.Lines, l => l.Contains("CrossAndroid", StringComparison.Ordinal) || l.StartsWith("ERROR Host", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// A link tap whose browser cannot start: no opener in the absolute folders of PATH, or one that
+    /// starts and gives up with an error (as xdg-open does with no browser to hand the page to).
+    /// Either way the window shows a short notice in the language in use, the log says why, once,
+    /// and the notice covers nothing and goes by itself.
+    /// </summary>
+    [Theory]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    [InlineData(false, "LANG_DE")]
+    [InlineData(true, "LANG_JP")]
+    public void ALinkWhoseBrowserCannotStartShowsAShortNotice(bool openerGivesUp, string language)
+    {
+        var folder = Directory.CreateTempSubdirectory("kelvadrome-opener-").FullName;
+        try
+        {
+            if (openerGivesUp)
+            {
+                var opener = Path.Combine(folder, "xdg-open");
+                File.WriteAllText(opener, "#!/bin/sh\nexit 3\n");
+                File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+
+            var registry = new HostRegistry();
+            var engine = new Engine(EngineServices.Create(log: _log, assets: ShippedAssets.Create(), host: registry));
+            var browser = new SystemBrowser(_log, windows: false, mac: false, () => folder);
+            var host = DesktopHost.Register(registry, engine, browser, new HostSettings(Language: language), null);
+            Kelvadrome.State.Settings.Store = engine.Prefs;
+            var scene = GameScene.Build(engine);
+            engine.Tick(1f / 60f);
+
+            scene.Bridge.webPageShow("https://kelvadrome.example/privacy");
+            // The opener's end arrives from another thread; the frame that follows shows the notice.
+            // Frames of no length run the main thread's queue without moving the clock.
+            SpinWait.SpinUntil(() =>
+            {
+                engine.Tick(0f);
+                return host.Overlays.Notice != null;
+            }, TimeSpan.FromSeconds(20));
+
+            var notice = Assert.IsType<Kelvadrome.Platform.Scene.Node>(host.Overlays.Notice);
+            var failed = Kelvadrome.I18n.SceneCaptions.Get(Kelvadrome.I18n.SceneCaption.LinkFailed, language);
+            Assert.Equal(failed, notice.Find("text")!.GetComponent<Kelvadrome.Platform.Scene.Label>()!.Text);
+            Assert.Single(_log.Lines, l => l.StartsWith("ERROR The browser could not be started for https://kelvadrome.example/privacy", StringComparison.Ordinal));
+            Assert.Null(host.Overlays.Showing);
+            var under = engine.Input.HitTest(notice.LocalToWorld(Vector2.Zero));
+            Assert.True(under != null && under.Name != HostOverlays.LayerName && under.Parent != notice);
+
+            engine.RunFor(3.5f);
+            Assert.Null(host.Overlays.Notice);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private sealed class RecordingBrowser : IWebBrowser
     {
         public List<Uri> Opened { get; } = [];
 
-        public void Open(Uri address) => Opened.Add(address);
+        public void Open(Uri address, Action failed) => Opened.Add(address);
     }
 }

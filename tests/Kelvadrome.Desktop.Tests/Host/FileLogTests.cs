@@ -44,6 +44,23 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal(2, File.ReadAllLines(LogPath).Length);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DebugLinesReachTheFileOnlyWhenAskedAndNeverTheTerminal(bool keepDebug)
+    {
+        using (var log = new FileLog(_folder, _console, keepDebug))
+        {
+            log.Debug("25");
+            log.WithInfoOnTerminal().Debug("26");
+            log.Info("newgame");
+        }
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(keepDebug ? [" DEBUG 25", " DEBUG 26", " INFO newgame"] : [" INFO newgame"], lines.Select(l => l[23..]));
+        Assert.Empty(ConsoleLines());
+    }
+
     [Fact]
     public void AFolderThatCannotHoldTheLogLeavesOnlyTheTerminalCopy()
     {
@@ -105,6 +122,107 @@ public sealed class FileLogTests : IDisposable
         Assert.Equal(2, File.ReadAllLines(LogPath).Length);
         Assert.False(File.Exists(LogPath + FileLog.OldFileSuffix));
     }
+
+    /// <summary>What is put in the log's place before the game starts, and the reason the terminal gives for not opening it.</summary>
+    public static TheoryData<string, string> NoPlainFile => new()
+    {
+        { "a named pipe", "it is a named pipe or a device, not a file" },
+        { "a named pipe someone reads", "it is a named pipe or a device, not a file" },
+        { "a folder", "it is a folder, not a file" },
+        { "a link to a device", "it is a named pipe or a device, not a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoPlainFile))]
+    public async Task OnlyAPlainFileIsOpenedAndTheStartNeverWaitsOnTheLog(string what, string reason)
+    {
+        using var reader = Put(what);
+
+        // A start that opened a pipe nobody reads would wait there for ever.
+        var log = await Task.Run(() => new FileLog(_folder, _console)).WaitAsync(TimeSpan.FromSeconds(30));
+        log.Info("not written anywhere");
+        log.Error("still running");
+        log.Dispose();
+
+        Assert.Equal(2, ConsoleLines().Length);
+        Assert.Equal("The log file " + LogPath + " could not be opened: " + reason, ConsoleLines()[0]);
+        Assert.EndsWith("ERROR still running", ConsoleLines()[1], StringComparison.Ordinal);
+        if (reader != null)
+        {
+            reader.Dispose();
+            Assert.Equal("", await reader.Text);
+        }
+    }
+
+    [Fact]
+    public void ALinkToAFileElsewhereIsFollowedAndALinkToNothingMakesItsFile()
+    {
+        var kept = Path.Combine(_folder, "kept.log");
+        File.WriteAllText(kept, "earlier\n");
+        File.CreateSymbolicLink(LogPath, kept);
+        using (var log = new FileLog(_folder, _console))
+        {
+            log.Info("through the link");
+        }
+
+        var other = Path.Combine(_folder, "other");
+        Directory.CreateDirectory(other);
+        var made = Path.Combine(_folder, "made-later.log");
+        File.CreateSymbolicLink(Path.Combine(other, FileLog.FileName), made);
+        using (var log = new FileLog(other, _console))
+        {
+            log.Info("made");
+        }
+
+        Assert.Equal(2, File.ReadAllLines(kept).Length);
+        Assert.EndsWith("INFO through the link", File.ReadAllLines(kept)[1], StringComparison.Ordinal);
+        Assert.EndsWith("INFO made", Assert.Single(File.ReadAllLines(made)), StringComparison.Ordinal);
+        Assert.Empty(ConsoleLines());
+    }
+
+    // Puts what the case names in the log's place; for a pipe that is read, the reader.
+    private PipeReader? Put(string what)
+    {
+        switch (what)
+        {
+            case "a named pipe":
+                Assert.Equal(0, MakeFifo(LogPath, 0b110_000_000));
+                return null;
+            case "a named pipe someone reads":
+                Assert.Equal(0, MakeFifo(LogPath, 0b110_000_000));
+                return new PipeReader(LogPath);
+            case "a folder":
+                Directory.CreateDirectory(LogPath);
+                return null;
+            default:
+                File.CreateSymbolicLink(LogPath, "/dev/null");
+                return null;
+        }
+    }
+
+    /// <summary>Holds a named pipe open for reading, as a `cat` on it would, and keeps what comes through.</summary>
+    private sealed class PipeReader : IDisposable
+    {
+        private readonly FileStream _pipe;
+        private readonly FileStream _keepOpen;
+
+        public PipeReader(string path)
+        {
+            // Opening the reading end waits for a writer; the test's own writer lets it through and keeps
+            // the pipe open, so the game's opening does not wait either way.
+            var reading = Task.Run(() => new FileStream(path, FileMode.Open, FileAccess.Read));
+            _keepOpen = new FileStream(path, FileMode.Open, FileAccess.Write);
+            _pipe = reading.GetAwaiter().GetResult();
+            Text = Task.Run(async () => await new StreamReader(_pipe).ReadToEndAsync());
+        }
+
+        public Task<string> Text { get; }
+
+        public void Dispose() => _keepOpen.Dispose();
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 
     [Fact]
     public void ALineTheSecondWindowAddsIsNotWrittenOverByTheFirst()

@@ -210,7 +210,7 @@ public sealed class HostOverlayTests
 
     private sealed class NoBrowser : IWebBrowser
     {
-        public void Open(Uri address)
+        public void Open(Uri address, Action failed)
         {
         }
     }

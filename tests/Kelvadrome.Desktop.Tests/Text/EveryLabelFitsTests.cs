@@ -70,6 +70,8 @@ public sealed class EveryLabelFitsTests(FontsFixture fonts)
         engine.Tick(1f / 60f);
         Public.Instance().Language = LangFactory.KeyOf(language);
         scene.HomeScene.RefreshLang();
+        // The failure notice has its words only while it shows.
+        scene.HomeScene.ShowVideoFail();
         return scene;
     }
 

@@ -25,6 +25,23 @@ public class StartOptionsTests
     }
 
     [Theory]
+    [InlineData(null, false, 0)]
+    [InlineData("1", true, 0)]
+    [InlineData(" 1 ", true, 0)]
+    [InlineData("0", false, 0)]
+    [InlineData("yes", false, 1)]
+    public void TheLogKeepsItsDebugLinesOnlyWhenAsked(string? value, bool want, int problemCount)
+    {
+        var problems = new List<string>();
+        var env = new Dictionary<string, string?> { ["KELVADROME_LOG_DEBUG"] = value };
+
+        var settings = PlatformSettings.FromEnvironment(name => env.GetValueOrDefault(name), problems);
+
+        Assert.Equal(want, settings.LogDebug);
+        Assert.Equal(problemCount, problems.Count);
+    }
+
+    [Theory]
     [InlineData(new string[0], false, false, 0, 0)]
     [InlineData(new[] { "--skip-tutorial" }, false, true, 0, 0)]
     [InlineData(new[] { "--full-board", "--bench-frames", "600" }, true, false, 600, 0)]

@@ -153,7 +153,8 @@ public sealed class CloseTests : IDisposable
         Assert.Equal(350, Settings.BestScore);
         Assert.Equal("350", again.Gm.bestScoreText.Text);
         Assert.Equal(0, Settings.Score);
-        Assert.Equal(5, Settings.Life);
+        // Closed before it was revived, the run is given up, and that costs its life.
+        Assert.Equal(4, Settings.Life);
         Assert.True(again.T.Log.Contains("The run that ended before the close scored 350"));
         again.Settle();
         Assert.True(again.Gm.GetMapFillRow() >= 3);

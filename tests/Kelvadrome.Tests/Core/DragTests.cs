@@ -13,16 +13,16 @@ public class DragTests
     // A neighbour one free cell away: exactly one column, however far the pointer goes.
     [InlineData("aa.b....", 0, new[] { 60f, 60f, 60f, 60f, 60f, 60f }, 1, 240f)]
     [InlineData("b..aa...", 3, new[] { -60f, -60f, -60f, -60f, -60f }, 1, 240f)]
-    // A fast jump moves at most one cell per event.
-    [InlineData("a.......", 0, new[] { 500f }, 1, 180f)]
-    [InlineData("a.......", 0, new[] { 500f, 500f }, 2, 300f)]
-    // An exact midpoint goes to the left-hand column; one unit more goes right.
-    [InlineData("a.......", 0, new[] { 60f }, 0, 120f)]
-    [InlineData("a.......", 0, new[] { 61f }, 1, 121f)]
-    [InlineData("aa......", 0, new[] { 60f }, 0, 180f)]
-    [InlineData("..aa....", 2, new[] { -60f }, 1, 300f)]
+    // A fast jump walks through every free cell on the way, up to the wall.
+    [InlineData("a.......", 0, new[] { 500f }, 4, 572f)]
+    [InlineData("a.......", 0, new[] { 500f, 500f }, 7, 900f)]
+    // An exact midpoint goes to the left-hand column; one unit more goes right (the pick-up's 12 units count).
+    [InlineData("a.......", 0, new[] { 48f }, 0, 120f)]
+    [InlineData("a.......", 0, new[] { 49f }, 1, 121f)]
+    [InlineData("aa......", 0, new[] { 48f }, 0, 180f)]
+    [InlineData("..aa....", 2, new[] { -48f }, 1, 300f)]
     // Away and back again.
-    [InlineData("..a.....", 2, new[] { 120f, -120f }, 2, 300f)]
+    [InlineData("..a.....", 2, new[] { 108f, -120f }, 2, 300f)]
     public void ThePieceFollowsThePointerWithinWallsAndNeighbours(string row, int col, float[] moves, int expectedCol, float expectedX)
     {
         var b = BoardFixture.Start(row);
@@ -38,6 +38,113 @@ public class DragTests
         Assert.Equal(expectedCol, piece.col);
         Assert.All(Enumerable.Range(expectedCol, piece.length), c => Assert.Same(piece, b.Gm.blockMap[0, c]));
         Assert.Equal(piece.length, Enumerable.Range(0, 8).Count(c => b.Gm.blockMap[0, c] == piece));
+    }
+
+    /// <summary>
+    /// A player's stroke of the mouse, from rest to rest (the smooth start and stop of a hand), each
+    /// report at the mouse's rate on a whole pixel of the opening window (two board units), reaching
+    /// the game as the window hands it on: the latest position once a frame. The button is let go
+    /// at once where the stroke ends.
+    /// </summary>
+    private static void Stroke(BoardFixture b, BlockItem piece, float cells, float seconds, int reportsPerSecond, bool release = true,
+        Action? everyEvent = null)
+    {
+        const float unitsPerPixel = 2f;
+        const float frame = 1f / 60f;
+        var start = b.Canvas(piece.Node.LocalX, piece.Node.LocalY);
+        var input = b.T.Engine.Input;
+        input.PointerDown(start);
+        var reports = (int)MathF.Ceiling(seconds * reportsPerSecond);
+        var nextFrame = frame;
+        var latest = start;
+        for (var i = 1; i <= reports; i++)
+        {
+            var t = Math.Min(1f, i / (float)reportsPerSecond / seconds);
+            var along = t * t * t * (10f - 15f * t + 6f * t * t);
+            latest = start with { X = start.X + MathF.Round(cells * GameManager.cellWidth * along / unitsPerPixel) * unitsPerPixel };
+            if (i / (float)reportsPerSecond >= nextFrame || i == reports)
+            {
+                if (latest != input.PointerPosition)
+                {
+                    input.PointerMove(latest);
+                    everyEvent?.Invoke();
+                }
+
+                b.T.Tick(frame);
+                nextFrame += frame;
+            }
+        }
+
+        if (release)
+        {
+            input.PointerUp(latest);
+        }
+    }
+
+    [Theory]
+    // (board row, piece's column, cells the hand moves, how long, mouse reports a second)
+    [InlineData("aa......", 0, 4, 0.2f, 125)]
+    [InlineData("aa......", 0, 4, 0.1f, 125)]
+    [InlineData("aa......", 0, 4, 0.06f, 125)]
+    [InlineData("aa......", 0, 4, 0.04f, 1000)]
+    [InlineData("......aa", 6, -4, 0.06f, 125)]
+    [InlineData("a.......", 0, 7, 0.12f, 125)]
+    // A flick.
+    [InlineData("a.......", 0, 1, 0.02f, 125)]
+    [InlineData("...a....", 3, -2, 0.03f, 125)]
+    public void AQuickDragLandsWhereThePointerWasLetGo(string cells, int col, int by, float seconds, int rate)
+    {
+        var b = StrokeBoard(cells);
+        var piece = b.At(2, col);
+        var pressedAt = piece.Node.LocalX;
+
+        Stroke(b, piece, by, seconds, rate, release: false);
+        // Held still, the piece stays under the point of it that was pressed.
+        Assert.Equal(pressedAt + by * GameManager.cellWidth, piece.Node.LocalX, 0.5f);
+        b.Release();
+
+        Assert.Equal(col + by, piece.col);
+        Assert.Equal(1, b.T.Audio.CountOf("dragEnd"));
+    }
+
+    [Theory]
+    // A block in the way: the quickest stroke stops the piece in front of it, never past it.
+    [InlineData("a...b...", 0, 6, 0.04f, "...ab...")]
+    [InlineData("...b..aa", 6, -6, 0.04f, "...abb..")]
+    [InlineData("bbb.aa..", 4, -4, 0.02f, "aaabb...")]
+    // The wall.
+    [InlineData(".aaa....", 1, 7, 0.05f, ".....aaa")]
+    public void AQuickDragStopsInFrontOfABlockOrTheWallWithoutCoveringIt(string cells, int col, int by, float seconds, string expected)
+    {
+        var b = StrokeBoard(cells);
+        var piece = b.At(2, col);
+        var others = b.Gm.GetAllBlockItems().Where(p => p != piece && p.row == piece.row).ToList();
+        var walls = (Left: 0f, Right: GameManager.colNum * GameManager.cellWidth);
+
+        Stroke(b, piece, by, seconds, 125, release: false, everyEvent: () =>
+        {
+            var half = piece.length * GameManager.cellWidth / 2f;
+            var (left, right) = (piece.Node.LocalX - half, piece.Node.LocalX + half);
+            Assert.InRange(left, walls.Left, walls.Right);
+            Assert.InRange(right, walls.Left, walls.Right);
+            foreach (var other in others)
+            {
+                var otherHalf = other.length * GameManager.cellWidth / 2f;
+                Assert.False(left < other.Node.LocalX + otherHalf && right > other.Node.LocalX - otherHalf, "the piece covers a block it cannot pass");
+            }
+        });
+
+        // Held there, the piece stands at its column's place against what stopped it.
+        Assert.Equal(expected, b.RowPicture(2));
+        Assert.Equal(BlockItem.GetPosition(2, piece.col, piece.length).X, piece.Node.LocalX);
+    }
+
+    /// <summary>A board of three rows at rest, the row to play on top: as many as the first band keeps, so none rises meanwhile.</summary>
+    private static BoardFixture StrokeBoard(string top)
+    {
+        var b = BoardFixture.Start(top, "aaaabbb.", "aaaabbb.");
+        b.Settle();
+        return b;
     }
 
     [Fact]
@@ -83,10 +190,11 @@ public class DragTests
     {
         var b = BoardFixture.Start("aa......");
         var piece = b.At(0, 0);
+        var start = piece.Node.LocalPosition;
 
         b.Press(piece);
         Assert.True(b.Gm.shadow.ActiveSelf);
-        Assert.Equal(piece.Node.LocalPosition, b.Gm.shadow.LocalPosition);
+        Assert.Equal(start, b.Gm.shadow.LocalPosition);
         Assert.Same(piece.image.Sprite, b.Gm.shadow.GetComponent<Kelvadrome.Platform.Scene.Image>()!.Sprite);
         Assert.Equal(new Vector2(240f, 120f), b.Gm.shadow.Size);
         Assert.Equal(new Vector3(120f, 589f, 1f), b.Gm.touchRadar.LocalPosition);

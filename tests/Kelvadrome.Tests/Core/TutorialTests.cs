@@ -148,20 +148,25 @@ public class TutorialTests
     }
 
     [Fact]
-    public void AGuidedPieceLetGoOffItsTargetStaysInHandAndBlocksOtherDrags()
+    public void AGuidedPieceLetGoOffItsTargetStaysInHandInItsCellAndBlocksOtherDrags()
     {
         var b = BoardFixture.FreshInstall();
         b.Settle();
         var guided = b.At(1, 1);
-        var startX = guided.Node.LocalX;
+        var hand = b.Gm.helpNode!.Find("shou")!;
 
         b.Press(guided);
         b.MoveBy(100f);
         b.Release();
 
+        // It sits in the cells it was let go over, and the hand's passes start over it there.
         Assert.Equal(2, guided.col);
-        Assert.NotEqual(BlockItem.GetPosition(1, 2, 2).X, guided.Node.LocalX);
-        Assert.True(guided.Node.LocalX > startX);
+        Assert.Equal(BlockItem.GetPosition(1, 2, 2), guided.Node.LocalPosition);
+        var handAt = b.Gm.mapUI.WorldToLocal(hand.LocalToWorld(Vector2.Zero));
+        Assert.Equal(guided.Node.LocalX, handAt.X, 1f);
+        b.T.RunFor(0.5f);
+        var halfway = b.Gm.mapUI.WorldToLocal(hand.LocalToWorld(Vector2.Zero));
+        Assert.InRange(halfway.X, guided.Node.LocalX + 1f, BlockItem.GetPosition(1, 3, 2).X - 1f);
         Assert.Same(guided, BlockItem.currentDragBlockItem);
         Assert.True(b.Gm.shadow.ActiveSelf);
         Assert.True(GameManager.canClick);
@@ -175,6 +180,60 @@ public class TutorialTests
         Assert.Null(BlockItem.currentDragBlockItem);
         Assert.False(GameManager.canClick);
         Assert.False(b.Gm.helpNode!.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheNoteOfTheCompleteTutorialComesAloneOnceTheLastMovesPointsHaveGone()
+    {
+        var b = BoardFixture.FreshInstall();
+        var note = b.Gm.helpDoneNote!;
+        for (var hint = 1; hint <= 3; hint++)
+        {
+            b.Settle();
+            var guided = Assert.Single(b.Gm.GetAllBlockItems(), p => p.canMove);
+            b.DragTo(guided, guided.helpCol);
+        }
+
+        Assert.True(Settings.HasHelp);
+        var shown = false;
+        for (var frame = 0; frame < 600 && !(shown && !note.ActiveSelf); frame++)
+        {
+            b.T.Tick();
+            shown |= note.ActiveSelf;
+            Assert.False(note.ActiveSelf && (b.Gm.ScoreAnmi.ActiveSelf || b.Gm.Great.ActiveSelf), "the note lies over the points or the banner");
+            Assert.False(note.ActiveSelf && !b.Gm.IsAtRest, "the note shows while the turn goes on");
+        }
+
+        Assert.True(shown);
+        Assert.False(note.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheNoteMakesWayForTheNextMovesPoints()
+    {
+        var b = BoardFixture.FreshInstall();
+        var note = b.Gm.helpDoneNote!;
+        for (var hint = 1; hint <= 3; hint++)
+        {
+            b.Settle();
+            var guided = Assert.Single(b.Gm.GetAllBlockItems(), p => p.canMove);
+            b.DragTo(guided, guided.helpCol);
+        }
+
+        b.Settle();
+        for (var frame = 0; frame < 120 && !note.ActiveSelf; frame++)
+        {
+            b.T.Tick();
+        }
+
+        Assert.True(note.ActiveSelf);
+        // The next move clears a row at once.
+        b.Gm.AddScore(24);
+        b.T.Tick();
+        Assert.True(b.Gm.ScoreAnmi.ActiveSelf);
+        Assert.False(note.ActiveSelf);
+        b.T.RunFor(3f);
+        Assert.False(note.ActiveSelf);
     }
 
     [Fact]

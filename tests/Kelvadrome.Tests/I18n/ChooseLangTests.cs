@@ -84,7 +84,8 @@ public sealed class ChooseLangTests
 
         Assert.Equal(
             ["0", "2", "4", "6", "8", "10", "12", "14", "16", "18", "20", "23", "24", "26"],
-            lines().Select(l => l["INFO ".Length..]));
+            lines().Select(l => l["DEBUG ".Length..]));
+        Assert.All(lines(), l => Assert.StartsWith("DEBUG ", l));
     }
 
     [Fact]
@@ -102,6 +103,20 @@ public sealed class ChooseLangTests
         Assert.Equal("theme/50001/0", d.Picture("LANG_OTH"));
         Assert.True(d.Scene.LangDialog.ActiveSelf);
         Assert.True(d.Scene.HomeScene.Mask!.ActiveSelf);
+        Assert.False(d.T.Log.Contains("interstitial"));
+    }
+
+    [Fact]
+    public void TheCloseMarkClosesTheDialogWithoutAnInterstitial()
+    {
+        var d = Dialog();
+        d.Open();
+
+        d.Tap(d.Scene.LangDialog.Find("close")!);
+        d.T.RunFor(0.4f);
+
+        Assert.False(d.Scene.LangDialog.ActiveSelf);
+        Assert.False(d.Scene.HomeScene.Mask!.ActiveSelf);
         Assert.False(d.T.Log.Contains("interstitial"));
     }
 

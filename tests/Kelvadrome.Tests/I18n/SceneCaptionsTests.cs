@@ -103,6 +103,9 @@ public class SceneCaptionsTests
         }
 
         Assert.True(Settings.HasHelp);
+        // The note comes once the last guided move's turn is over and its points have risen away.
+        b.Settle();
+        b.T.RunFor(0.6f);
         Assert.True(note.ActiveSelf);
         Assert.Equal(SceneCaptions.Get(SceneCaption.HelpDone, "LANG_TH"), TextOf(note.Find("text")));
         b.T.RunFor(1f);

@@ -32,7 +32,7 @@ public class LifeClockTests
         { "40 days at 0 lives", 0, true, 40 * Day, 5, true, null },
         { "a day and a second at 4 lives", 4, true, Day + Second, 5, true, null },
         { "full lives earn nothing", 5, true, 3 * Hour, 5, false, null },
-        { "a reading earlier than the reference", 1, true, -Hour, 1, false, "59:58" },
+        { "a reading earlier than the reference moves it back", 1, true, -Hour, 1, true, "59:58" },
     };
 
     [Theory]
@@ -232,5 +232,42 @@ public class LifeClockTests
 
         Assert.Equal(new System.Numerics.Vector3(x, 85f, 3f), group.LocalPosition);
         Assert.Same(b.Scene.TopBar, group.Parent!.Parent);
+    }
+
+    /// <summary>What follows a start with a stored count below zero; the lives after it.</summary>
+    public static TheoryData<string, int> AfterANegativeCount => new()
+    {
+        { "2 hours closed", 2 },
+        { "a run given up", 0 },
+        { "a life video", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(AfterANegativeCount))]
+    public void AStoredCountBelowZeroCountsAsNoneFromTheFirstFrame(string then, int livesAfter)
+    {
+        var b = LivesBench.Start(-3, LivesBench.Reference);
+
+        Assert.Equal("0", b.Count);
+        Assert.True(b.DialogOn);
+        Assert.Equal(0, Settings.Life);
+        Assert.Single(b.T.Log.Lines, l => l.Contains("Stored life count -3 is below zero", StringComparison.Ordinal));
+
+        switch (then)
+        {
+            case "2 hours closed":
+                b.AnswerAll(LivesBench.Reference + 2 * Hour);
+                break;
+            case "a run given up":
+                b.Scene.GameManager.NoRevive();
+                break;
+            default:
+                HomeLives.LifeVideoAnswer(b.Scene.HomeScene, Kelvadrome.Bridge.CrossAndroidObject.Succeed);
+                break;
+        }
+
+        Assert.True(livesAfter == Settings.Life, then + ": " + Settings.Life);
+        Assert.Equal(livesAfter.ToString(), b.Count);
+        Assert.Equal(livesAfter == 0, b.DialogOn);
     }
 }

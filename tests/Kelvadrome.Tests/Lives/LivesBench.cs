@@ -41,7 +41,8 @@ internal sealed class LivesBench
 
     /// <summary>Starts a scene; null lives is a fresh install, null reference an empty stored reference.</summary>
     /// <param name="http">A real transport; the fetches then go out and are not waiting in <see cref="Pending"/>.</param>
-    public static LivesBench Start(int? lives, long? reference, IHttpTransport? http = null)
+    /// <param name="stored">Anything else to store before the scene is built.</param>
+    public static LivesBench Start(int? lives, long? reference, IHttpTransport? http = null, Action? stored = null)
     {
         var t = new TestEngine(http: http);
         // Past the guided first game: these tests are about lives, not the tutorial.
@@ -56,6 +57,14 @@ internal sealed class LivesBench
             Settings.LocalTime = r.ToString(CultureInfo.InvariantCulture);
         }
 
+        stored?.Invoke();
+        return new LivesBench(t, GameScene.Build(t.Engine));
+    }
+
+    /// <summary>The next launch of the game on this one's store, its start-up fetches waiting.</summary>
+    public LivesBench Reopen()
+    {
+        var t = new TestEngine(prefs: T.Prefs);
         return new LivesBench(t, GameScene.Build(t.Engine));
     }
 
@@ -68,6 +77,22 @@ internal sealed class LivesBench
     {
         T.Http.Pending[0].Answer(status, body);
         T.Tick();
+    }
+
+    /// <summary>Answers the fetch at <paramref name="index"/> among those waiting (0 the oldest), and lets one frame pass.</summary>
+    public void AnswerAt(int index, long reading)
+    {
+        T.Http.Pending[index].Answer(200, Reply(reading));
+        T.Tick();
+    }
+
+    /// <summary>Answers every waiting fetch, and any its reply sends, with <paramref name="reading"/>.</summary>
+    public void AnswerAll(long reading)
+    {
+        while (T.Http.Pending.Count > 0)
+        {
+            Answer(reading);
+        }
     }
 
     public void Fail(string error)

@@ -9,7 +9,8 @@ namespace Kelvadrome.Tests.Lives;
 /// </summary>
 internal sealed class LoopbackTransport(Uri server, TimeSpan? timeLimit = null) : IHttpTransport
 {
-    private readonly SystemHttpTransport _inner = new(new HttpClient { Timeout = timeLimit ?? TimeSpan.FromSeconds(100) });
+    // The client the game makes, so what it does with a redirect is what the game does.
+    private readonly SystemHttpTransport _inner = SystemHttpTransport.Create(timeLimit);
     private readonly List<Task> _sent = [];
 
     public Task<HttpResponse> GetAsync(Uri url, CancellationToken cancel)

@@ -21,6 +21,33 @@ public class OutOfLivesDialogTests
         Assert.Equal("Receive", b.Scene.HomeScene.Life.GetComponent<DrowLife>()!.receive.Text);
     }
 
+    /// <summary>
+    /// The dialog says what it is and when the next life comes, following the top bar's countdown
+    /// second by second, in the language in use; before any countdown runs it says one is on its way.
+    /// </summary>
+    [Fact]
+    public void TheDialogSaysNoLifeIsLeftAndWhenTheNextComes()
+    {
+        var b = LivesBench.Start(0, LivesBench.Reference);
+        var life = b.Scene.HomeScene.Life!;
+        string Text(string path) => life.Find(path)!.GetComponent<Label>()!.Text;
+        Assert.Equal("No lives left", Text("panel/ribbon/title"));
+        Assert.Equal("Watch a video to get a life now", Text("panel/hint"));
+        Assert.Equal("A new life is on its way", Text("panel/next"));
+
+        b.Answer(LivesBench.Reference + 60_000);
+        b.T.Tick();
+        Assert.NotNull(b.Countdown);
+        Assert.Equal("Next life in " + b.Countdown, Text("panel/next"));
+        b.Seconds(2);
+        Assert.Equal("Next life in " + b.Countdown, Text("panel/next"));
+
+        Public.Instance().Language = "LANG_DE";
+        b.Scene.HomeScene.RefreshLang();
+        Assert.Equal("Keine Leben mehr", Text("panel/ribbon/title"));
+        Assert.Equal("Nächstes Leben in " + b.Countdown, Text("panel/next"));
+    }
+
     [Fact]
     public void TheContinueTapDismissesNothingWhileTheDialogIsOn()
     {
@@ -51,7 +78,7 @@ public class OutOfLivesDialogTests
         Assert.True(b.DialogOn);
     }
 
-    /// <summary>Lives before, the change, whether the dialog was on; lives after and whether it is on.</summary>
+    /// <summary>Lives before, the change, whether the dialog was on; lives after and whether it is on. A stored count below zero is stored as 0 at start.</summary>
     [Theory]
     [InlineData(0, -1, false, 0, true)]
     [InlineData(0, -1, true, 0, true)]
@@ -59,7 +86,7 @@ public class OutOfLivesDialogTests
     [InlineData(1, -1, true, 0, false)]
     [InlineData(3, 1, true, 4, false)]
     [InlineData(-3, 1, true, 1, false)]
-    [InlineData(-3, -1, false, -3, true)]
+    [InlineData(-3, -1, false, 0, true)]
     public void ASpendOrGainSwitchesTheDialogDirectly(int before, int change, bool wasOn, int after, bool on)
     {
         var b = LivesBench.Start(before, LivesBench.Reference);

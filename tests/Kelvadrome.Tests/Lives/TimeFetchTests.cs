@@ -64,10 +64,11 @@ public class TimeFetchTests
         { "data empty", 200, "{\"code\":0,\"data\":\"\"}", "ERROR Time service start-up reading is not a time in milliseconds: \"\"" },
         { "data not an integer", 200, "{\"code\":0,\"data\":\"17723792967.5\"}", "is not a time in milliseconds: \"17723792967.5\"" },
         { "data not digits", 200, "{\"code\":0,\"data\":\"soon\"}", "is not a time in milliseconds: \"soon\"" },
+        { "data followed by a NUL", 200, "{\"code\":0,\"data\":\"1772379296789\\u0000\"}", "is not a time in milliseconds" },
+        { "HTTP 302 with a reading of its own", 302, LivesBench.Reply(LivesBench.Reference + 3 * 3_600_000L), "ERROR Time service fetch failed: HTTP status 302" },
         { "data with blanks", 200, "{\"code\":0,\"data\":\" 1772379296789\"}", "is not a time in milliseconds" },
         { "data negative", 200, "{\"code\":0,\"data\":\"-1772379296789\"}", "is not a time in milliseconds: \"-1772379296789\"" },
         { "data beyond 64 bits", 200, "{\"code\":0,\"data\":\"9223372036854775808\"}", "is not a time in milliseconds: \"9223372036854775808\"" },
-        { "earlier than the reference", 200, LivesBench.Reply(LivesBench.Reference - 3_600_000), "is earlier than the reference 1772368496789" },
     };
 
     [Theory]

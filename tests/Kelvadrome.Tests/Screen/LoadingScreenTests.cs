@@ -84,6 +84,28 @@ public class LoadingScreenTests
     }
 
     [Fact]
+    public void TheAgreementIsAskedOnceHoweverManyEndsTheLoadingMeets()
+    {
+        var b = OnLoadingScreen();
+        var home = b.Scene.HomeScene;
+        Tap(b, home.agreeCheckBt!);
+
+        // The bar's limit, then the status and the bridge's last poll, all end the loading.
+        Ticks(b, Limit);
+        home.closeLoading();
+        home.closeLoading();
+        Ticks(b, 120);
+
+        Assert.Single(b.T.Log.Lines, l => l == "INFO Agreement asked");
+        Assert.True(home.IsLoading);
+        Assert.True(home.agreeDialog!.ActiveSelf);
+        Assert.False(Settings.HasAgreed);
+        Tap(b, home.agreeDialog.Find("yes")!);
+        Assert.False(home.IsLoading);
+        Assert.True(Settings.HasAgreed);
+    }
+
+    [Fact]
     public void TheAgreementDialogsYesLetsThePlayerThroughAndItsNoQuitsWithoutRecordingIt()
     {
         var yes = OnLoadingScreen();

@@ -39,8 +39,9 @@ public sealed class ChooseLang : Component, IDialog
         foreach (var node in langs)
         {
             var variant = 2 * getLangIndex(node.Name) + (string.Equals(node.Name, current, StringComparison.Ordinal) ? 1 : 0);
-            // Each button's picture number goes to the log on every refresh, bare as it is: the log's readers rely on it.
-            Engine.Log.Info(variant.ToString(CultureInfo.InvariantCulture));
+            // Each button's picture number goes to the log on every refresh, bare as it is: the log's readers
+            // rely on it. It is a debug line, kept in the log file when debug lines are asked for.
+            Engine.Log.Debug(variant.ToString(CultureInfo.InvariantCulture));
             if (node.GetComponent<Image>() is { } image)
             {
                 image.Sprite = buttons?.GetSprite(variant);

@@ -10,8 +10,8 @@ namespace Kelvadrome.I18n;
 
 /// <summary>
 /// Builds the language dialog: its title, the fourteen language buttons in two columns on pages of
-/// four rows that the player drags sideways or turns with the arrows beside the page marks. The
-/// menu's language entry opens it; it closes with the continue tap, like every dialog.
+/// four rows that the player drags sideways or turns with the arrows beside the page marks, and a
+/// close mark. The menu's language entry opens it; it closes with the continue tap, like every dialog.
 /// </summary>
 public static class ChooseLangView
 {
@@ -20,6 +20,9 @@ public static class ChooseLangView
     private const float ButtonHeight = 120f;
     private const float ButtonGap = 20f;
     private const float ColumnX = 220f;
+
+    /// <summary>The close mark sits on the panel's top right corner, over its frame.</summary>
+    private const float CloseX = 455f;
 
     private const int RowsPerPage = 4;
     private const int PerPage = 2 * RowsPerPage;
@@ -45,7 +48,10 @@ public static class ChooseLangView
         dialog.SetActive(false);
         home.Lang = dialog;
 
-        var title = UiKit.Text(dialog, "title", mode.titleText, new Vector2(0f, 375f), new Vector2(900f, 90f), 62f, UiColours.DialogInk, bold: true);
+        var title = UiKit.Text(dialog, "title", mode.titleText, new Vector2(0f, 375f), new Vector2(760f, 90f), 62f, UiColours.DialogInk, bold: true);
+        // The close mark in the top corner is the continue tap, as the menu's is.
+        var close = UiKit.Picture(dialog, "close", Sprites.Get("dialog/close"), new Vector2(CloseX, 420f));
+        UiKit.OnTap(close, home.OnClickTap);
 
         var chooser = dialog.AddComponent<ChooseLang>();
         chooser.titleText = title;

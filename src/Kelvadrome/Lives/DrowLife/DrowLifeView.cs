@@ -10,8 +10,9 @@ namespace Kelvadrome.Lives;
 
 /// <summary>
 /// Builds the out-of-lives dialog: a shade over everything below the top bar, so the board cannot be
-/// played while the player has no life and the countdown stays in sight, and on it a panel with an
-/// empty heart and the video button.
+/// played while the player has no life and the countdown stays in sight, and on it a panel under a
+/// ribbon that says there is no life left, with an empty heart, when the next life comes, and the
+/// video button with a line over it that says what it gives.
 /// </summary>
 public static class DrowLifeView
 {
@@ -29,20 +30,28 @@ public static class DrowLifeView
 
         var centre = -root.LocalPosition.Y;
         var panel = UiKit.Picture(root, "panel", Sprites.Get("dialog/panel"), new Vector2(0f, centre), new Vector2(820f, 880f));
-        UiKit.Decoration(panel, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 410f), new Vector2(640f, 150f));
-        UiKit.Decoration(panel, "ribbonHeart", Sprites.Get("icon/heart_small"), new Vector2(0f, 420f));
+        var ribbon = UiKit.Decoration(panel, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 410f), new Vector2(700f, 160f));
+        var title = UiKit.Text(ribbon, "title", "", new Vector2(0f, 12f), new Vector2(420f, 84f), 52f, UiColours.Cream, bold: true);
+        CaptionText.Show(UiKit.Outlined(title, UiColours.Ink, 4f), SceneCaption.LifeTitle);
 
-        var heart = UiKit.Decoration(panel, "heart", Sprites.Get("icon/heart"), new Vector2(0f, 70f), new Vector2(260f, 239f));
-        var count = UiKit.Text(heart, "count", "0", new Vector2(0f, 8f), new Vector2(200f, 150f), 120f, UiColours.Cream, bold: true);
+        var heart = UiKit.Decoration(panel, "heart", Sprites.Get("icon/heart"), new Vector2(0f, 185f), new Vector2(220f, 202f));
+        var count = UiKit.Text(heart, "count", "0", new Vector2(0f, 8f), new Vector2(170f, 130f), 100f, UiColours.Cream, bold: true);
         UiKit.Outlined(count, UiColours.Ink, 5f);
 
+        var next = UiKit.Text(panel, "next", "", new Vector2(0f, 15f), new Vector2(720f, 96f), 50f, UiColours.DialogInk, bold: true);
+        var hint = UiKit.Text(panel, "hint", "", new Vector2(0f, -92f), new Vector2(700f, 110f), 40f, UiColours.DialogInk);
+        hint.GetComponent<Label>()!.Style = hint.GetComponent<Label>()!.Style with { Wrap = true };
+        CaptionText.Show(hint, SceneCaption.LifeVideo);
+
         var dialog = root.AddComponent<DrowLife>();
-        var button = UiKit.Picture(panel, "receiveBt", Sprites.Get("button/video"), new Vector2(0f, -250f));
+        var button = UiKit.Picture(panel, "receiveBt", Sprites.Get("button/video"), new Vector2(0f, -270f));
         // The button's left end holds its video mark; the caption takes the rest.
         var caption = UiKit.Text(button, "receive", mode.receive, new Vector2(55f, 4f), new Vector2(330f, 90f), 54f, UiColours.Cream, bold: true);
         UiKit.Outlined(caption, UiColours.Ink, 4f);
         UiKit.OnTap(button, dialog.OnClick);
         dialog.receive = caption.GetComponent<Label>()!;
+        dialog.next = next.GetComponent<Label>();
+        dialog.countdown = home.lifeTime;
 
         home.Life = root;
         dialog.RefreshDialog();

@@ -15,6 +15,9 @@ public sealed partial class HomeScene
     /// <summary>The failure notice, a text label.</summary>
     public Node? VideoFail;
 
+    /// <summary>The notice's place on the screen: the label on its plate.</summary>
+    public Node? VideoFailNotice;
+
     /// <summary>Shows the failure notice for 1.4 s, in front of everything beside it.</summary>
     public void ShowVideoFail()
     {
@@ -25,15 +28,36 @@ public sealed partial class HomeScene
         }
 
         var notice = VideoFail;
+        var place = VideoFailNotice;
+        place?.SetActive(true);
+        place?.SetAsLastSibling();
         notice.SetActive(true);
         notice.SetAsLastSibling();
         label.Text = LangFactory.intstance(Public.Instance().Language).videoFail;
         label.Color = new Color(1f, 1f, 1f, 0f);
+        var plate = place?.Find("back")?.GetComponent<Image>();
+        if (plate != null)
+        {
+            plate.Color = new Color(1f, 1f, 1f, 0f);
+        }
+
         var tweens = Engine.Tweens;
-        tweens.Sequence(notice)
-            .Append(tweens.Fade(label, 1f, VideoFailFade))
-            .AppendInterval(VideoFailHold)
-            .Append(tweens.Fade(label, 0f, VideoFailFade))
-            .AppendCallback(() => notice.SetActive(false));
+        var sequence = tweens.Sequence(notice).Append(tweens.Fade(label, 1f, VideoFailFade));
+        if (plate != null)
+        {
+            sequence.Join(tweens.Fade(plate, 1f, VideoFailFade));
+        }
+
+        sequence.AppendInterval(VideoFailHold).Append(tweens.Fade(label, 0f, VideoFailFade));
+        if (plate != null)
+        {
+            sequence.Join(tweens.Fade(plate, 0f, VideoFailFade));
+        }
+
+        sequence.AppendCallback(() =>
+        {
+            notice.SetActive(false);
+            place?.SetActive(false);
+        });
     }
 }

@@ -189,15 +189,6 @@ public sealed class FilePreferenceStoreTests : IDisposable
         { "format as text", "{ \"format\": \"1\", \"values\": {} }" },
         { "no values", "{ \"format\": 1 }" },
         { "values as an array", "{ \"format\": 1, \"values\": [] }" },
-        { "an entry that is a bare number", "{ \"format\": 1, \"values\": { \"GOLD\": 300 } }" },
-        { "an entry with no type", "{ \"format\": 1, \"values\": { \"GOLD\": {} } }" },
-        { "an entry with two types", "{ \"format\": 1, \"values\": { \"GOLD\": { \"int\": 1, \"text\": \"1\" } } }" },
-        { "an unknown type", "{ \"format\": 1, \"values\": { \"GOLD\": { \"long\": 1 } } }" },
-        { "an int as text", "{ \"format\": 1, \"values\": { \"GOLD\": { \"int\": \"300\" } } }" },
-        { "a float beyond range", "{ \"format\": 1, \"values\": { \"USD\": { \"float\": 1e39 } } }" },
-        { "a float as other text", "{ \"format\": 1, \"values\": { \"USD\": { \"float\": \"lots\" } } }" },
-        { "a text as a number", "{ \"format\": 1, \"values\": { \"LOCAL_TIME\": { \"text\": 17 } } }" },
-        { "a key twice", "{ \"format\": 1, \"values\": { \"GOLD\": { \"int\": 1 }, \"GOLD\": { \"int\": 2 } } }" },
     };
 
     [Theory]

@@ -89,6 +89,22 @@ public class LanguageLineBreakTests
         Assert.Equal(["5 레벨", "왼쪽으로 더", "많이 얻을 수", "있습니다"], lines);
     }
 
+    [Theory]
+    // Chinese breaks between any two characters, but no line starts with a closing mark.
+    [InlineData("zh-Hans", "滑动方块，消除一整行。再来一次！")]
+    // Ideographs without kana in a Japanese interface break as Japanese.
+    [InlineData("ja", "利用規約。同意。")]
+    public void NoLineStartsWithAClosingMark(string language, string text)
+    {
+        for (float width = 2 * Size; width <= text.Length * Size; width += Size)
+        {
+            var lines = Lines(text, width, language);
+
+            Assert.Equal(text, string.Concat(lines));
+            Assert.All(lines.Skip(1), line => Assert.DoesNotContain(line[0], "，。！、"));
+        }
+    }
+
     [Fact]
     public void AHyphenatedWordMayEndALineAtItsHyphen()
     {

@@ -1,0 +1,157 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Text.Json;
+using Xunit;
+
+namespace Kelvadrome.EndToEnd;
+
+/// <summary>
+/// One game at a time on a data folder, between real game processes. The second game is started with
+/// no display: one that gets past the folder's lock ends with exit code 1 (no window), one that is kept
+/// out ends with exit code 3 before it touches anything.
+/// </summary>
+public sealed class FolderLockTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    private const int NoWindow = 1;
+    private const int KeptOut = 3;
+
+    private static readonly Vector2 BoardOrigin = new(-480, -590);
+    private const float Cell = 120f;
+
+    // Moving the block at row 2, column 6 to column 5 clears row 1: the move is saved with its points.
+    private const string Board =
+        """[{"row":0,"col":0,"length":4,"color":null,"type":0},{"row":0,"col":5,"length":3,"color":null,"type":0},"""
+        + """{"row":1,"col":0,"length":3,"color":null,"type":0},{"row":1,"col":3,"length":2,"color":null,"type":0},"""
+        + """{"row":1,"col":6,"length":2,"color":null,"type":0},{"row":2,"col":0,"length":1,"color":null,"type":0},"""
+        + """{"row":2,"col":4,"length":1,"color":null,"type":0},{"row":2,"col":6,"length":1,"color":null,"type":0},"""
+        + """{"row":3,"col":0,"length":1,"color":null,"type":0},{"row":4,"col":0,"length":1,"color":null,"type":0}]""";
+
+    private readonly string _root = Directory.CreateTempSubdirectory("kelvadrome-e2e-lock-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private string Data => Path.Combine(_root, "data");
+
+    private string LockPath => Path.Combine(Data, ".lock");
+
+    public static TheoryData<string> NoLockFile => new() { "a folder", "a link that leads nowhere", "a named pipe", "a file of another user" };
+
+    [Theory]
+    [MemberData(nameof(NoLockFile))]
+    public async Task AGameOnAFolderWhoseLockFileIsNoPlainFileOfThePlayersSaysSoAndCloses(string what)
+    {
+        Directory.CreateDirectory(Data);
+        var target = Path.Combine(_root, "made-by-the-link");
+        switch (what)
+        {
+            case "a folder":
+                Directory.CreateDirectory(LockPath);
+                break;
+            case "a link that leads nowhere":
+                File.CreateSymbolicLink(LockPath, target);
+                break;
+            case "a named pipe":
+                Assert.Equal(0, MakeFifo(LockPath, 0b110_000_000));
+                break;
+            default:
+                // Only the system's administrator can give a file away; that is who the tests run as.
+                if (geteuid() != 0)
+                {
+                    return;
+                }
+
+                File.WriteAllText(LockPath, "");
+                Assert.Equal(0, chown(LockPath, 65534, 65534));
+                break;
+        }
+
+        var (code, errors) = await StartWithoutDisplay(new Dictionary<string, string>());
+
+        Assert.Equal(KeptOut, code);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("The data folder " + Data + " cannot be locked: " + LockPath + " is not the player's lock file", line, StringComparison.Ordinal);
+        Assert.False(File.Exists(target), "the link's target was made");
+        Assert.False(File.Exists(Path.Combine(Data, "prefs.json")), "something was saved");
+    }
+
+    [Fact]
+    public async Task TheLockHoldsWhenTheRuntimesOwnFileLockingIsSwitchedOff()
+    {
+        var off = new Dictionary<string, string> { ["DOTNET_SYSTEM_IO_DISABLEFILELOCKING"] = "1" };
+        using var x = new XSession();
+        using var first = new GameProcess(x, seed: 5, Data, environment: off);
+        x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        first.WaitForLog("First frame drawn", Patience);
+
+        var (code, errors) = await StartWithoutDisplay(off);
+
+        Assert.Equal(KeptOut, code);
+        Assert.Contains("Another Kelvadrome window is already using " + Data, errors, StringComparison.Ordinal);
+        Assert.Equal(0, first.Terminate(TimeSpan.FromSeconds(20)));
+    }
+
+    [Fact]
+    public async Task AGameWhoseLockFileWasDeletedSavesNothingMoreOverTheFolder()
+    {
+        Directory.CreateDirectory(Data);
+        File.WriteAllText(Path.Combine(Data, "prefs.json"), JsonSerializer.Serialize(new
+        {
+            format = 1,
+            values = new Dictionary<string, object>
+            {
+                ["HAS_HELP"] = new { @int = 1 },
+                ["hasAgree"] = new { @int = 1 },
+                ["SCORE0"] = new { @int = 0 },
+                ["BIT_MAP_JSON"] = new { text = Board },
+            },
+        }));
+        using var x = new XSession();
+        using var first = new GameProcess(x, seed: 20261224, Data);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        first.WaitUntil(() => first.StoredInt("BIT_MAP_SCORE") == 0, Patience, "the restored board to be stored with its score");
+        first.WaitForLog("Loading closed", Patience);
+        var saved = File.ReadAllText(first.PrefsPath);
+
+        File.Delete(LockPath);
+        // The gap that leaves: a second game gets past the lock (and closes only for want of a display).
+        Assert.Equal(NoWindow, (await StartWithoutDisplay(new Dictionary<string, string>())).Code);
+
+        new WindowPointer(x, first, window).Drag(Centre(2, 6), Centre(2, 5));
+        first.WaitForLog("is no longer the file this game locked", Patience);
+        Assert.Equal(0, first.Terminate(TimeSpan.FromSeconds(20)));
+
+        Assert.Equal(saved, File.ReadAllText(first.PrefsPath));
+    }
+
+    private static Vector2 Centre(int row, int col) => BoardOrigin + new Vector2((col + 0.5f) * Cell, (row + 0.5f) * Cell);
+
+    private async Task<(int Code, string Errors)> StartWithoutDisplay(Dictionary<string, string> environment)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(GameProcess.GameAssembly());
+        start.Environment["KELVADROME_DATA_DIR"] = Data;
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        using var patience = new CancellationTokenSource(Patience);
+        await game.WaitForExitAsync(patience.Token);
+        return (game.ExitCode, await errors);
+    }
+
+    [DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
+
+    [DllImport("libc")]
+    private static extern uint geteuid();
+
+    [DllImport("libc")]
+    private static extern int chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
+}
