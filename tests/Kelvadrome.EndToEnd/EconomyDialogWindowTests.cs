@@ -19,7 +19,7 @@ public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
 
     // Controls on the canvas: the continue caption, the bomb, the top bar's cash group and card entry,
     // the free-gold dialog's video button, the withdraw button and the second card's choose button.
-    private static readonly Vector2 Continue = new(0, -650);
+    private static readonly Vector2 Continue = new(0, -672);
     private static readonly Vector2 BombButton = new(-360, -870);
     private static readonly Vector2 CashGroup = new(-138, 895);
     private static readonly Vector2 CardEntry = new(57, 895);

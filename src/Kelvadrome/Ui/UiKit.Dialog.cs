@@ -33,7 +33,7 @@ public static partial class UiKit
         root.SetActive(false);
 
         var ribbon = Decoration(root, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, (size.Y / 2f) - 25f), new Vector2(MathF.Min(760f, size.X - 100f), 170f));
-        var title = Outlined(Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(ribbon.Size.X - 220f, 90f), 56f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
+        var title = Outlined(Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(ribbon.Size.X - 220f, 110f), 56f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
 
         Node? close = null;
         if (onClose != null)
