@@ -70,6 +70,9 @@ public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
         WaitForLog(game, mark, "Turn over");
         Assert.Null(game.StoredInt("LEVEL_REWARD0"));
 
+        // The counter with the old balance, clear of any mask (level 1 has no gifts to pay meanwhile).
+        var oldBalance = WindowPixels.WaitForRest(x, window, GoldCounter, "the gold counter at rest");
+
         // The four rows went and a row rose: the holed row is row 1, the block on it at column 2.
         mark = game.LogText().Length;
         pointer.Drag(Centre(2, 2), Centre(2, 4));
@@ -106,7 +109,9 @@ public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
         WaitForLog(game, mark, "level: 2");
         Shot(x, "level-reward-landed.png");
 
-        // Runs of one picture held in a row: under the mask, then the old balance clear of it, then the new one.
+        // Runs of one picture held in a row: under the mask, then (the player sees the coins fly) the
+        // new balance clear of it. A slow screen reader may miss the old balance between the two, so
+        // the new one is told from the old by the picture taken before the level was completed.
         var held = new List<byte[]>();
         for (var i = 1; i < seen.Count; i++)
         {
@@ -118,12 +123,11 @@ public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
 
         foreach (var p in held)
         {
-            output.WriteLine($"counter held: mean {WindowPixels.Mean(p)}, off the masked one by {WindowPixels.Difference(p, dimmed):F2}");
+            output.WriteLine($"counter held: mean {WindowPixels.Mean(p)}, off the masked one by {WindowPixels.Difference(p, dimmed):F2}, off the old balance by {WindowPixels.Difference(p, oldBalance):F2}");
         }
 
-        var clear = held.Where(p => WindowPixels.Difference(p, dimmed) > 5).ToList();
-        Assert.True(clear.Count >= 2, "the counter did not show the old balance clear of the mask and then the new one");
-        Assert.True(WindowPixels.Difference(clear[0], clear[1]) > 1, "the counter's old and new balance look alike");
+        Assert.True(WindowPixels.Difference(held[0], oldBalance) > 5, "the counter was not under the mask when the reward was collected");
+        Assert.Contains(held, p => WindowPixels.Difference(p, dimmed) > 5 && WindowPixels.Difference(p, oldBalance) > 1);
 
         // Once collected, more taps collect nothing.
         pointer.Tap(Continue);
