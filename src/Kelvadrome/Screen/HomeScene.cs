@@ -168,7 +168,7 @@ public sealed partial class HomeScene : Component
     /// </summary>
     private readonly HashSet<Node> _closing = [];
 
-    /// <summary>Opens a dialog: mask on, the dialog grows from nothing over 0.3 s.</summary>
+    /// <summary>Opens a dialog: mask on, the dialog grows from nothing over 0.3 s, and the log says when it is fully open.</summary>
     public void ShowDialog(Node node)
     {
         if (_closing.Remove(node))
@@ -189,6 +189,8 @@ public sealed partial class HomeScene : Component
         node.LocalScale = System.Numerics.Vector3.Zero;
         Engine.Tweens.Scale(node, 1f, 0.3f).OnComplete(() =>
         {
+            // Until here the dialog is still growing and its buttons are not where they will stand.
+            Engine.Log.Info("Dialog open: " + node.Name);
             if (node == LevelComp && CrossAndroidObject.Instance is { } bridge)
             {
                 bridge.showInterstitialAd(EShowInterstitialADLocation.GameEnd);
