@@ -200,8 +200,8 @@ public sealed partial class HomeScene : Component
         node.SetActive(true);
     }
 
-    /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off.</summary>
-    public void CloseDialog(Node node)
+    /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off and <paramref name="closed"/> runs.</summary>
+    public void CloseDialog(Node node, Action? closed = null)
     {
         if (!_closing.Add(node))
         {
@@ -213,6 +213,7 @@ public sealed partial class HomeScene : Component
             _closing.Remove(node);
             node.SetActive(false);
             Mask?.SetActive(false);
+            closed?.Invoke();
         });
     }
 
@@ -231,9 +232,10 @@ public sealed partial class HomeScene : Component
         }
 
         CloseWithoutCost();
-        if (IsOpen(LevelComp))
+        if (LevelComp is { ActiveSelf: true })
         {
-            // Seam: collecting the level reward (its gold, its cash, the next level) comes with the level-complete dialog.
+            // The reward is collected once; a tap while its dialog closes does nothing more.
+            CollectLevelReward();
             return;
         }
 
