@@ -6,9 +6,6 @@ using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Rewards;
 using Kelvadrome.Screen;
-using Kelvadrome.Screen.DevPanel;
-using Kelvadrome.Screen.Loading;
-using Kelvadrome.Screen.Menu;
 
 namespace Kelvadrome;
 
@@ -38,6 +35,11 @@ public sealed class GameScene
         HomeSceneView.Buttons,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,
+        LevelCompView.Build,
+        DrowCashView.Build,
+        ChooseCardView.Build,
+        ConfirmCardView.Build,
+        GoldCoinsView.Build,
         DrowLifeView.Build,
         RetryView.Build,
         MenuView.Build,

@@ -273,7 +273,8 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        _prefs.FlushIfDirty();
+        // The last change is written before the window goes; the close waits for that write.
+        _prefs.Close();
         _pointer.Dispose();
         _presenter.Dispose();
         _pictures.Dispose();

@@ -158,9 +158,6 @@ public sealed partial class HomeScene : Component
     /// <summary>The start-up fetch's reply reaches the life clock.</summary>
     public void HttpCallback() => Lives.HomeLives.HttpCallback(this);
 
-    /// <summary>The out-of-lives dialog's video: a watched one pays a life.</summary>
-    public void LifeVideo() => Lives.HomeLives.LifeVideo(this);
-
     /// <summary>
     /// The dialogs whose close has begun and not yet ended. A tap or a key meets a closing dialog as
     /// closed, so what its close does (giving a run up, asking for the menu's interstitial) happens
@@ -200,8 +197,8 @@ public sealed partial class HomeScene : Component
         node.SetActive(true);
     }
 
-    /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off.</summary>
-    public void CloseDialog(Node node)
+    /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off and <paramref name="closed"/> runs.</summary>
+    public void CloseDialog(Node node, Action? closed = null)
     {
         if (!_closing.Add(node))
         {
@@ -213,6 +210,7 @@ public sealed partial class HomeScene : Component
             _closing.Remove(node);
             node.SetActive(false);
             Mask?.SetActive(false);
+            closed?.Invoke();
         });
     }
 
@@ -231,9 +229,10 @@ public sealed partial class HomeScene : Component
         }
 
         CloseWithoutCost();
-        if (IsOpen(LevelComp))
+        if (LevelComp is { ActiveSelf: true })
         {
-            // Seam: collecting the level reward (its gold, its cash, the next level) comes with the level-complete dialog.
+            // The reward is collected once; a tap while its dialog closes does nothing more.
+            CollectLevelReward();
             return;
         }
 

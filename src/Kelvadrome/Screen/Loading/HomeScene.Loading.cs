@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kelvadrome.Platform.Scene;
-using Kelvadrome.Screen.Agree;
 using Kelvadrome.State;
 
 namespace Kelvadrome.Screen;
@@ -114,6 +113,7 @@ public sealed partial class HomeScene
         agreeCheckBt = null;
         agreeDialog = null;
         Engine.Log.Info("Loading closed");
+        ShowWaitingLevelReward();
     }
 
     private void SetBarWidth(float width)
