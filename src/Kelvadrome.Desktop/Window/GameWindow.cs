@@ -123,7 +123,8 @@ public sealed class GameWindow : IDisposable
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         var hostSettings = HostSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
-        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused, settings.LogDebug);
+        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused, settings.LogDebug,
+            LogFolder.Resolve(Environment.GetEnvironmentVariable, settings.DataFolder));
         if (session == null)
         {
             return refused;

@@ -4,7 +4,7 @@ using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Text;
 using Kelvadrome.Ui;
 
-namespace Kelvadrome.Screen.Menu;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// Builds the menu dialog: the title on its ribbon, a close control, and six rows, each a button with
