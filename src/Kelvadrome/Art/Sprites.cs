@@ -82,6 +82,8 @@ public static class Sprites
         list.Add(new Sprite("help/target", 120, 120) { Border = new Vector4(30) });
         // The guided piece's rim: as wide as a cell plus its glow on each side; only its border shows.
         list.Add(new Sprite("help/guide", 148, 148) { Border = new Vector4(40) });
+        // The ring round what the keys have chosen (a block, a button, a menu row).
+        list.Add(new Sprite("focus/ring", 120, 120) { Border = new Vector4(36) });
         // The bubble's tail sits in the wide left border, so stretching never bends it.
         list.Add(new Sprite("help/panel", 900, 200) { Border = new Vector4(110, 60, 60, 60) });
 

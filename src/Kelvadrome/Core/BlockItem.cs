@@ -167,7 +167,7 @@ public sealed partial class BlockItem : Component
         (blockImages, specialBlockImages, FailBlockImages) = (piece.blockImages, piece.specialBlockImages, piece.FailBlockImages);
         (startPosition, cellWidth, row, col, length, color, type) = (piece.startPosition, piece.cellWidth, piece.row, piece.col, piece.length, piece.color, piece.type);
         (preX, offsetX, canMove, helpCol) = (piece.preX, piece.offsetX, piece.canMove, piece.helpCol);
-        (_appearing, _guide, _dragRefused, _waitForRest, _nudge) = (piece._appearing, piece._guide, piece._dragRefused, piece._waitForRest, piece._nudge);
+        (_appearing, _guide, _dragRefused, _waitForRest, _nudge, _heldByKeys) = (piece._appearing, piece._guide, piece._dragRefused, piece._waitForRest, piece._nudge, piece._heldByKeys);
         // The piece in hand is the scene's; a node made again is never it.
         if (currentDragBlockItem == this)
         {
@@ -191,6 +191,7 @@ public sealed partial class BlockItem : Component
 
         _dragRefused = false;
         _waitForRest = null;
+        _heldByKeys = false;
     }
 
     /// <summary>Draws the colour and answers the index of its picture.</summary>
