@@ -5,10 +5,24 @@ using Kelvadrome.Platform;
 
 namespace Kelvadrome.Bench;
 
-/// <summary>Plays random legal moves through the real input router, as a player's pointer would.</summary>
+/// <summary>
+/// Plays random legal moves through the real input router, as a player's pointer would; every few
+/// turns it taps a prop button instead (the bomb, the colour sweep, the block split with its video
+/// watched), and when a full bar completes a level it collects it as the level-complete dialog does.
+/// </summary>
 internal sealed class Bot(GameScene scene, Random choice)
 {
+    /// <summary>One turn in this many is a prop, taken in turn: bomb, colour sweep, block split.</summary>
+    public const int PropEvery = 10;
+
     private readonly List<(BlockItem Piece, int Col)> _moves = [];
+    private int _turns;
+    private float _fill;
+
+    /// <summary>Props played and levels completed so far.</summary>
+    public int Props { get; private set; }
+
+    public int Levels { get; private set; }
 
     /// <summary>When set, every frame the bot runs is folded into it.</summary>
     public FrameDigest? Digest { get; init; }
@@ -53,6 +67,12 @@ internal sealed class Bot(GameScene scene, Random choice)
             CrossAndroidObject.Instance?.WatchRewardVideoComplete("");
         }
 
+        CollectLevel();
+        if (++_turns % PropEvery == 0 && PlayProp((_turns / PropEvery) % 3))
+        {
+            return true;
+        }
+
         CollectMoves();
         if (_moves.Count == 0)
         {
@@ -78,6 +98,53 @@ internal sealed class Bot(GameScene scene, Random choice)
 
         input.PointerUp(pointer);
         return piece.col == col;
+    }
+
+    /// <summary>
+    /// Taps a prop's button; false when the board gives it nothing to take. Gold that runs short is
+    /// topped up first, as the free-gold video would, and a split's video is watched to its end.
+    /// </summary>
+    private bool PlayProp(int which)
+    {
+        var home = scene.HomeScene;
+        var (button, price) = which switch
+        {
+            0 => (home.Back, GameManager.BombPrice),
+            1 => (home.Path, GameManager.PathPrice),
+            _ => (home.ReSet, 0),
+        };
+        if (Kelvadrome.State.Settings.Gold < price)
+        {
+            home.AddGoldCoin(100);
+        }
+
+        button.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Click();
+        if (which == 2 && !home.Prop.ActiveSelf)
+        {
+            CrossAndroidObject.Instance?.WatchRewardVideoComplete("");
+        }
+
+        if (!home.Prop.ActiveSelf)
+        {
+            return false;
+        }
+
+        Props++;
+        return true;
+    }
+
+    /// <summary>A bar that filled since the last turn (its fill went back): the level is collected and the next bar set up.</summary>
+    private void CollectLevel()
+    {
+        var fill = Gm.progress.GetComponent<Kelvadrome.Platform.Scene.Image>()!.FillAmount;
+        if (fill < _fill)
+        {
+            Kelvadrome.State.Settings.Level += 1;
+            Gm.ClearGiftStatus();
+            Levels++;
+        }
+
+        _fill = fill;
     }
 
     private void CollectMoves()

@@ -9,8 +9,9 @@ using Kelvadrome.Platform.Random;
 using Kelvadrome.Platform.Text;
 using Kelvadrome.State;
 
-// Headless bot play: random legal moves through the input router, animations stepped at 60 Hz, the
-// grid's invariants checked after every turn. Usage: Kelvadrome.Bench [turns] [seed]
+// Headless bot play: random legal moves through the input router, with a prop every few turns and
+// the levels collected as they complete, animations stepped at 60 Hz, the grid's invariants checked
+// after every turn. Usage: Kelvadrome.Bench [turns] [seed]
 // What the warm turns allocate, by type: Kelvadrome.Bench allocs [turns] [seed]
 // A fingerprint of every frame of the turns instead, to compare builds: Kelvadrome.Bench digest [turns] [seed]
 // The input fuzz instead: Kelvadrome.Bench fuzz [events] [seeds] [first seed]
@@ -78,7 +79,8 @@ if (cold == null)
     return 1;
 }
 
-Console.WriteLine($"turns {turns}, games {Settings.LevelEvent - gamesBefore}, frames {frames} ({(double)frames / turns:F1} per turn)");
+Console.WriteLine($"turns {turns}, games {Settings.LevelEvent - gamesBefore}, frames {frames} ({(double)frames / turns:F1} per turn), "
+    + $"props {bot.Props}, levels {bot.Levels} (level {Settings.Level})");
 if (digest != null)
 {
     Console.WriteLine($"frames digest {digest.Value}, score {Settings.Score}");

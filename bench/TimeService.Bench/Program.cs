@@ -1,6 +1,8 @@
 // Load test of the local time service against a bare endpoint of the same framework, both on
 // loopback, each in its own process, measured alternately in one run.
 //   dotnet run -c Release --project bench/TimeService.Bench -- [--clients 32] [--seconds 10] [--rounds 3]
+// or the soak under hostile clients:
+//   dotnet run -c Release --project bench/TimeService.Bench -- --soak [--idle 20000] [--slow 200] [--seconds 30]
 using System.Globalization;
 using Kelvadrome.TimeService.Bench;
 
@@ -12,6 +14,15 @@ if (options.BarePort is { } barePort)
 }
 
 var here = AppContext.BaseDirectory;
+if (options.HoldPort is { } holdPort)
+{
+    return await Holders.Run(holdPort, options.Idle, options.Slow, TimeSpan.FromSeconds(options.Seconds));
+}
+
+if (options.Soak)
+{
+    return await Soak.Run(here, options.Idle, options.Slow, options.Seconds);
+}
 var work = Directory.CreateTempSubdirectory("kelvadrome-time-bench-").FullName;
 await using var service = await ServerProcess.Start(Path.Combine(here, "Kelvadrome.TimeService.dll"), Path.Combine(work, "service.log"));
 await using var bare = await ServerProcess.Start(Path.Combine(here, "TimeService.Bench.dll"), Path.Combine(work, "bare.log"), "--bare-server");
@@ -86,10 +97,19 @@ static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture)
 
 internal sealed record Options(int Clients, int Seconds, int Rounds, int Warmup, int? BarePort)
 {
+    public bool Soak { get; init; }
+
+    public int? HoldPort { get; init; }
+
+    public int Idle { get; init; } = 20_000;
+
+    public int Slow { get; init; } = 200;
+
     public static Options Parse(string[] args)
     {
         var o = new Options(32, 10, 3, 2, null);
         var bare = false;
+        var secondsGiven = false;
         int? port = null;
         for (var i = 0; i < args.Length; i++)
         {
@@ -99,13 +119,23 @@ internal sealed record Options(int Clients, int Seconds, int Rounds, int Warmup,
             switch (args[i])
             {
                 case "--clients": o = o with { Clients = Math.Clamp(Next(), 1, 1024) }; break;
-                case "--seconds": o = o with { Seconds = Math.Clamp(Next(), 1, 600) }; break;
+                case "--seconds": o = o with { Seconds = Math.Clamp(Next(), 1, 600) }; secondsGiven = true; break;
                 case "--rounds": o = o with { Rounds = Math.Clamp(Next(), 1, 50) }; break;
                 case "--warmup": o = o with { Warmup = Math.Clamp(Next(), 0, 60) }; break;
                 case "--bare-server": bare = true; break;
                 case "--port": port = Next(); break;
+                case "--soak": o = o with { Soak = true }; break;
+                case "--idle": o = o with { Idle = Math.Clamp(Next(), 0, 50_000) }; break;
+                case "--slow": o = o with { Slow = Math.Clamp(Next(), 0, 5_000) }; break;
+                // A holder process of the soak, started by it.
+                case "--hold": o = o with { HoldPort = Next() }; break;
                 default: throw new ArgumentException($"unknown argument {args[i]}");
             }
+        }
+
+        if (o.Soak && !secondsGiven)
+        {
+            o = o with { Seconds = 30 };
         }
 
         return bare ? o with { BarePort = port ?? 0 } : o;

@@ -59,6 +59,49 @@ public sealed class ServerProcess : IAsyncDisposable
         return server;
     }
 
+    /// <summary>Starts the time service with its standard output a pipe nobody reads until
+    /// <see cref="StopAndDrainOutput"/>, and waits until its health address answers.</summary>
+    public static async Task<ServerProcess> StartWithUnreadOutput(string dll)
+    {
+        var port = FreePort();
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+        };
+        foreach (var a in (string[])[dll, "--port", port.ToString()])
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        var server = new ServerProcess(Process.Start(info)!, port, "(a pipe nobody reads)");
+        await server.WaitUntilHealthy();
+        return server;
+    }
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Descriptors the server holds open now: its connections and about 150 of its own.</summary>
+    public int OpenDescriptors => Directory.GetFileSystemEntries($"/proc/{process.Id}/fd").Length;
+
+    /// <summary>Sends SIGTERM and reads the output left unread until the server has ended; its lines.</summary>
+    public async Task<(int Code, List<string> Lines)> StopAndDrainOutput()
+    {
+        disposed = true;
+        _ = Kill(process.Id, 15);
+        var lines = new List<string>();
+        using var bound = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (await process.StandardOutput.ReadLineAsync(bound.Token) is { } line)
+        {
+            lines.Add(line);
+        }
+
+        await process.WaitForExitAsync(bound.Token);
+        var code = process.ExitCode;
+        process.Dispose();
+        return (code, lines);
+    }
+
     /// <summary>Stops the server with SIGTERM, as run.sh does, so its log is complete.</summary>
     public async ValueTask DisposeAsync()
     {

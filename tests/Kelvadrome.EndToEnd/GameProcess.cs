@@ -23,8 +23,9 @@ public sealed partial class GameProcess : IDisposable
     /// <param name="prepare">Writes into the data folder before the game starts (a prepared save).</param>
     /// <param name="environment">Further environment variables of the game (the desktop host's settings).</param>
     /// <param name="options">Further options on the game's command line (a benchmark board, the way frames are shown).</param>
+    /// <param name="workingDirectory">The folder the game is started from; the tests' own when null.</param>
     public GameProcess(XSession x, int seed, string? dataFolder = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null,
-        IReadOnlyList<string>? options = null)
+        IReadOnlyList<string>? options = null, string? workingDirectory = null)
     {
         _ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("kelvadrome-e2e-").FullName;
@@ -33,7 +34,10 @@ public sealed partial class GameProcess : IDisposable
         var alsa = DataFolder + "-alsa.conf";
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
 
-        var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = workingDirectory ?? "",
+        };
         info.ArgumentList.Add(GameAssembly());
         info.ArgumentList.Add("--log-pointer");
         foreach (var option in options ?? [])

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Microsoft.Extensions.Logging;
@@ -10,11 +11,23 @@ namespace Kelvadrome.TimeService;
 /// buffer; one writer thread hands whatever has gathered to the stream: the first line after a
 /// quiet spell at once, then at most one write per <see cref="Gathering"/> under load. The
 /// framework's console logger wakes its writer for every entry, which at thousands of requests a
-/// second cost more than answering them.</summary>
+/// second cost more than answering them. Nobody waits on a stalled output: when
+/// <see cref="PendingLimit"/> has gathered and the writer has not got through its current write
+/// within <see cref="StallGrace"/> (a pipe nobody reads), further lines are dropped and counted,
+/// and the count is written as a line of its own once the output moves again; an output that
+/// fails ends the writing, and the service goes on answering.</summary>
 public sealed class JsonLinesLog : ILoggerProvider
 {
-    // Past this much unwritten output a caller waits for the writer rather than grow without bound.
-    private const int PendingLimit = 4 * 1024 * 1024;
+    /// <summary>Past this much unwritten output, lines are dropped rather than held.</summary>
+    public const int PendingLimit = 4 * 1024 * 1024;
+
+    public const int DroppedEvent = 8;
+
+    // How long a caller may wait on a full buffer before the output counts as stalled.
+    private static readonly TimeSpan StallGrace = TimeSpan.FromMilliseconds(50);
+
+    // A stop writes out what is pending, but never waits longer than this on a blocked output.
+    private static readonly TimeSpan StopWait = TimeSpan.FromSeconds(2);
 
     private static readonly TimeSpan Gathering = TimeSpan.FromMilliseconds(20);
 
@@ -35,6 +48,8 @@ public sealed class JsonLinesLog : ILoggerProvider
     private bool disposed;
     private bool broken;
     private bool writerIdle;
+    private long dropped;
+    private bool stalled;
 
     public JsonLinesLog(Stream output, TimeProvider clock)
     {
@@ -46,7 +61,20 @@ public sealed class JsonLinesLog : ILoggerProvider
 
     public ILogger CreateLogger(string categoryName) => new Logger(this, categoryName);
 
-    /// <summary>Writes out what is still pending, then stops the writer.</summary>
+    /// <summary>Lines dropped so far because the output was not keeping up or had failed.</summary>
+    public long Dropped
+    {
+        get
+        {
+            lock (gate)
+            {
+                return dropped;
+            }
+        }
+    }
+
+    /// <summary>Writes out what is still pending, then stops the writer; a writer stuck on an
+    /// output nobody reads is left behind after <see cref="StopWait"/>.</summary>
     public void Dispose()
     {
         lock (gate)
@@ -60,21 +88,40 @@ public sealed class JsonLinesLog : ILoggerProvider
             Monitor.PulseAll(gate);
         }
 
-        writer.Join();
+        writer.Join(StopWait);
     }
 
     private void Append(ReadOnlySpan<byte> line)
     {
         lock (gate)
         {
-            while (pending.WrittenCount > PendingLimit && !broken && !disposed)
+            // A full buffer with the writer still moving (a burst of lines) is worth a short wait;
+            // one whose writer has sat in a single write past the grace (a pipe nobody reads) is
+            // not, and from then on lines are dropped at once until a write completes.
+            long waitingSince = 0;
+            while (!disposed && !broken && !stalled && pending.WrittenCount + line.Length > PendingLimit)
             {
+                var now = Stopwatch.GetTimestamp();
+                waitingSince = waitingSince == 0 ? now : waitingSince;
+                var waited = Stopwatch.GetElapsedTime(waitingSince, now);
+                if (waited >= StallGrace)
+                {
+                    stalled = true;
+                    break;
+                }
+
                 Monitor.PulseAll(gate);
-                Monitor.Wait(gate);
+                Monitor.Wait(gate, StallGrace - waited);
             }
 
-            if (broken || disposed)
+            if (disposed)
             {
+                return;
+            }
+
+            if (broken || pending.WrittenCount + line.Length > PendingLimit)
+            {
+                dropped++;
                 return;
             }
 
@@ -92,6 +139,7 @@ public sealed class JsonLinesLog : ILoggerProvider
         {
             ArrayBufferWriter<byte> batch;
             bool last;
+            long droppedSoFar;
             lock (gate)
             {
                 while (pending.WrittenCount == 0 && !disposed)
@@ -105,20 +153,33 @@ public sealed class JsonLinesLog : ILoggerProvider
                 pending = spare;
                 spare = batch;
                 last = disposed;
+                droppedSoFar = dropped;
                 Monitor.PulseAll(gate);
             }
 
             try
             {
+                if (droppedSoFar > reportedDropped)
+                {
+                    WriteDropped(batch, droppedSoFar - reportedDropped);
+                    reportedDropped = droppedSoFar;
+                }
+
                 if (batch.WrittenCount > 0)
                 {
                     output.Write(batch.WrittenSpan);
                     output.Flush();
                 }
+
+                lock (gate)
+                {
+                    stalled = false;
+                }
             }
-            catch (IOException)
+            catch (Exception)
             {
-                // The log's reader has gone (a closed pipe, a full disk): the service keeps answering.
+                // The log's output has gone (a closed pipe or descriptor, a full disk): the
+                // service keeps answering, and what it would have logged is counted.
                 lock (gate)
                 {
                     broken = true;
@@ -146,6 +207,24 @@ public sealed class JsonLinesLog : ILoggerProvider
                 }
             }
         }
+    }
+
+    private long reportedDropped;
+
+    /// <summary>The count of lines lost since the last such line, written by the writer itself.</summary>
+    private void WriteDropped(ArrayBufferWriter<byte> batch, long count)
+    {
+        using var json = new Utf8JsonWriter(batch, WriterOptions);
+        json.WriteStartObject();
+        json.WriteString("time", clock.GetUtcNow().UtcDateTime);
+        json.WriteString("level", nameof(LogLevel.Warning));
+        json.WriteString("category", TimeServiceApp.LogCategory);
+        json.WriteNumber("event", DroppedEvent);
+        json.WriteString("message", $"{count} log lines dropped: the log's output was not keeping up");
+        json.WriteNumber("Dropped", count);
+        json.WriteEndObject();
+        json.Flush();
+        batch.Write("\n"u8);
     }
 
     private void Write<TState>(string category, ReadOnlySpan<byte> jsonCategory, LogLevel level, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)

@@ -1,4 +1,9 @@
+using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
+using Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -25,8 +30,22 @@ public static class TimeServiceApp
         builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Listen(settings.Address, settings.Port);
+            ConnectionLimits.Apply(kestrel.Limits);
+            if (settings.Address.Equals(IPAddress.IPv6Any))
+            {
+                // Both families where the system has both, IPv4 alone where it has no IPv6.
+                kestrel.ListenAnyIP(settings.Port);
+            }
+            else
+            {
+                kestrel.Listen(settings.Address, settings.Port);
+            }
         });
+        // Connections come through the gate that bounds them, in place of the plain socket transport.
+        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.AddSingleton<IConnectionListenerFactory>(services => new ConnectionGate(
+            services.GetRequiredService<IOptions<SocketTransportOptions>>(), services.GetRequiredService<ILoggerFactory>(),
+            ConnectionLimits.Bound()));
         builder.Services.AddRoutingCore();
         builder.Services.AddSingleton(clock);
         // In-flight replies are tiny; a stop waits for them this long at most.
@@ -37,10 +56,18 @@ public static class TimeServiceApp
         builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         // A failed start is logged once, by the program, with the address it could not take.
         builder.Logging.AddFilter("Microsoft.Extensions.Hosting", LogLevel.Critical);
+        // The server logs the requests it turns away only in detail, one entry each; those go to
+        // the refusal log, which writes them at a bounded rate, and nowhere else.
+        builder.Logging.AddFilter(RefusalLog.BadRequests, LogLevel.None);
         configure?.Invoke(builder);
+        // Added after the caller's changes, which may replace the other providers.
+        builder.Services.AddSingleton<ILoggerProvider>(services =>
+            new RefusalLog(services.GetRequiredService<ILoggerFactory>, clock));
+        builder.Logging.AddFilter<RefusalLog>(RefusalLog.BadRequests, LogLevel.Debug);
 
         var app = builder.Build();
         app.UseRequestLog(clock);
+        app.UseExactMethods();
         app.Use((context, next) => LocaleTime.TryAnswerExact(context, clock) ? Task.CompletedTask : next(context));
         app.UseRouting();
         app.MapGet(LocaleTime.Path, (HttpContext context) => LocaleTime.Handle(context, clock));

@@ -110,20 +110,26 @@ public sealed partial class GameManager
     /// </summary>
     private bool PropMayStart(string prop, Node button, bool hasTarget)
     {
-        if (!_turn.IsAtRest || _tutorial.InPlay)
+        if (!_turn.IsAtRest)
         {
             return false;
         }
 
-        if (!hasTarget)
+        if (!Settings.HasHelp && _tutorial.InPlay)
         {
-            Engine.Log.Info(prop + ": nothing on the board it could take; nothing charged");
-            Engine.Tweens.Complete(button);
-            Engine.Tweens.ShakeRotation(button, 0.4f, 20f, 8);
-            return false;
+            return Refuse(prop + ": not during the guided first game; nothing charged", button);
         }
 
-        return true;
+        return hasTarget || Refuse(prop + ": nothing on the board it could take; nothing charged", button);
+    }
+
+    /// <summary>A short sign that the prop will not act: a line in the log and a shake of its button.</summary>
+    private bool Refuse(string why, Node button)
+    {
+        Engine.Log.Info(why);
+        Engine.Tweens.Complete(button);
+        Engine.Tweens.ShakeRotation(button, 0.4f, 20f, 8);
+        return false;
     }
 
     /// <summary>After the flight: a random block turns into a bomb (fading half out and back) and goes off.</summary>

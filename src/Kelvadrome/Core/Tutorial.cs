@@ -198,6 +198,20 @@ public sealed class Tutorial(GameManager board)
             .AppendInterval(DoneNoteTime)
             .Append(tweens.Scale(note, 0f, 0.25f))
             .AppendCallback(() => note.SetActive(false));
+
+        // A quick next move's points or banner are not drawn through the note: it makes way for them.
+        _noteWait = board.Engine.Timers.EveryFrame(_ =>
+        {
+            if (note.ActiveSelf && !board.ScoreAnmi.ActiveSelf && !board.Great.ActiveSelf)
+            {
+                return;
+            }
+
+            tweens.Kill(note);
+            note.SetActive(false);
+            _noteWait?.Cancel();
+            _noteWait = null;
+        }, board);
     }
 
     /// <summary>A run lost during the tutorial takes its hint with it: the new game has nothing to point at.</summary>

@@ -209,6 +209,34 @@ public class TutorialTests
     }
 
     [Fact]
+    public void TheNoteMakesWayForTheNextMovesPoints()
+    {
+        var b = BoardFixture.FreshInstall();
+        var note = b.Gm.helpDoneNote!;
+        for (var hint = 1; hint <= 3; hint++)
+        {
+            b.Settle();
+            var guided = Assert.Single(b.Gm.GetAllBlockItems(), p => p.canMove);
+            b.DragTo(guided, guided.helpCol);
+        }
+
+        b.Settle();
+        for (var frame = 0; frame < 120 && !note.ActiveSelf; frame++)
+        {
+            b.T.Tick();
+        }
+
+        Assert.True(note.ActiveSelf);
+        // The next move clears a row at once.
+        b.Gm.AddScore(24);
+        b.T.Tick();
+        Assert.True(b.Gm.ScoreAnmi.ActiveSelf);
+        Assert.False(note.ActiveSelf);
+        b.T.RunFor(3f);
+        Assert.False(note.ActiveSelf);
+    }
+
+    [Fact]
     public void FixedPiecesCannotBeDragged()
     {
         var b = BoardFixture.FreshInstall();

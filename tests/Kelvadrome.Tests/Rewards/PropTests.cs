@@ -289,6 +289,23 @@ public class PropTests
         Assert.Equal(500, Settings.Gold);
         Assert.Empty(b.T.Host.CallsOf("showRewardedVideo"));
         Assert.False(b.Scene.HomeScene.Prop.ActiveSelf);
+        Assert.Contains("INFO bomb: not during the guided first game; nothing charged", b.T.Log.Lines);
+    }
+
+    [Fact]
+    public void TheBombWorksRightAfterTheGuidedFirstGameIsComplete()
+    {
+        var b = BoardFixture.FreshInstall();
+        b.Settle();
+        // The tutorial completes in the middle of its game; that game goes on with its rows.
+        Settings.HasHelp = true;
+        Settings.Gold = 100;
+
+        b.Gm.OnClickBomb();
+
+        Assert.Equal(20, Settings.Gold);
+        Assert.True(b.Scene.HomeScene.Prop.ActiveSelf);
+        b.Settle();
     }
 
     [Fact]

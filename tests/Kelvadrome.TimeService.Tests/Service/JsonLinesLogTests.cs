@@ -81,10 +81,15 @@ public partial class JsonLinesLogTests
         Assert.Equal(8 * 5000, paths.Count);
     }
 
-    [Fact]
-    public void AnOutputThatFailsStopsTheLogNotTheCaller()
+    /// <summary>A closed pipe fails with an IOException; a closed descriptor with an access error.</summary>
+    [Theory]
+    [InlineData("pipe closed")]
+    [InlineData("descriptor closed")]
+    [InlineData("disposed")]
+    public void AnOutputThatFailsStopsTheLogNotTheCaller(string failure)
     {
-        using var log = new JsonLinesLog(new FailingStream(), TimeProvider.System);
+        var output = new FailingStream(failure);
+        using var log = new JsonLinesLog(output, TimeProvider.System);
         var logger = log.CreateLogger("Requests");
 
         // Past the buffer's limit too: a caller must never wait on a writer that has given up.
@@ -92,13 +97,85 @@ public partial class JsonLinesLogTests
         {
             Served(logger, "GET", "/" + new string('x', 150), 200, 0.5);
         }
+
+        Assert.True(log.Dropped > 0);
+    }
+
+    /// <summary>An output that takes nothing (a pipe nobody reads) never holds up a caller: past the
+    /// buffer's limit lines are dropped, and once the output moves again their count is written,
+    /// so every line is either written or counted.</summary>
+    [Fact]
+    public async Task AStuckOutputDropsAndCountsLinesAndNeverHoldsUpACaller()
+    {
+        var output = new StuckStream();
+        const int Lines = 60_000;
+        using (var log = new JsonLinesLog(output, TimeProvider.System))
+        {
+            var logger = log.CreateLogger("Requests");
+            try
+            {
+                await Task.Run(() =>
+                {
+                    for (var i = 0; i < Lines; i++)
+                    {
+                        Served(logger, "GET", "/" + new string('x', 100), 200, 0.5);
+                    }
+                }).WaitAsync(TimeSpan.FromSeconds(20));
+
+                Assert.True(log.Dropped > 0);
+            }
+            finally
+            {
+                // The writer reports the count with its next write; the stop below makes one.
+                output.Release();
+            }
+        }
+
+        var written = Encoding.UTF8.GetString(output.ToArray()).TrimEnd('\n').Split('\n')
+            .Select(l => JsonDocument.Parse(l).RootElement).ToList();
+        var counted = written.Where(l => l.GetProperty("event").GetInt32() == JsonLinesLog.DroppedEvent)
+            .Sum(l => l.GetProperty("Dropped").GetInt64());
+        var served = written.Count(l => l.GetProperty("event").GetInt32() == 1);
+        Assert.Equal(Lines, served + counted);
+        Assert.InRange(served, 1, Lines - 1);
     }
 
     [LoggerMessage(EventId = 1, Level = LogLevel.Information, Message = "{Method} {Path} {Status} {DurationMs} ms")]
     private static partial void Served(ILogger log, string method, string path, int status, double durationMs);
 
-    private sealed class FailingStream : MemoryStream
+    private sealed class FailingStream(string failure) : MemoryStream
     {
-        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("pipe closed");
+        public override void Write(ReadOnlySpan<byte> buffer) => throw failure switch
+        {
+            "pipe closed" => new IOException("Broken pipe"),
+            // What the console stream throws for a descriptor that is not open for writing.
+            "descriptor closed" => new UnauthorizedAccessException("Access to the path is denied.", new IOException("Bad file descriptor")),
+            _ => new ObjectDisposedException("stdout"),
+        };
+    }
+
+    /// <summary>Takes nothing until released, as a full pipe does.</summary>
+    private sealed class StuckStream : MemoryStream
+    {
+        private readonly ManualResetEventSlim released = new();
+
+        public void Release() => released.Set();
+
+        public override void Write(ReadOnlySpan<byte> buffer)
+        {
+            released.Wait();
+            lock (this)
+            {
+                base.Write(buffer);
+            }
+        }
+
+        public override byte[] ToArray()
+        {
+            lock (this)
+            {
+                return base.ToArray();
+            }
+        }
     }
 }

@@ -122,6 +122,26 @@ public class LocaleTimeTests
         Assert.Equal(HttpStatusCode.MethodNotAllowed, reply.StatusCode);
     }
 
+    /// <summary>Methods are case-sensitive: a lowercase "get" is a method of its own, which the
+    /// service does not implement, whatever the path.</summary>
+    [Theory]
+    [InlineData("GET", Ask, 200)]
+    [InlineData("get", Ask, 501)]
+    [InlineData("Get", Ask, 501)]
+    [InlineData("get", "/healthz", 501)]
+    [InlineData("gET", "/nowhere", 501)]
+    [InlineData("post", Ask, 501)]
+    [InlineData("BREW", Ask, 501)]
+    public async Task AMethodIsOnlyKnownSpelledExactly(string method, string target, int status)
+    {
+        await using var service = await RunningService.StartAsync();
+
+        var reply = await RawClient.Exchange(service.Client.BaseAddress!, $"{method} {target} HTTP/1.1\r\nHost: x\r\nConnection: close\r\n\r\n");
+
+        Assert.StartsWith($"HTTP/1.1 {status} ", reply);
+        Assert.Equal(status == 200, reply.Contains("\"data\":\"1772368496789\"", StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task HealthAnswersOk()
     {

@@ -9,8 +9,12 @@ namespace Kelvadrome.TimeService.Tests.Service;
 /// <summary>The program as run.sh starts it: its settings, its log on standard output, its stop.</summary>
 public class ServiceProcessTests
 {
-    [Fact]
-    public async Task AnswersTheRealClockLogsEachRequestAndStopsCleanlyOnSigterm()
+    /// <summary>SIGTERM as run.sh sends it, and a hang-up as the terminal it was started from sends
+    /// when it closes.</summary>
+    [Theory]
+    [InlineData(ServiceProcess.SigTerm)]
+    [InlineData(ServiceProcess.SigHup)]
+    public async Task AnswersTheRealClockLogsEachRequestAndStopsCleanlyOnASignal(int signal)
     {
         using var service = ServiceProcess.Start(["--port", "0"]);
         var address = await service.WaitUntilListening();
@@ -28,7 +32,7 @@ public class ServiceProcessTests
             (request.GetProperty("Method").GetString(), request.GetProperty("Path").GetString(), request.GetProperty("Status").GetInt32()));
         Assert.True(request.GetProperty("DurationMs").GetDouble() >= 0);
 
-        service.Terminate();
+        service.Signal(signal);
         var (code, stderr) = await service.WaitForExit();
 
         Assert.Equal(0, code);
@@ -80,6 +84,69 @@ public class ServiceProcessTests
         Assert.Equal(2, code);
         Assert.Contains(reason, stderr);
         Assert.Empty(service.Lines);
+    }
+
+    /// <summary>Only an address written out in full is taken, and one this machine cannot bind ends
+    /// the service as plainly as one that cannot be read: exit 2 and one line naming it.</summary>
+    [Theory]
+    [InlineData("1", "it would be read as 0.0.0.1")]
+    [InlineData("0", "it would be read as 0.0.0.0")]
+    [InlineData("127.1", "it would be read as 127.0.0.1")]
+    [InlineData("0177.0.0.1", "it would be read as 127.0.0.1")]
+    [InlineData("::ffff:127.0.0.1", "write it as 127.0.0.1")]
+    [InlineData("fe80::1%lo", "is not an IP address")]
+    [InlineData("[::1]", "is not an IP address")]
+    [InlineData("[::1]:8417", "is not an IP address")]
+    [InlineData(" 127.0.0.1", "is not an IP address")]
+    [InlineData("", "is not an IP address")]
+    [InlineData("224.0.0.1", "multicast or broadcast")]
+    [InlineData("255.255.255.255", "multicast or broadcast")]
+    [InlineData("ff02::1", "multicast or broadcast")]
+    // Well formed, but no interface here has it (a documentation-only address, a free loopback
+    // IPv6 one, a link-local one without its interface).
+    [InlineData("192.0.2.1", "cannot listen on 192.0.2.1")]
+    [InlineData("::2", "cannot listen on ::2")]
+    [InlineData("fe80::1", "cannot listen on fe80::1")]
+    public async Task AnAddressThatCannotBeBoundEndsTheServiceWithOneLine(string address, string reason)
+    {
+        using var service = ServiceProcess.Start(["--port", "0", "--address", address]);
+
+        var (code, stderr) = await service.WaitForExit();
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(service.Lines.Concat(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Contains(reason, line);
+        Assert.Contains(address.Trim(), line);
+    }
+
+    [Fact]
+    public async Task ALongValueIsNamedCutShort()
+    {
+        var address = new string('9', 100_000);
+        using var service = ServiceProcess.Start(["--port", "0", "--address", address]);
+
+        var (code, stderr) = await service.WaitForExit();
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(new string('9', 200) + "...\"", line);
+        Assert.InRange(line.Length, 200, 500);
+    }
+
+    /// <summary>Every interface only when asked for by name, and said so in the log.</summary>
+    [Fact]
+    public async Task EveryInterfaceIsBoundWhenAskedForByName()
+    {
+        using var service = ServiceProcess.Start(["--port", "0", "--address", "any"]);
+        var port = (await service.WaitUntilListening()).Port;
+
+        var warning = service.Lines.Select(l => JsonDocument.Parse(l).RootElement).Single(l => l.GetProperty("event").GetInt32() == 9);
+        Assert.Equal("Warning", warning.GetProperty("level").GetString());
+        Assert.Contains("every interface", warning.GetProperty("message").GetString());
+        using var client = new HttpClient();
+        Assert.Equal("ok", await client.GetStringAsync($"http://127.0.0.1:{port}/healthz"));
+        service.Terminate();
+        Assert.Equal(0, (await service.WaitForExit()).Code);
     }
 
     [Fact]
