@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Kelvadrome.Platform.Host;
 using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Prefs;
 
 namespace Kelvadrome.Desktop.Host;
 
@@ -29,7 +30,12 @@ public sealed class AnalyticsLog(string path, ILog log, Func<DateTime> utcNow)
         var line = Line(utcNow(), method, args);
         try
         {
-            File.AppendAllText(Path, line + "\n", Encoding.UTF8);
+            // Only a plain file: a named pipe in its place would hold the game at its first event.
+            using (var file = RegularFile.OpenForAppend(Path, out var problem) ?? throw new IOException(problem))
+            {
+                file.Write(Encoding.UTF8.GetBytes(line + "\n"));
+            }
+
             _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)

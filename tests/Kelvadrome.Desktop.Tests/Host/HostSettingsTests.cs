@@ -87,26 +87,44 @@ public sealed class HostSettingsTests
         }
     }
 
-    [Fact]
-    public void AnAnalyticsFileThatCannotBeWrittenIsLoggedOnceAndTheGameGoesOn()
+    [Theory]
+    [InlineData("a folder", "it is a folder, not a file")]
+    [InlineData("a named pipe", "it is a named pipe or a device, not a file")]
+    public async Task AnAnalyticsFileThatCannotBeWrittenIsLoggedOnceAndTheGameGoesOn(string what, string reason)
     {
         var folder = Directory.CreateTempSubdirectory("kelvadrome-analytics-").FullName;
         try
         {
-            // A folder where the file should be: every append fails.
+            // Something other than a file where the file should be: every append fails.
             var path = Path.Combine(folder, AnalyticsLog.FileName);
-            Directory.CreateDirectory(path);
+            if (what == "a folder")
+            {
+                Directory.CreateDirectory(path);
+            }
+            else
+            {
+                Assert.Equal(0, MakeFifo(path, 0b110_000_000));
+            }
+
             var log = new MemoryLog();
             var analytics = new AnalyticsLog(path, log, () => DateTime.UtcNow);
 
-            analytics.Append("LogEvent", [(HostArg)"kelvadrome_x", (HostArg)""]);
-            analytics.Append("LogEvent", [(HostArg)"kelvadrome_y", (HostArg)""]);
+            // An append that opened the pipe would wait for a reader for ever.
+            await Task.Run(() =>
+            {
+                analytics.Append("LogEvent", [(HostArg)"kelvadrome_x", (HostArg)""]);
+                analytics.Append("LogEvent", [(HostArg)"kelvadrome_y", (HostArg)""]);
+            }).WaitAsync(TimeSpan.FromSeconds(30));
 
-            Assert.Single(log.Lines, l => l.StartsWith("ERROR Host: the analytics line could not be written", StringComparison.Ordinal));
+            var line = Assert.Single(log.Lines, l => l.StartsWith("ERROR Host: the analytics line could not be written", StringComparison.Ordinal));
+            Assert.EndsWith(reason, line, StringComparison.Ordinal);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string path, uint mode);
 }
