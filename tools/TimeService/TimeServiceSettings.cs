@@ -113,6 +113,12 @@ public sealed record TimeServiceSettings(IPAddress Address, int Port)
             return false;
         }
 
+        if (parsed.Equals(IPAddress.IPv6Any) && text != "::")
+        {
+            error = $"address \"{Shown(text)}\" would bind every interface; ask for that as \"any\" or \"::\"";
+            return false;
+        }
+
         if (parsed.IsIPv4MappedToIPv6)
         {
             error = $"address \"{Shown(text)}\" is an IPv4 address written as IPv6; write it as {parsed.MapToIPv4()}";

@@ -94,6 +94,8 @@ public class ServiceProcessTests
     [InlineData("127.1", "it would be read as 127.0.0.1")]
     [InlineData("0177.0.0.1", "it would be read as 127.0.0.1")]
     [InlineData("::ffff:127.0.0.1", "write it as 127.0.0.1")]
+    [InlineData("::0", "would bind every interface")]
+    [InlineData("0:0:0:0:0:0:0:0", "would bind every interface")]
     [InlineData("fe80::1%lo", "is not an IP address")]
     [InlineData("[::1]", "is not an IP address")]
     [InlineData("[::1]:8417", "is not an IP address")]
@@ -133,11 +135,15 @@ public class ServiceProcessTests
         Assert.InRange(line.Length, 200, 500);
     }
 
-    /// <summary>Every interface only when asked for by name, and said so in the log.</summary>
-    [Fact]
-    public async Task EveryInterfaceIsBoundWhenAskedForByName()
+    /// <summary>Every interface only when asked for by name (or its address spelled out), and said
+    /// so in the log.</summary>
+    [Theory]
+    [InlineData("any")]
+    [InlineData("0.0.0.0")]
+    [InlineData("::")]
+    public async Task EveryInterfaceIsBoundWhenAskedForByName(string address)
     {
-        using var service = ServiceProcess.Start(["--port", "0", "--address", "any"]);
+        using var service = ServiceProcess.Start(["--port", "0", "--address", address]);
         var port = (await service.WaitUntilListening()).Port;
 
         var warning = service.Lines.Select(l => JsonDocument.Parse(l).RootElement).Single(l => l.GetProperty("event").GetInt32() == 9);
