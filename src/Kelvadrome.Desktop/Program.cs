@@ -10,6 +10,7 @@ internal static class Program
         if (SpriteSheetTool.Wants(args)) return SpriteSheetTool.Run(args);
         if (TextSampleTool.Handles(args)) return TextSampleTool.Run(args);
         if (LanguageSampleTool.Wants(args)) return LanguageSampleTool.Run(args);
+        if (DialogGalleryTool.Wants(args)) return DialogGalleryTool.Run(args);
         return GameWindow.Run(args);
     }
 }

@@ -10,16 +10,14 @@ using static Kelvadrome.EndToEnd.WindowPixels;
 namespace Kelvadrome.EndToEnd;
 
 /// <summary>
-/// The lives in the real window, counted against the local time service the game is built to ask
-/// (127.0.0.1:8417; one is started for the test when none answers there): the countdown in the top
+/// The lives in the real window, counted against a local time service started for each test on a
+/// free port, which the game is pointed at by its setting: the countdown in the top
 /// bar runs second by second, and a start with no life left shows the out-of-lives dialog, which a
 /// video watched to its end closes.
 /// </summary>
 public sealed class LivesWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
-
-    private static readonly Uri Service = new("http://127.0.0.1:8417/");
 
     /// <summary>The countdown label of the lives group, in canvas units: centre and size.</summary>
     private static readonly (Vector2 Centre, Vector2 Size) Countdown = (new(262, 895), new(120, 50));
@@ -30,11 +28,11 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     [Fact]
     public void TheCountdownLabelChangesSecondBySecond()
     {
-        using var service = LocalTimeService.Ensure();
+        using var service = LocalTimeService.Start();
         using var x = new XSession();
         var reference = service.Now() - 45_000;
         // Without the cash features the lives group stands at the corner, where the region looks.
-        var host = new Dictionary<string, string> { ["KELVADROME_HOST_STATUS"] = "0" };
+        var host = new Dictionary<string, string>(service.Setting) { ["KELVADROME_HOST_STATUS"] = "0" };
         using var game = new GameProcess(x, seed: 7, prepare: folder => Save(folder, lives: 2, reference), environment: host);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitUntil(() => game.LogText().Contains("Closed for 0 d 0 h 0 min", StringComparison.Ordinal), Patience, "the closed time counted");
@@ -64,10 +62,10 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     [Fact]
     public void AStartWithNoLifeLeftShowsTheOutOfLivesDialogAndAWatchedVideoClosesIt()
     {
-        using var service = LocalTimeService.Ensure();
+        using var service = LocalTimeService.Start();
         using var x = new XSession();
         var reference = service.Now() - 60_000;
-        var host = new Dictionary<string, string> { ["KELVADROME_HOST_STATUS"] = "1", ["KELVADROME_HOST_VIDEO_SECONDS"] = "2" };
+        var host = new Dictionary<string, string>(service.Setting) { ["KELVADROME_HOST_STATUS"] = "1", ["KELVADROME_HOST_VIDEO_SECONDS"] = "2" };
         using var game = new GameProcess(x, seed: 7, prepare: folder => Save(folder, lives: 0, reference), environment: host);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         game.WaitForLog("Loading closed", Patience);
@@ -120,24 +118,44 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The time service at the game's address: the one that answers there already (another game's,
-    /// run.sh's), or one started from the build for this test and stopped after it.
+    /// A time service of this test's own, started from the build on a free port (port 0) and stopped
+    /// after it; the game is pointed at it by its time-service setting, so no other program on the
+    /// machine (another game, another test run) can answer in its place.
     /// </summary>
     private sealed class LocalTimeService : IDisposable
     {
-        private readonly HttpClient _client = new() { BaseAddress = Service, Timeout = TimeSpan.FromSeconds(10) };
-        private Process? _started;
+        private readonly Process _process;
+        private readonly HttpClient _client;
+        private readonly List<string> _lines = [];
 
-        public static LocalTimeService Ensure()
+        private LocalTimeService()
         {
-            var service = new LocalTimeService();
-            if (!service.Answers())
-            {
-                service.Start();
-            }
-
-            return service;
+            var game = GameProcess.GameAssembly();
+            var bin = new DirectoryInfo(Path.GetDirectoryName(game)!);
+            var root = bin.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+            var dll = Path.Combine(root, "tools", "TimeService", "bin", bin.Parent!.Name, bin.Name, "Kelvadrome.TimeService.dll");
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            info.ArgumentList.Add(dll);
+            info.ArgumentList.Add("--address");
+            info.ArgumentList.Add("127.0.0.1");
+            info.ArgumentList.Add("--port");
+            info.ArgumentList.Add("0");
+            _process = Process.Start(info) ?? throw new InvalidOperationException("the time service did not start");
+            _process.OutputDataReceived += (_, e) => Keep(e.Data);
+            _process.ErrorDataReceived += (_, e) => Keep(e.Data);
+            _process.BeginOutputReadLine();
+            _process.BeginErrorReadLine();
+            Address = WaitUntilListening();
+            _client = new HttpClient { BaseAddress = Address, Timeout = TimeSpan.FromSeconds(10) };
         }
+
+        /// <summary>Where it listens, from its own "listening on" line.</summary>
+        public Uri Address { get; }
+
+        /// <summary>The game's setting that points it at this service.</summary>
+        public Dictionary<string, string> Setting => new() { ["KELVADROME_TIME_URL"] = Address.ToString() };
+
+        public static LocalTimeService Start() => new();
 
         /// <summary>The service's clock in milliseconds.</summary>
         public long Now()
@@ -148,54 +166,52 @@ public sealed class LivesWindowTests(ITestOutputHelper output)
 
         public void Dispose()
         {
-            if (_started is { HasExited: false })
+            if (!_process.HasExited)
             {
-                _started.Kill();
-                _started.WaitForExit(5000);
+                _process.Kill();
+                _process.WaitForExit(5000);
             }
 
-            _started?.Dispose();
-            _client.Dispose();
+            _process.Dispose();
+            _client?.Dispose();
         }
 
-        private bool Answers()
+        private void Keep(string? line)
         {
-            try
+            if (line != null)
             {
-                return _client.GetAsync("healthz").Result.IsSuccessStatusCode;
-            }
-            catch (AggregateException)
-            {
-                return false;
-            }
-        }
-
-        private void Start()
-        {
-            var game = GameProcess.GameAssembly();
-            var bin = new DirectoryInfo(Path.GetDirectoryName(game)!);
-            var root = bin.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
-            var dll = Path.Combine(root, "tools", "TimeService", "bin", bin.Parent!.Name, bin.Name, "Kelvadrome.TimeService.dll");
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            info.ArgumentList.Add(dll);
-            info.ArgumentList.Add("--port");
-            info.ArgumentList.Add("8417");
-            _started = Process.Start(info) ?? throw new InvalidOperationException("the time service did not start");
-            _started.OutputDataReceived += (_, _) => { };
-            _started.ErrorDataReceived += (_, _) => { };
-            _started.BeginOutputReadLine();
-            _started.BeginErrorReadLine();
-
-            // Another test may have taken the port a moment earlier; then its service answers.
-            var clock = Stopwatch.StartNew();
-            while (!Answers())
-            {
-                if (clock.Elapsed > TimeSpan.FromSeconds(30))
+                lock (_lines)
                 {
-                    throw new TimeoutException("the time service did not answer at " + Service);
+                    _lines.Add(line);
+                    Monitor.PulseAll(_lines);
                 }
+            }
+        }
 
-                Thread.Sleep(100);
+        private Uri WaitUntilListening()
+        {
+            var clock = Stopwatch.StartNew();
+            lock (_lines)
+            {
+                while (true)
+                {
+                    foreach (var line in _lines)
+                    {
+                        if (line.StartsWith('{') && JsonDocument.Parse(line).RootElement is var json
+                            && json.TryGetProperty("event", out var id) && id.GetInt32() == 2)
+                        {
+                            return new Uri(json.GetProperty("Url").GetString()!);
+                        }
+                    }
+
+                    var left = TimeSpan.FromSeconds(60) - clock.Elapsed;
+                    if (_process.HasExited || left <= TimeSpan.Zero)
+                    {
+                        throw new InvalidOperationException("the time service did not say where it listens; it wrote:\n" + string.Join('\n', _lines));
+                    }
+
+                    Monitor.Wait(_lines, TimeSpan.FromMilliseconds(200));
+                }
             }
         }
     }

@@ -127,6 +127,8 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
         // The top row (row 8) is 1 + 4 + 2 cells; the pair moves from columns 5-6 to 6-7.
         pointer.Drag(PieceCentre(8, 5, 2), PieceCentre(8, 6, 2));
         WaitForLog(game, 0, "ShowRetry");
+        // A tap while the dialog still grows in meets its buttons where they are not yet.
+        WaitForLog(game, 0, "Dialog open: Retry");
         Assert.Equal(StoredScore, game.StoredInt(ScoreKey));
         Screenshot(x, "retry-dialog.png");
         return pointer;

@@ -54,7 +54,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
 
         var windowed = x.WindowSize(window);
         new WindowPointer(x, game, window).Key("F11", "F11");
-        ExpectWholePicture(x, game, window, null, reference);
+        ExpectWholePicture(x, game, window, null, reference, before: windowed);
         Assert.NotEqual(windowed, x.WindowSize(window));
         new WindowPointer(x, game, window).Key("F11", "F11");
         ExpectWholePicture(x, game, window, windowed, reference);
@@ -66,10 +66,12 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Waits until the window has the size (any other than before, when null) and shows the reference
-    /// picture letterboxed in it, with bars of their colour; fails when the game ends first.
+    /// Waits until the window has the size (any other than <paramref name="before"/>, when null) and
+    /// shows the reference picture letterboxed in it, with bars of their colour; fails when the game
+    /// ends first. The old size still shows the same picture, so a change is only seen by its size.
     /// </summary>
-    private void ExpectWholePicture(XSession x, GameProcess game, string window, (int Width, int Height)? size, byte[] reference)
+    private void ExpectWholePicture(XSession x, GameProcess game, string window, (int Width, int Height)? size, byte[] reference,
+        (int Width, int Height)? before = null)
     {
         var clock = Stopwatch.StartNew();
         var last = "";
@@ -81,7 +83,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
             }
 
             var now = x.WindowSize(window);
-            if (size is { } wanted && now != wanted)
+            if ((size is { } wanted && now != wanted) || (size == null && now == before))
             {
                 last = "the window is " + now;
                 Thread.Sleep(100);

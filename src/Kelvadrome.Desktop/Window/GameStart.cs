@@ -86,7 +86,7 @@ internal sealed class GameStart
             BenchBoard.SkipTutorial(prefs, log);
         }
 
-        var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine));
+        var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine, scene => AskTimeServiceAt(scene, settings.TimeService)));
         engine.Tick(0f);
         using (var art = new SpritePainter())
         {
@@ -95,6 +95,15 @@ internal sealed class GameStart
 
         start.Flow = ExecutionContext.Capture() ?? throw new InvalidOperationException("the scene's flow could not be kept");
         return start;
+    }
+
+    /// <summary>Points the scene's time fetch at the service the settings name, when they name one.</summary>
+    private static void AskTimeServiceAt(GameScene scene, string? url)
+    {
+        if (url != null && scene.Home.GetComponent<Lives.HttpServer>() is { } server)
+        {
+            server.httpURL = url;
+        }
     }
 
     private void PaintShown(Node node, float pixelsPerUnit, SpritePainter art, IReadOnlySet<string> paintedAhead, ILog log)

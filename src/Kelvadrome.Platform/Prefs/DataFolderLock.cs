@@ -51,7 +51,7 @@ public sealed class DataFolderLock : IDisposable
         try
         {
             Directory.CreateDirectory(folder);
-            return OperatingSystem.IsLinux() ? TakeOnLinux(path) : TakeElsewhere(path);
+            return FileKinds.CanIdentify ? TakeOnLinux(path) : TakeElsewhere(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

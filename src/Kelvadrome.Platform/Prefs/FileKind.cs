@@ -89,10 +89,24 @@ internal static class FileKinds
         }
     }
 
-    /// <summary>The kind of the file <paramref name="handle"/> has open (Linux only).</summary>
+    /// <summary>
+    /// True where open files can be asked what they are, whose and which they are (Linux with the
+    /// extended status call); elsewhere only the kinds of <see cref="Of(string)"/> can be told.
+    /// </summary>
+    public static bool CanIdentify
+    {
+        get
+        {
+            if (!_statxMissing)
+                Of("/");
+            return !_statxMissing;
+        }
+    }
+
+    /// <summary>The kind of the file <paramref name="handle"/> has open (only where <see cref="CanIdentify"/>).</summary>
     public static FileKind Of(SafeFileHandle handle) => Identify(handle).Kind;
 
-    /// <summary>What the open file is, whose it is and which it is on its disk (Linux only).</summary>
+    /// <summary>What the open file is, whose it is and which it is on its disk (only where <see cref="CanIdentify"/>).</summary>
     public static FileIdentity Identify(SafeFileHandle handle)
     {
         var fd = (int)handle.DangerousGetHandle();

@@ -39,7 +39,7 @@ public static class RegularFile
         problem = KindProblem(FollowedKind(path));
         if (problem != null)
             return null;
-        if (!OperatingSystem.IsLinux())
+        if (!FileKinds.CanIdentify)
             return new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         var handle = OpenDescriptor(path, WriteOnly | Append | Create, out problem);
         return handle == null ? null : new FileStream(handle, FileAccess.Write, bufferSize: 0);

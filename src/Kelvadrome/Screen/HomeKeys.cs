@@ -118,7 +118,27 @@ public static class HomeKeys
         }
         else if (top == home.LevelComp)
         {
-            // Seam: the level reward's collect button comes with the level-complete dialog.
+            // Every key collects the reward as the continue tap does; the video stays the pointer's.
+            home.CollectLevelReward();
+        }
+        else if (top == home.Gold)
+        {
+            if (key == HomeKey.Continue)
+            {
+                top.GetComponent<Rewards.GoldCoins>()?.OnClick();
+            }
+            else
+            {
+                home.CloseWithoutCost();
+            }
+        }
+        else if (top == home.CashOut && key == HomeKey.Continue)
+        {
+            top.GetComponent<Rewards.DrowCash>()?.onClick();
+        }
+        else if (top == home.ConfirmCard && key == HomeKey.Continue)
+        {
+            home.ClickChangeCard();
         }
         else
         {

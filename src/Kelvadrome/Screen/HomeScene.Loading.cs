@@ -114,6 +114,7 @@ public sealed partial class HomeScene
         agreeCheckBt = null;
         agreeDialog = null;
         Engine.Log.Info("Loading closed");
+        ShowWaitingLevelReward();
     }
 
     private void SetBarWidth(float width)

@@ -168,7 +168,7 @@ public sealed partial class HomeScene : Component
     /// </summary>
     private readonly HashSet<Node> _closing = [];
 
-    /// <summary>Opens a dialog: mask on, the dialog grows from nothing over 0.3 s.</summary>
+    /// <summary>Opens a dialog: mask on, the dialog grows from nothing over 0.3 s, and the log says when it is fully open.</summary>
     public void ShowDialog(Node node)
     {
         if (_closing.Remove(node))
@@ -189,6 +189,8 @@ public sealed partial class HomeScene : Component
         node.LocalScale = System.Numerics.Vector3.Zero;
         Engine.Tweens.Scale(node, 1f, 0.3f).OnComplete(() =>
         {
+            // Until here the dialog is still growing and its buttons are not where they will stand.
+            Engine.Log.Info("Dialog open: " + node.Name);
             if (node == LevelComp && CrossAndroidObject.Instance is { } bridge)
             {
                 bridge.showInterstitialAd(EShowInterstitialADLocation.GameEnd);
@@ -198,8 +200,8 @@ public sealed partial class HomeScene : Component
         node.SetActive(true);
     }
 
-    /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off.</summary>
-    public void CloseDialog(Node node)
+    /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off and <paramref name="closed"/> runs.</summary>
+    public void CloseDialog(Node node, Action? closed = null)
     {
         if (!_closing.Add(node))
         {
@@ -211,6 +213,7 @@ public sealed partial class HomeScene : Component
             _closing.Remove(node);
             node.SetActive(false);
             Mask?.SetActive(false);
+            closed?.Invoke();
         });
     }
 
@@ -229,9 +232,10 @@ public sealed partial class HomeScene : Component
         }
 
         CloseWithoutCost();
-        if (IsOpen(LevelComp))
+        if (LevelComp is { ActiveSelf: true })
         {
-            // Seam: collecting the level reward (its gold, its cash, the next level) comes with the level-complete dialog.
+            // The reward is collected once; a tap while its dialog closes does nothing more.
+            CollectLevelReward();
             return;
         }
 

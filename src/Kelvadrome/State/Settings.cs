@@ -31,6 +31,10 @@ public static class Settings
     public static readonly string USD = "USD";
     public static readonly string LOCAL_TIME = "LOCAL_TIME";
     public static readonly string CATD_INDEX = "CATD_INDEX";
+
+    /// <summary>The gold of a level completed and not collected yet, per mode as the level is (see <see cref="LevelReward"/>).</summary>
+    public static readonly string LEVEL_REWARD = "LEVEL_REWARD";
+
     public static readonly string BIT_MAP_JSON = "BIT_MAP_JSON";
     public static readonly string CURRENT_THEME = "CURRENT_THEME";
 
@@ -151,6 +155,27 @@ public static class Settings
     {
         get => Store.GetInt(CATD_INDEX, 0);
         set => Store.SetInt(CATD_INDEX, value);
+    }
+
+    /// <summary>
+    /// The gold of a completed level whose reward has not been collected yet, or null when none waits.
+    /// It is written when the level-complete dialog opens and deleted in the frame that pays it and
+    /// raises the level, so a close in between brings the same dialog back at the next start.
+    /// </summary>
+    public static int? LevelReward
+    {
+        get => Store.HasKey(PerMode(LEVEL_REWARD)) ? Store.GetInt(PerMode(LEVEL_REWARD), 0) : null;
+        set
+        {
+            if (value is { } gold)
+            {
+                Store.SetInt(PerMode(LEVEL_REWARD), gold);
+            }
+            else
+            {
+                Store.DeleteKey(PerMode(LEVEL_REWARD));
+            }
+        }
     }
 
     /// <summary>The saved board as a JSON array of blocks; an empty array when none was saved.</summary>

@@ -12,7 +12,7 @@ namespace Kelvadrome.Ui;
 /// would not fit its box, a button is a picture or text that runs an
 /// action when tapped. Positions are local to the parent, in canvas units, y up.
 /// </summary>
-public static class UiKit
+public static partial class UiKit
 {
     /// <summary>A plain node that groups others, at a place in its parent.</summary>
     public static Node Group(Node parent, string name, Vector2 position, Vector2? size = null) =>

@@ -55,6 +55,18 @@ public sealed class ToolOutputTests : IDisposable
     }
 
     [Fact]
+    public void TheDialogGalleryStopsWithOneLineWhenItsFolderCannotBeMade()
+    {
+        var plain = Path.Combine(_folder, "plain");
+        File.WriteAllText(plain, "");
+
+        Assert.Equal(ToolOutput.FailureExitCode, Kelvadrome.Desktop.Samples.DialogGalleryTool.Run(["--dialog-gallery", Path.Combine(plain, "gallery"), "ja"]));
+
+        Assert.StartsWith("--dialog-gallery: cannot write", Assert.Single(ErrorLines()), StringComparison.Ordinal);
+        Assert.Equal(["plain"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void APictureThatCannotReachTheDiskIsAFailureNotASuccess()
     {
         using var bitmap = new SKBitmap(4, 4);

@@ -42,6 +42,27 @@ public class StartOptionsTests
     }
 
     [Theory]
+    [InlineData(null, null, 0)]
+    [InlineData("http://127.0.0.1:40123", "http://127.0.0.1:40123/get_locale_time?timeZone=GMT%2B0", 0)]
+    [InlineData(" http://[::1]:5000/clock/ ", "http://[::1]:5000/clock/get_locale_time?timeZone=GMT%2B0", 0)]
+    [InlineData("https://time.example.org", "https://time.example.org/get_locale_time?timeZone=GMT%2B0", 0)]
+    [InlineData("http://time.example.org", null, 1)]
+    [InlineData("http://10.0.0.5:8417", null, 1)]
+    [InlineData("ftp://127.0.0.1", null, 1)]
+    [InlineData("127.0.0.1:8417", null, 1)]
+    [InlineData("https://user:secret@time.example.org", null, 1)]
+    public void AnotherTimeServiceIsTakenOnlyOverHttpsOrOnThisComputer(string? value, string? want, int problemCount)
+    {
+        var problems = new List<string>();
+        var env = new Dictionary<string, string?> { ["KELVADROME_TIME_URL"] = value };
+
+        var settings = PlatformSettings.FromEnvironment(name => env.GetValueOrDefault(name), problems);
+
+        Assert.Equal(want, settings.TimeService);
+        Assert.Equal(problemCount, problems.Count);
+    }
+
+    [Theory]
     [InlineData(new string[0], false, false, 0, 0)]
     [InlineData(new[] { "--skip-tutorial" }, false, true, 0, 0)]
     [InlineData(new[] { "--full-board", "--bench-frames", "600" }, true, false, 600, 0)]

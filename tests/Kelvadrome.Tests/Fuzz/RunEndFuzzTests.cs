@@ -25,7 +25,7 @@ public sealed class RunEndFuzzTests(ITestOutputHelper output)
             var t = new TestEngine(segmentSeed);
             RunEndSegment.Prepare(segmentSeed);
 
-            var fault = RunEndSegment.Play(GameScene.Build(t.Engine), segmentSeed, 600, out var fuzz, out var checks);
+            var fault = RunEndSegment.Play(GameScene.Build(t.Engine), segmentSeed, 1200, out var fuzz, out var checks);
 
             output.WriteLine($"segment {segment}: {fuzz.Events} events, {fuzz.RunEnds} runs ended, {fuzz.PressesAroundRunEnds} presses around the end fade "
                 + $"({fuzz.PressesAfterTheFade} after it), {checks.HandedOutAgain} pieces back from the pool");

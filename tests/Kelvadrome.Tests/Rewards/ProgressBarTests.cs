@@ -8,7 +8,8 @@ namespace Kelvadrome.Tests.Rewards;
 /// <summary>The level's bar: its tier by level, the fill with its overshoot, and the gifts that pay as the fill passes them.</summary>
 public class ProgressBarTests
 {
-    private const string LevelComplete = "INFO Level complete; the level-complete dialog is not built yet";
+    /// <summary>Whether the level-complete dialog has opened.</summary>
+    private static bool LevelComplete(BoardFixture b) => b.Scene.HomeScene.LevelComp is { ActiveSelf: true };
 
     private static BoardFixture AtLevel(int level, bool safe = false)
     {
@@ -81,7 +82,7 @@ public class ProgressBarTests
 
         Assert.Equal("8", b.Gm.progessCur.Text);
         Assert.Equal(0.2f, Bar(b).FillAmount, 4);
-        Assert.DoesNotContain(LevelComplete, b.T.Log.Lines);
+        Assert.False(LevelComplete(b));
     }
 
     [Fact]
@@ -95,10 +96,10 @@ public class ProgressBarTests
 
         Assert.Equal("32", b.Gm.progessCur.Text);
         Assert.Equal(0.8f, Bar(b).FillAmount, 4);
-        Assert.DoesNotContain(LevelComplete, b.T.Log.Lines);
+        Assert.False(LevelComplete(b));
 
         Clear(b, 8);
-        Assert.Contains(LevelComplete, b.T.Log.Lines);
+        Assert.True(LevelComplete(b));
         Assert.Equal("0", b.Gm.progessCur.Text);
         Assert.Equal(0f, Bar(b).FillAmount, 4);
     }
@@ -158,7 +159,7 @@ public class ProgressBarTests
 
         Clear(b, 48);
 
-        Assert.Contains(LevelComplete, b.T.Log.Lines);
+        Assert.True(LevelComplete(b));
         Assert.False(Open(b, 0));
         Assert.Equal(100, Settings.Gold);
         Assert.Equal("4", b.Gm.progessCur.Text);
@@ -175,7 +176,7 @@ public class ProgressBarTests
         Clear(b, 16);
 
         Assert.Equal(6, b.Gm.progessComp);
-        Assert.Contains(LevelComplete, b.T.Log.Lines);
+        Assert.True(LevelComplete(b));
         Assert.Equal(0.0375f, Bar(b).FillAmount, 4);
     }
 
@@ -192,7 +193,7 @@ public class ProgressBarTests
         Clear(b, 20);
         Clear(b, 20);
 
-        Assert.Contains(LevelComplete, b.T.Log.Lines);
+        Assert.True(LevelComplete(b));
         Assert.Equal(safe ? before : b.Gm.progressBar.open, end.Sprite);
         b.Gm.ClearGiftStatus();
         Assert.Equal(before, end.Sprite);

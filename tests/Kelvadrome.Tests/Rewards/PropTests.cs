@@ -26,7 +26,7 @@ public class PropTests
         Assert.Equal(left, Settings.Gold);
         Assert.Equal(flies, b.Scene.HomeScene.Prop.ActiveSelf);
         Assert.Equal(flies, !GameManager.canClick);
-        Assert.Equal(!flies, b.T.Log.Contains("Not enough gold; the free-gold dialog is not built yet"));
+        Assert.Equal(!flies, b.Scene.HomeScene.Gold!.ActiveSelf);
         if (flies)
         {
             Assert.Equal(left.ToString(), b.Gm.goldCoinText.Text);

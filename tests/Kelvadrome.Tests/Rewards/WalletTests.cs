@@ -53,11 +53,17 @@ public class WalletTests
     public void DollarsAreAddedAsTheirDecimalsAndStoredAsTheNearestFloat(float balance, float add, float nearest)
     {
         var b = BoardFixture.Start("a.......");
-        Settings.Usd = balance;
+        if (balance != 0f)
+        {
+            Settings.Usd = balance;
+        }
+
         b.T.Host.ClearCalls();
 
         b.Scene.HomeScene.AddMoney(add);
 
+        // Written every time, an addition of nothing too.
+        Assert.True(Settings.HasKey(Settings.USD));
         Assert.Equal(nearest, Settings.Usd);
         var report = Assert.Single(b.T.Host.CallsOf("LogEventForTrackLuckBalance"));
         Assert.Equal(50, report.Args[0].Int);

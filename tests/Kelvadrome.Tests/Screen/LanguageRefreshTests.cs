@@ -79,7 +79,8 @@ public sealed class LanguageRefreshTests
 
         d.Scene.HomeScene.RefreshLang();
 
-        var logged = lines();
+        // The cash amounts of the top bar and the cash dialogs log their money format as they are written.
+        var logged = lines().Where(l => !l.StartsWith("INFO moneyDecode", StringComparison.Ordinal)).ToList();
         Assert.Equal("INFO RefreshLang", logged[0]);
         Assert.Equal(Enumerable.Range(0, 14).Select(i => "DEBUG " + (2 * i + (i == 9 ? 1 : 0))), logged.Skip(1));
     }
