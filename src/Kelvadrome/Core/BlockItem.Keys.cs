@@ -28,10 +28,12 @@ public sealed partial class BlockItem
 
         if (!BoardAtRest)
         {
+            Engine.Log.Info("Keys: the board is busy");
             Nudge();
             return false;
         }
 
+        Engine.Log.Info($"Keys took the block at row {row}, column {col}");
         _heldByKeys = true;
         if (currentDragBlockItem == this)
         {
@@ -68,9 +70,11 @@ public sealed partial class BlockItem
         LetGo();
         if (currentDragBlockItem == this)
         {
+            Engine.Log.Info($"Keys: the guided block stays in hand at column {col}, off its target");
             return false;
         }
 
+        Engine.Log.Info($"Keys let the block go at column {col}");
         _heldByKeys = false;
         return true;
     }
