@@ -13,10 +13,10 @@ time_wait_seconds=10
 service_pid=""
 game_pid=""
 
-# The service's log lies beside the game's (the same folder rules as the game's own).
+# The service's log lies beside the game's (the same folder rules as the game's own log).
 if [ -n "${KELVADROME_DATA_DIR:-}" ]; then data_dir=$KELVADROME_DATA_DIR
-elif [[ "${XDG_DATA_HOME:-}" == /* ]]; then data_dir=$XDG_DATA_HOME/kelvadrome
-else data_dir=$HOME/.local/share/kelvadrome
+elif [[ "${XDG_STATE_HOME:-}" == /* ]]; then data_dir=$XDG_STATE_HOME/kelvadrome
+else data_dir=$HOME/.local/state/kelvadrome
 fi
 
 # True when the service's health address answers 200 within a second.

@@ -6,9 +6,6 @@ using Kelvadrome.Platform;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Rewards;
 using Kelvadrome.Screen;
-using Kelvadrome.Screen.DevPanel;
-using Kelvadrome.Screen.Loading;
-using Kelvadrome.Screen.Menu;
 
 namespace Kelvadrome;
 

@@ -25,10 +25,17 @@ public sealed class SceneState
 
     private Public? _flags;
 
-    private SceneState(IPreferenceStore? store) => Store = store!;
+    private SceneState(IPreferenceStore store) => Store = store;
 
-    /// <summary>The state of this flow; a flow that began none gets an empty one, with no store yet.</summary>
-    public static SceneState Current => current.Value ??= new SceneState(null);
+    /// <summary>
+    /// The state of this flow. A flow that built no scene has none: asking for it there is a fault of
+    /// the caller (a static name reached from a thread or task the scene did not start, or before the
+    /// scene was built), and it is named at once rather than answered with an empty state whose
+    /// missing store would fail later and elsewhere.
+    /// </summary>
+    public static SceneState Current => current.Value
+        ?? throw new InvalidOperationException("No scene has been built in this flow: the game's state (store, flags, controllers) is reached only "
+            + "from the flow that built the scene (build one with GameScene.Build, or run inside the flow it was built in)");
 
     /// <summary>The store every <see cref="Settings"/> property reads and writes.</summary>
     public IPreferenceStore Store { get; set; }

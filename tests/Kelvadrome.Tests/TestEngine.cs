@@ -60,9 +60,23 @@ public sealed class TestEngine
     public static Engine Create(IPreferenceStore? prefs = null, IAssets? assets = null, int seed = 1) =>
         new TestEngine(seed, prefs: prefs, assets: assets).Engine;
 
-    public void Tick(float dt = 1f / 60f) => Engine.Tick(dt);
+    /// <summary>
+    /// One frame. A store on disk writes the frame's save on its own writer; the call returns once it
+    /// is written, so the file is then what a kill after this frame leaves.
+    /// </summary>
+    public void Tick(float dt = 1f / 60f)
+    {
+        Engine.Tick(dt);
+        WaitForSave();
+    }
 
-    public void RunFor(float seconds) => Engine.RunFor(seconds);
+    public void RunFor(float seconds)
+    {
+        Engine.RunFor(seconds);
+        WaitForSave();
+    }
+
+    private void WaitForSave() => (Prefs as FilePreferenceStore)?.WaitForWrites();
 }
 
 public static class EngineTestExtensions

@@ -31,9 +31,12 @@ public sealed class DataFolderSession : IDisposable
     /// as errors; null with <paramref name="exitCode"/> set when another game holds the folder.
     /// </summary>
     /// <param name="keepDebug">The log file keeps the debug lines too.</param>
-    public static DataFolderSession? Open(string folder, IEnumerable<string> problems, TextWriter? console, out int exitCode, bool keepDebug = false)
+    /// <param name="logFolder">Where the log is written (see <see cref="LogFolder"/>); the data folder itself when null.</param>
+    public static DataFolderSession? Open(string folder, IEnumerable<string> problems, TextWriter? console, out int exitCode, bool keepDebug = false,
+        string? logFolder = null)
     {
         exitCode = 0;
+        logFolder ??= folder;
         var folderLock = DataFolderLock.Take(folder);
         var refusal = folderLock.State switch
         {
@@ -48,13 +51,20 @@ public sealed class DataFolderSession : IDisposable
         {
             folderLock.Dispose();
             // Appending one line cannot harm the running game's log; turning it over could.
-            using var note = new FileLog(folder, console, null, FileLog.DefaultRotateBytes, mayRotate: false);
+            using var note = new FileLog(logFolder, console, null, FileLog.DefaultRotateBytes, mayRotate: false);
             note.Error(refusal + "; this one closes without touching its saves (exit code " + FolderInUseExitCode + ")");
             exitCode = FolderInUseExitCode;
             return null;
         }
 
-        var log = new FileLog(folder, console, keepDebug);
+        // Only the game that holds the folder moves its old log, so two starts never race over it.
+        var moved = LogFolder.MoveOldLog(folder, logFolder);
+        var log = new FileLog(logFolder, console, keepDebug);
+        if (moved != null)
+        {
+            log.Info(moved);
+        }
+
         foreach (var problem in problems)
         {
             log.Error(problem);

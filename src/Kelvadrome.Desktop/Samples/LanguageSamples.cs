@@ -22,12 +22,14 @@ public static class LanguageSamples
     public static IReadOnlyList<LanguageSample> Every()
     {
         var samples = new List<LanguageSample>();
+        // No scene is built for the samples: the agreement line is marked with the build's links.
+        var links = new Public();
         foreach (var language in Enum.GetValues<LangEnum>())
         {
             var mode = LangFactory.intstance(LangFactory.KeyOf(language));
             samples.Add(new LanguageSample(language, "title", mode.titleText));
             samples.Add(new LanguageSample(language, "text", mode.cardDesc));
-            samples.Add(new LanguageSample(language, "agreement", Public.Instance().MarkAgreementLinks(mode.agreeText)));
+            samples.Add(new LanguageSample(language, "agreement", links.MarkAgreementLinks(mode.agreeText)));
         }
 
         return samples;

@@ -123,7 +123,8 @@ public sealed class GameWindow : IDisposable
         var options = WindowOptions.Parse(args, problems);
         var settings = PlatformSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
         var hostSettings = HostSettings.FromEnvironment(Environment.GetEnvironmentVariable, problems);
-        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused, settings.LogDebug);
+        using var session = DataFolderSession.Open(settings.DataFolder, problems, null, out var refused, settings.LogDebug,
+            LogFolder.Resolve(Environment.GetEnvironmentVariable, settings.DataFolder));
         if (session == null)
         {
             return refused;
@@ -272,7 +273,8 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        _prefs.FlushIfDirty();
+        // The last change is written before the window goes; the close waits for that write.
+        _prefs.Close();
         _pointer.Dispose();
         _presenter.Dispose();
         _pictures.Dispose();

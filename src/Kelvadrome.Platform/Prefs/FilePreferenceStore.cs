@@ -5,12 +5,15 @@ using Kelvadrome.Platform.Log;
 namespace Kelvadrome.Platform.Prefs;
 
 /// <summary>
-/// The player's stored values, kept in memory and written to one JSON file. A write goes to a temporary
-/// file beside the file, reaches the disk, and then replaces the old file in one rename, so a process
-/// killed at any moment leaves either the old file or the new one. Faults on disk (a full disk
-/// included) are logged and never reach the caller; values that could not be written stay pending and
-/// are tried again, and the old file stays as it was. When the file is a link, the link's target is
-/// the file: it is read and replaced, and the link stays, so there is only ever one save.
+/// The player's stored values, kept in memory and written to one JSON file. A save takes its snapshot
+/// of every value on the caller's thread, so values changed together (score, board and gold) are
+/// written together; the disk's part runs on the store's own writer, so no frame waits for it. A write
+/// goes to a temporary file beside the file, reaches the disk, and then replaces the old file in one
+/// rename, whose folder is flushed too, so a process killed or a power cut at any moment leaves either
+/// the old file or the new one. Faults on disk (a full disk included) are logged and never reach the
+/// caller; values that could not be written stay pending and are tried again, and the old file stays as
+/// it was. When the file is a link, the link's target is the file: it is read and replaced, and the link
+/// stays, so there is only ever one save.
 /// </summary>
 public sealed partial class FilePreferenceStore : IPreferenceStore
 {
@@ -34,20 +37,24 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     // Keys whose too large value was logged; each is logged again only after it was saved once more.
     private readonly HashSet<string> _refusedKeys = new(StringComparer.Ordinal);
 
-    // The values as they stand in the file now: what a value that cannot be written falls back to.
-    private Dictionary<string, object> _onDisk = new(StringComparer.Ordinal);
+    // The values as they stand in the file now: what a value that cannot be written falls back to. The
+    // writer replaces it after each write that reached the file.
+    private volatile Dictionary<string, object> _onDisk = new(StringComparer.Ordinal);
 
     // The file that is read and replaced: the preference file itself, or the target of its link.
     private string _writePath;
 
     // The file on disk could be neither read nor set aside; it may hold the player's progress, so it is
-    // never replaced during this run.
-    private bool _keepFileUntouched;
+    // never replaced during this run. Set at start, or by the writer when the folder's lock was lost.
+    private volatile bool _keepFileUntouched;
+
+    private readonly PreferenceWriter<Dictionary<string, object>> _writer;
 
     // Held while this game owns the folder; null where no lock is kept (tests, tools).
     private readonly DataFolderLock? _folderLock;
 
-    // The error of the current run of failed writes has been logged; the next ones stay quiet.
+    // The error of the current run of failed writes has been logged; the next ones stay quiet. The
+    // writer's alone.
     private bool _writeFailing;
 
     /// <param name="filePath">The preference file; its folder is created on the first write.</param>
@@ -63,7 +70,8 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     {
     }
 
-    /// <param name="openTemp">Opens the temporary file a save is written to; lets a test make the disk fail.</param>
+    /// <param name="openTemp">Opens the temporary file a save is written to, on the writer's thread; lets a test
+    /// make the disk fail or hold the writer.</param>
     /// <param name="maxEntryBytes">The largest key and value a save keeps.</param>
     internal FilePreferenceStore(string filePath, ILog log, TimeProvider? time, Func<string, Stream>? openTemp, int maxEntryBytes,
         DataFolderLock? folderLock = null)
@@ -76,6 +84,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
         _openTemp = openTemp ?? (path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None));
         _maxEntryBytes = maxEntryBytes;
         _wrongKind = OnWrongKind;
+        _writer = new PreferenceWriter<Dictionary<string, object>>(Write, log);
         Load();
     }
 
@@ -88,8 +97,17 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
     /// <summary>The file a save replaces: <see cref="FilePath"/>, or the file its link leads to.</summary>
     public string WritePath => _writePath;
 
-    /// <summary>True while some change has not reached the file.</summary>
-    public bool IsDirty { get; private set; }
+    /// <summary>
+    /// True while some change has not been handed to the writer, or its write failed and is to be tried
+    /// again.
+    /// </summary>
+    public bool IsDirty
+    {
+        get => _dirty;
+        private set => _dirty = value;
+    }
+
+    private volatile bool _dirty;
 
     private string TempPath => _writePath + TempSuffix;
 
@@ -124,24 +142,54 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
         IsDirty |= _table.Clear();
     }
 
+    /// <summary>Hands what changed to the writer and returns without waiting for the disk.</summary>
     public void FlushIfDirty()
     {
         if (IsDirty)
-            Save();
+            HandToWriter();
     }
 
+    /// <summary>Writes every value now: returns once the file holds them, or the write failed.</summary>
     public void Save()
     {
-        if (_keepFileUntouched || LostTheFolder())
+        HandToWriter();
+        _writer.WaitForWrites();
+    }
+
+    /// <summary>Returns once every save handed to the writer so far is written (or has failed).</summary>
+    public void WaitForWrites() => _writer.WaitForWrites();
+
+    /// <summary>What the game does as it closes: what changed is written, and the call returns after the last write.</summary>
+    public void Close()
+    {
+        FlushIfDirty();
+        _writer.WaitForWrites();
+    }
+
+    private void HandToWriter()
+    {
+        if (_keepFileUntouched)
             return;
-        Dictionary<string, object> written;
+        // Cleared before the snapshot: a change made after it marks the store again.
+        IsDirty = false;
+        _writer.Hand(EntriesToWrite());
+    }
+
+    // On the writer's thread.
+    private void Write(Dictionary<string, object> written)
+    {
+        if (_keepFileUntouched || LostTheFolder())
+        {
+            IsDirty = true;
+            return;
+        }
         try
         {
-            written = EntriesToWrite();
             var content = PreferenceFileFormat.Write(written);
             if (content.Length > MaxFileBytes)
                 throw new IOException($"The file would be {content.Length} bytes, more than the {MaxFileBytes} a start reads.");
-            Directory.CreateDirectory(Path.GetDirectoryName(_writePath)!);
+            var folder = Path.GetDirectoryName(_writePath)!;
+            Directory.CreateDirectory(folder);
             // Whatever stands in the temporary file's place (a leftover, a link, a pipe) goes first, so
             // the write can only ever create a new file.
             File.Delete(TempPath);
@@ -154,6 +202,7 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
                     stream.Flush();
             }
             File.Move(TempPath, _writePath, overwrite: true);
+            FolderFlush.Flush(folder);
         }
         catch (Exception ex) when (IsFileFault(ex))
         {
@@ -161,10 +210,12 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
             if (!_writeFailing)
                 _log.Error($"Preferences could not be saved to {_writePath}: {ex.Message} The file keeps the last save; the values stay in memory and are saved again on the next change.");
             _writeFailing = true;
+            // Tried again from the next frame on, unless a newer snapshot is already on its way.
+            if (!_writer.HasWaiting)
+                IsDirty = true;
             return;
         }
         _onDisk = written;
-        IsDirty = false;
         if (_writeFailing)
             _log.Info($"Preferences saved to {_writePath} again.");
         _writeFailing = false;

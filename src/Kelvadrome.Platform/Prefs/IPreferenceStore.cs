@@ -39,7 +39,8 @@ public interface IPreferenceStore
 
     /// <summary>
     /// Writes to storage only when something changed since the last write. The engine calls it at most
-    /// once per frame and once at exit, so a store that tracks changes should make it cheap.
+    /// once per frame, so a store that tracks changes should make it cheap, and a store on a disk hands
+    /// the write to a thread of its own rather than wait for the disk in the frame.
     /// </summary>
     void FlushIfDirty() => Save();
 }

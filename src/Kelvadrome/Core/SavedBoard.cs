@@ -1,5 +1,5 @@
 using System.Buffers;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using System.Text;
 using System.Text.Json;
 
@@ -19,7 +19,10 @@ public static class SavedBoard
 
     /// <summary>
     /// A short fingerprint of a saved board's text: what is stored beside the board names the board
-    /// it belongs to, so a board written since without it is told apart.
+    /// it belongs to, so a board written since without it is told apart. It guards against a board
+    /// written by another version, not against a forger, so a fast hash serves (XxHash64, as 16 hex
+    /// characters); the SHA-256 check earlier versions stored matches no board now, and such a save
+    /// starts as one without a check does.
     /// </summary>
     public static string Digest(string text)
     {
@@ -48,9 +51,9 @@ public static class SavedBoard
     /// <summary>The digest of a board's text as UTF-8, written into <paramref name="digest"/> (<see cref="DigestLength"/> characters).</summary>
     internal static void Digest(ReadOnlySpan<byte> utf8, Span<char> digest)
     {
-        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
-        SHA256.HashData(utf8, hash);
-        Convert.TryToHexStringLower(hash[..(DigestLength / 2)], digest, out _);
+        Span<byte> hash = stackalloc byte[DigestLength / 2];
+        XxHash64.Hash(utf8, hash);
+        Convert.TryToHexStringLower(hash, digest, out _);
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
-using Kelvadrome.Screen.Agree;
 using Kelvadrome.State;
 using Kelvadrome.Ui;
 using Kelvadrome.Widgets;

@@ -158,9 +158,6 @@ public sealed partial class HomeScene : Component
     /// <summary>The start-up fetch's reply reaches the life clock.</summary>
     public void HttpCallback() => Lives.HomeLives.HttpCallback(this);
 
-    /// <summary>The out-of-lives dialog's video: a watched one pays a life.</summary>
-    public void LifeVideo() => Lives.HomeLives.LifeVideo(this);
-
     /// <summary>
     /// The dialogs whose close has begun and not yet ended. A tap or a key meets a closing dialog as
     /// closed, so what its close does (giving a run up, asking for the menu's interstitial) happens

@@ -34,7 +34,11 @@ public sealed class Public
     /// <summary>Ends with a blank, for the same reason after the link.</summary>
     public readonly string suffix = "</color></a> ";
 
-    internal Public()
+    /// <summary>
+    /// Fresh flags with the build's document links. A scene's own come from its state
+    /// (<see cref="Instance"/>); a tool that only marks texts, with no scene, makes its own.
+    /// </summary>
+    public Public()
     {
         doc1 = DocumentAddress(BuildSetting(PrivacyPolicySetting), PrivacyPolicySetting);
         doc2 = DocumentAddress(BuildSetting(TermsOfUseSetting), TermsOfUseSetting);

@@ -290,8 +290,11 @@ public static class Settings
     /// <summary>Erases everything the game stores, agreement and switches included.</summary>
     public static void DeleteAll() => Store.DeleteAll();
 
-    /// <summary>Writes the store to disk now rather than at the end of the frame.</summary>
-    public static void Flush() => Store.Save();
+    /// <summary>
+    /// Sends what changed to storage now rather than at the end of the frame. A store on disk writes it
+    /// on its own writer, so the tap that asks for it never waits for the disk.
+    /// </summary>
+    public static void Flush() => Store.FlushIfDirty();
 
     /// <summary>The stored key of a per-mode value: the key constant followed by <see cref="SaveMode"/>.</summary>
     public static string PerMode(string key) =>

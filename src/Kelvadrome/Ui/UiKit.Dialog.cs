@@ -50,20 +50,20 @@ public static partial class UiKit
     /// tap runs <paramref name="onClick"/>. The retry, out-of-lives, level-complete and free-gold
     /// dialogs all use this one.
     /// </summary>
-    public static CaptionButton VideoButton(Node parent, string name, string caption, Vector2 position, Action onClick)
+    public static CaptionButton VideoButton(Node parent, string name, string caption, Vector2 position, Action onClick, string captionName = "caption")
     {
         var size = new Vector2(560f, 150f);
         var button = Picture(parent, name, Sprites.Get("button/video"), position, size);
         var box = new Vector2(size.X - VideoMarkWidth - 50f, 100f);
         var x = (-size.X / 2f) + VideoMarkWidth + (box.X / 2f);
-        return new CaptionButton(button, CaptionOn(button, caption, new Vector2(x, 4f), box, onClick));
+        return new CaptionButton(button, CaptionOn(button, captionName, caption, new Vector2(x, 4f), box, onClick));
     }
 
     /// <summary>A plain captioned button (<c>button/plain</c>, or the sky or coral one) of <paramref name="size"/>; a tap runs <paramref name="onClick"/>.</summary>
     public static CaptionButton PlainButton(Node parent, string name, string sprite, string caption, Vector2 position, Vector2 size, Action onClick)
     {
         var button = Picture(parent, name, Sprites.Get(sprite), position, size);
-        return new CaptionButton(button, CaptionOn(button, caption, new Vector2(0f, 4f), new Vector2(size.X - 60f, size.Y - 40f), onClick));
+        return new CaptionButton(button, CaptionOn(button, "caption", caption, new Vector2(0f, 4f), new Vector2(size.X - 60f, size.Y - 40f), onClick));
     }
 
     /// <summary>A dialog's sentence: centred, wrapped in its box, in the dialog's ink; it takes no taps.</summary>
@@ -74,9 +74,9 @@ public static partial class UiKit
         return label;
     }
 
-    private static Label CaptionOn(Node button, string caption, Vector2 position, Vector2 box, Action onClick)
+    private static Label CaptionOn(Node button, string name, string caption, Vector2 position, Vector2 box, Action onClick)
     {
-        var text = Outlined(Text(button, "caption", caption, position, box, 52f, UiColours.Cream, bold: true), UiColours.Ink, 3f);
+        var text = Outlined(Text(button, name, caption, position, box, 52f, UiColours.Cream, bold: true), UiColours.Ink, 3f);
         OnTap(button, onClick);
         return text.GetComponent<Label>()!;
     }

@@ -6,15 +6,11 @@ namespace Kelvadrome.Desktop.Tests.Audio;
 
 public sealed class AlsaMessagesTests
 {
-    [Fact]
+    [NeedsLibraryFact("libasound.so.2")]
     public void TheSoundLibrarysComplaintsGoToTheLogAsDebugLines()
     {
         var log = new MemoryLog();
-        if (!AlsaMessages.SendTo(log))
-        {
-            // No sound library on this machine: nothing to quiet.
-            return;
-        }
+        Assert.True(AlsaMessages.SendTo(log), "the sound library is there, so its complaints must be taken");
 
         try
         {

@@ -165,22 +165,37 @@ public class SaveTests
         Assert.Equal(BoardFixture.Json(b.Picture()), Settings.BitMapJson);
     }
 
-    public static TheoryData<string, string, int?, bool, bool, int, int, int, int> StoredBesideTheBoard => new()
+    // What the check stored beside the board was made of: this board, another board, or this board
+    // under the SHA-256 check of earlier versions.
+    private const string ThisBoard = "this board";
+    private const string OtherBoard = "another board";
+    private const string OldCheck = "an old check of this board";
+
+    public static TheoryData<string, string, int?, bool, string, int, int, int, int> StoredBesideTheBoard => new()
     {
-        // board, case, score stored with the board, end mark, digest matches, stored score, best score → score, best
-        { "[]", "saved by a version that stores the board alone", null, false, false, 420, 0, 0, 0 },
-        { "[]", "a run that ended, better than the best", 300, true, true, 300, 100, 0, 300 },
-        { "[]", "a run that ended, below the best", 300, true, true, 300, 500, 0, 500 },
-        { "[]", "emptied by a clear during play", 300, false, true, 350, 0, 300, 0 },
-        { "[]", "written since by a version that stores the board alone", 300, true, false, 350, 0, 0, 0 },
-        { "a.......", "the score it was saved with", 200, false, true, 260, 0, 200, 0 },
-        { "a.......", "written since by a version that stores the board alone", 200, false, false, 260, 0, 260, 0 },
-        { "a.......", "saved by a version that stores the board alone", null, false, false, 260, 0, 260, 0 },
+        // board, case, score stored with the board, end mark, check, stored score, best score → score, best
+        { "[]", "saved by a version that stores the board alone", null, false, OtherBoard, 420, 0, 0, 0 },
+        { "[]", "a run that ended, better than the best", 300, true, ThisBoard, 300, 100, 0, 300 },
+        { "[]", "a run that ended, below the best", 300, true, ThisBoard, 300, 500, 0, 500 },
+        { "[]", "emptied by a clear during play", 300, false, ThisBoard, 350, 0, 300, 0 },
+        { "[]", "written since by a version that stores the board alone", 300, true, OtherBoard, 350, 0, 0, 0 },
+        { "[]", "a run that ended, checked as earlier versions did", 300, true, OldCheck, 350, 0, 0, 0 },
+        { "a.......", "the score it was saved with", 200, false, ThisBoard, 260, 0, 200, 0 },
+        { "a.......", "written since by a version that stores the board alone", 200, false, OtherBoard, 260, 0, 260, 0 },
+        { "a.......", "saved by a version that stores the board alone", null, false, OtherBoard, 260, 0, 260, 0 },
+        { "a.......", "checked as earlier versions did", 200, false, OldCheck, 260, 0, 260, 0 },
+    };
+
+    private static string CheckOf(string check, string text) => check switch
+    {
+        ThisBoard => SavedBoard.Digest(text),
+        OtherBoard => SavedBoard.Digest(BoardFixture.Json("bb......")),
+        _ => Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(text)))[..16],
     };
 
     [Theory]
     [MemberData(nameof(StoredBesideTheBoard))]
-    public void AStartRestoresTheScoreThatBelongsToTheSavedBoard(string board, string @case, int? boardScore, bool over, bool digestMatches,
+    public void AStartRestoresTheScoreThatBelongsToTheSavedBoard(string board, string @case, int? boardScore, bool over, string check,
         int score, int best, int scoreAfter, int bestAfter)
     {
         _ = @case;
@@ -194,7 +209,7 @@ public class SaveTests
         {
             Settings.BitMapScore = stored;
             Settings.BitMapOver = over;
-            Settings.BitMapCheck = SavedBoard.Digest(digestMatches ? text : BoardFixture.Json("bb......"));
+            Settings.BitMapCheck = CheckOf(check, text);
         }
 
         var scene = GameScene.Build(t.Engine);

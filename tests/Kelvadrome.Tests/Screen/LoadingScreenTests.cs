@@ -1,6 +1,6 @@
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Scene;
-using Kelvadrome.Screen.Agree;
+using Kelvadrome.Screen;
 using Kelvadrome.State;
 using Kelvadrome.Tests.Core;
 using Xunit;

@@ -14,6 +14,20 @@ namespace Kelvadrome.Tests.Screen;
 public class SceneStateTests
 {
     [Fact]
+    public async Task AFlowThatBuiltNoSceneIsToldSoInsteadOfGettingAnEmptyState()
+    {
+        Task<Exception> asked;
+        using (ExecutionContext.SuppressFlow())
+        {
+            // A task that carries no flow, as a thread the scene did not start would be.
+            asked = Task.Run(() => Record.Exception(() => Settings.Store));
+        }
+
+        var fault = Assert.IsType<InvalidOperationException>(await asked);
+        Assert.Contains("No scene has been built in this flow", fault.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ASceneBuiltAfterAnotherSeesNoneOfItsState()
     {
         // The first scene: a life spent, the cash features on, a language chosen, a turn under way.

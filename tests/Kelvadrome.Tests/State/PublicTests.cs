@@ -1,4 +1,5 @@
 using System.Reflection;
+using Kelvadrome.Platform.Prefs;
 using Kelvadrome.State;
 using Xunit;
 
@@ -6,7 +7,13 @@ namespace Kelvadrome.Tests.State;
 
 public class PublicTests
 {
-    private readonly Public _public = Public.Instance();
+    private readonly Public _public;
+
+    public PublicTests()
+    {
+        SceneState.Begin(new MemoryPreferenceStore());
+        _public = Public.Instance();
+    }
 
     private static string BuildSetting(string key) =>
         typeof(Public).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;

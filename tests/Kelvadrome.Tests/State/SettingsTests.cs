@@ -172,11 +172,18 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void FlushSavesTheStore()
+    public void FlushSendsTheChangeToTheFile()
     {
+        using var folder = new Platform.Prefs.TempFolder();
+        var path = folder.File(FilePreferenceStore.FileName);
+        var log = new Kelvadrome.Platform.Log.MemoryLog();
+        var store = new FilePreferenceStore(path, log);
+        Settings.Store = store;
+
         Settings.Sound = 0;
         Settings.Flush();
+        store.WaitForWrites();
 
-        Assert.Equal(1, _store.SaveCount);
+        Assert.Equal(0, new FilePreferenceStore(path, log).GetInt(Settings.SOUND, 1));
     }
 }

@@ -29,10 +29,11 @@ public static class DrowLifeView
         root.SetActive(false);
 
         var centre = -root.LocalPosition.Y;
-        var panel = UiKit.Picture(root, "panel", Sprites.Get("dialog/panel"), new Vector2(0f, centre), new Vector2(820f, 880f));
-        var ribbon = UiKit.Decoration(panel, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 410f), new Vector2(700f, 160f));
-        var title = UiKit.Text(ribbon, "title", "", new Vector2(0f, 12f), new Vector2(420f, 84f), 52f, UiColours.Cream, bold: true);
-        CaptionText.Show(UiKit.Outlined(title, UiColours.Ink, 4f), SceneCaption.LifeTitle);
+        // The shade is what opens and closes; the frame on it stays on. No close mark: only a life closes it.
+        var frame = UiKit.Frame(root, "panel", new Vector2(0f, centre), new Vector2(820f, 880f), onClose: null);
+        var panel = frame.Root;
+        panel.SetActive(true);
+        CaptionText.Show(frame.Title.Node, SceneCaption.LifeTitle);
 
         var heart = UiKit.Decoration(panel, "heart", Sprites.Get("icon/heart"), new Vector2(0f, 185f), new Vector2(220f, 202f));
         var count = UiKit.Text(heart, "count", "0", new Vector2(0f, 8f), new Vector2(170f, 130f), 100f, UiColours.Cream, bold: true);
@@ -44,12 +45,8 @@ public static class DrowLifeView
         CaptionText.Show(hint, SceneCaption.LifeVideo);
 
         var dialog = root.AddComponent<DrowLife>();
-        var button = UiKit.Picture(panel, "receiveBt", Sprites.Get("button/video"), new Vector2(0f, -270f));
-        // The button's left end holds its video mark; the caption takes the rest.
-        var caption = UiKit.Text(button, "receive", mode.receive, new Vector2(55f, 4f), new Vector2(330f, 90f), 54f, UiColours.Cream, bold: true);
-        UiKit.Outlined(caption, UiColours.Ink, 4f);
-        UiKit.OnTap(button, dialog.OnClick);
-        dialog.receive = caption.GetComponent<Label>()!;
+        var button = UiKit.VideoButton(panel, "receiveBt", mode.receive, new Vector2(0f, -270f), dialog.OnClick, captionName: "receive");
+        dialog.receive = button.Caption;
         dialog.next = next.GetComponent<Label>();
         dialog.countdown = home.lifeTime;
 

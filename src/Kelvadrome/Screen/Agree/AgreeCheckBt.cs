@@ -1,6 +1,6 @@
 using Kelvadrome.Platform.Scene;
 
-namespace Kelvadrome.Screen.Agree;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// The agreement check box on the loading screen. It starts ticked at every launch; a tap flips it.

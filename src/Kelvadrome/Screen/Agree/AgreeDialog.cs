@@ -2,7 +2,7 @@ using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 
-namespace Kelvadrome.Screen.Agree;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// The agreement dialog, opened over the loading screen when it ends with the box unticked. Yes

@@ -2,7 +2,7 @@ using System.Globalization;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 
-namespace Kelvadrome.Screen.DevPanel;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// The developer panel's controller: it opens and closes over a shade that keeps the board from

@@ -5,7 +5,7 @@ using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 using Kelvadrome.Ui;
 
-namespace Kelvadrome.Screen.DevPanel;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// The developer panel, for whoever builds and tests the game: it opens only with a key chord

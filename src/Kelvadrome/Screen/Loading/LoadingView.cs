@@ -3,12 +3,11 @@ using Kelvadrome.Art;
 using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Text;
-using Kelvadrome.Screen.Agree;
 using Kelvadrome.State;
 using Kelvadrome.Ui;
 using Kelvadrome.Widgets;
 
-namespace Kelvadrome.Screen.Loading;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// Builds the loading screen over everything else: its picture (which shields the game screen until

@@ -3,7 +3,7 @@ using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 using Kelvadrome.Ui;
 
-namespace Kelvadrome.Screen.Menu;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// The menu dialog: its title and eight entries (language, sound, retry, vibration, gem marks, calm

@@ -5,7 +5,7 @@ using Kelvadrome.Platform.Text;
 using Kelvadrome.State;
 using Kelvadrome.Ui;
 
-namespace Kelvadrome.Screen.Menu;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// Builds the menu dialog: the title on its ribbon, a close control, and eight rows, each a button with

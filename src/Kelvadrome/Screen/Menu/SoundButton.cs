@@ -2,7 +2,7 @@ using Kelvadrome.Platform.Audio;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 
-namespace Kelvadrome.Screen.Menu;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// The sound switch in the menu. It governs both the sound effects and the music: its start applies

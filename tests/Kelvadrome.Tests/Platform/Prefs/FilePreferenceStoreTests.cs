@@ -111,6 +111,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         var board = "[{\"row\":0,\"col\":0,\"length\":2,\"color\":null,\"type\":0}]".ToCharArray();
         store.SetString("BIT_MAP_JSON", board);
         store.FlushIfDirty();
+        store.WaitForWrites();
         Assert.Equal(new string(board), Open().GetString("BIT_MAP_JSON"));
 
         store.SetString("BIT_MAP_JSON", board);
@@ -119,6 +120,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetString("BIT_MAP_JSON", board);
         Assert.True(store.IsDirty);
         store.FlushIfDirty();
+        store.WaitForWrites();
 
         Assert.Equal(new string(board), Open().GetString("BIT_MAP_JSON"));
         Assert.Contains("\"BIT_MAP_JSON\": {\n      \"text\": \"[{\\\"row\\\":1,", File.ReadAllText(PrefsPath).ReplaceLineEndings("\n"));
@@ -237,8 +239,10 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.SetInt("GOLD", 300);
         store.Save();
         store.FlushIfDirty();
+        store.WaitForWrites();
         store.SetFloat("USD", 0.5f);
         store.FlushIfDirty();
+        store.WaitForWrites();
 
         Assert.Single(Errors());
         Assert.True(store.IsDirty);
@@ -247,6 +251,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         File.Delete(blocker);
         store.FlushIfDirty();
+        store.WaitForWrites();
 
         Assert.False(store.IsDirty);
         var reopened = new FilePreferenceStore(Path.Combine(blocker, FilePreferenceStore.FileName), _log);
@@ -274,27 +279,33 @@ public sealed class FilePreferenceStoreTests : IDisposable
     {
         var store = Open();
         store.FlushIfDirty();
+        store.WaitForWrites();
         Assert.False(File.Exists(PrefsPath));
 
         store.SetInt("GOLD", 300);
         Assert.True(store.IsDirty);
         store.FlushIfDirty();
+        store.WaitForWrites();
         Assert.True(File.Exists(PrefsPath));
         Assert.False(store.IsDirty);
 
         // With the file gone, a later flush shows whether it wrote.
         File.Delete(PrefsPath);
         store.FlushIfDirty();
+        store.WaitForWrites();
         store.SetInt("GOLD", 300);
         store.FlushIfDirty();
+        store.WaitForWrites();
         Assert.False(File.Exists(PrefsPath));
 
         store.SetInt("GOLD", 299);
         store.FlushIfDirty();
+        store.WaitForWrites();
         Assert.Equal(299, Open().GetInt("GOLD"));
 
         store.DeleteAll();
         store.FlushIfDirty();
+        store.WaitForWrites();
         Assert.False(Open().HasKey("GOLD"));
     }
 

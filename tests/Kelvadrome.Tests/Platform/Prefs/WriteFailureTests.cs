@@ -80,6 +80,7 @@ public sealed class WriteFailureTests : IDisposable
         {
             store.SetInt("GOLD", gold);
             store.FlushIfDirty();
+            store.WaitForWrites();
         }
 
         Assert.Equal(lastSave, File.ReadAllBytes(PrefsPath));
@@ -90,6 +91,7 @@ public sealed class WriteFailureTests : IDisposable
 
         disk.RoomLeft = long.MaxValue;
         store.FlushIfDirty();
+        store.WaitForWrites();
 
         Assert.False(store.IsDirty);
         Assert.Equal(291, new FilePreferenceStore(PrefsPath, _log).GetInt("GOLD"));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kelvadrome.Platform.Scene;
-using Kelvadrome.Screen.Agree;
 using Kelvadrome.State;
 
 namespace Kelvadrome.Screen;
