@@ -3,7 +3,6 @@ using Kelvadrome.Core;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Screen;
-using Kelvadrome.Screen.Menu;
 using Kelvadrome.State;
 using Kelvadrome.Tests.Core;
 using Xunit;

@@ -1,7 +1,7 @@
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.State;
 
-namespace Kelvadrome.Screen.Menu;
+namespace Kelvadrome.Screen;
 
 /// <summary>
 /// A stored on-or-off switch of the menu (the gem marks, calm motion): its start shows the stored
