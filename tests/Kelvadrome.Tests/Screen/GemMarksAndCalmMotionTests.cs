@@ -43,6 +43,8 @@ public class GemMarksAndCalmMotionTests
             HomeKeys.Press(first.Scene, HomeKey.Continue);
             Assert.True(Settings.GemMarks);
             Assert.True(Settings.CalmMotion);
+            // The frame's end, when the store's writer has put the switches on disk.
+            first.T.Tick();
 
             // The next launch reads the file anew.
             var again = BoardFixture.Open(new FilePreferenceStore(path, new Kelvadrome.Platform.Log.MemoryLog()));
