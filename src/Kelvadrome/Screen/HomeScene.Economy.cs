@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Kelvadrome.Art;
 using Kelvadrome.Bridge;
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Tweening;
 using Kelvadrome.Rewards;
 using Kelvadrome.State;
 
@@ -44,6 +46,12 @@ public sealed partial class HomeScene
 
     /// <summary>The prop's flying icon; hidden except while a prop flies.</summary>
     public Node Prop = null!;
+
+    /// <summary>The gem the colour sweep took, shown a moment where the sweep's icon stood; marked while the gem marks are on.</summary>
+    public Node SweptColour = null!;
+
+    /// <summary>How long the swept colour's gem stays.</summary>
+    public const float SweptColourTime = 1.2f;
 
     /// <summary>True while the colour-sweep button hops.</summary>
     public bool pathAmin;
@@ -127,6 +135,35 @@ public sealed partial class HomeScene
 
     /// <summary>How long a movement lasts in calm motion: short enough not to draw the eye across the screen.</summary>
     public const float CalmFlight = 0.25f;
+
+    /// <summary>
+    /// The colour sweep names the colour it takes: a gem of that colour, with its mark while the gem
+    /// marks are on, where the sweep's icon stood, fading away. Nothing waits for it.
+    /// </summary>
+    public void ShowSweptColour(int colour)
+    {
+        var note = SweptColour;
+        if (note.GetComponent<Image>() is not { } image)
+        {
+            return;
+        }
+
+        Engine.Tweens.Kill(note);
+        image.Sprite = Settings.GemMarks ? Sprites.Marked(colour, 1) : Sprites.Block(colour, 1);
+        image.SetNativeSize();
+        image.Alpha = 1f;
+        note.LocalScale = Vector3.One * (Settings.CalmMotion ? 1.5f : 0.5f);
+        note.SetActive(true);
+        var tweens = Engine.Tweens;
+        var sequence = tweens.Sequence(note, steps: 3);
+        if (!Settings.CalmMotion)
+        {
+            sequence.Insert(0f, tweens.Scale(note, 1.5f, 0.3f).SetEase(Ease.OutBack));
+        }
+
+        sequence.Insert(SweptColourTime - 0.4f, tweens.Fade(image, 0f, 0.4f))
+            .InsertCallback(SweptColourTime, () => note.SetActive(false));
+    }
 
     /// <summary>A hop of the colour-sweep button; a second call while it hops does nothing.</summary>
     public void PathAmin()

@@ -122,6 +122,29 @@ public class GemMarksAndCalmMotionTests
         Assert.False(prop.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheColourSweepNamesTheColourItTakesByItsGemMarkedWhileTheMarksAreOn(bool marks)
+    {
+        var b = BoardFixture.Start("aa..bbb.", "cccc.dd.");
+        b.Settle();
+        Settings.GemMarks = marks;
+        var note = b.Scene.HomeScene.SweptColour;
+
+        b.Gm.OnClickPath();
+        b.T.RunFor(1.65f);
+
+        var line = Assert.Single(b.T.Log.Lines, l => l.Contains("Colour sweep takes", StringComparison.Ordinal));
+        var colour = line[^1] - '0';
+        Assert.True(note.ActiveSelf);
+        Assert.Equal(marks ? Sprites.Marked(colour, 1) : Sprites.Block(colour, 1), note.GetComponent<Image>()!.Sprite);
+        // It goes by itself; the turn does not wait for it.
+        b.Settle();
+        b.T.RunFor(HomeScene.SweptColourTime);
+        Assert.False(note.ActiveSelf);
+    }
+
     [Fact]
     public void InCalmMotionTheCoinsGoStraightToTheCounterWhichChangesAtTheSameMoment()
     {
