@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
 using System.Runtime.InteropServices;
-using System.Text.Json;
 using Xunit;
 
 namespace Kelvadrome.EndToEnd;
@@ -16,17 +14,6 @@ public sealed class FolderLockTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
     private const int NoWindow = 1;
     private const int KeptOut = 3;
-
-    private static readonly Vector2 BoardOrigin = new(-480, -590);
-    private const float Cell = 120f;
-
-    // Moving the block at row 2, column 6 to column 5 clears row 1: the move is saved with its points.
-    private const string Board =
-        """[{"row":0,"col":0,"length":4,"color":null,"type":0},{"row":0,"col":5,"length":3,"color":null,"type":0},"""
-        + """{"row":1,"col":0,"length":3,"color":null,"type":0},{"row":1,"col":3,"length":2,"color":null,"type":0},"""
-        + """{"row":1,"col":6,"length":2,"color":null,"type":0},{"row":2,"col":0,"length":1,"color":null,"type":0},"""
-        + """{"row":2,"col":4,"length":1,"color":null,"type":0},{"row":2,"col":6,"length":1,"color":null,"type":0},"""
-        + """{"row":3,"col":0,"length":1,"color":null,"type":0},{"row":4,"col":0,"length":1,"color":null,"type":0}]""";
 
     private readonly string _root = Directory.CreateTempSubdirectory("kelvadrome-e2e-lock-").FullName;
 
@@ -96,17 +83,7 @@ public sealed class FolderLockTests : IDisposable
     public async Task AGameWhoseLockFileWasDeletedSavesNothingMoreOverTheFolder()
     {
         Directory.CreateDirectory(Data);
-        File.WriteAllText(Path.Combine(Data, "prefs.json"), JsonSerializer.Serialize(new
-        {
-            format = 1,
-            values = new Dictionary<string, object>
-            {
-                ["HAS_HELP"] = new { @int = 1 },
-                ["hasAgree"] = new { @int = 1 },
-                ["SCORE0"] = new { @int = 0 },
-                ["BIT_MAP_JSON"] = new { text = Board },
-            },
-        }));
+        WindowBoard.SaveOneMoveFromAClear(Data);
         using var x = new XSession();
         using var first = new GameProcess(x, seed: 20261224, Data);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
@@ -118,14 +95,13 @@ public sealed class FolderLockTests : IDisposable
         // The gap that leaves: a second game gets past the lock (and closes only for want of a display).
         Assert.Equal(NoWindow, (await StartWithoutDisplay(new Dictionary<string, string>())).Code);
 
-        new WindowPointer(x, first, window).Drag(Centre(2, 6), Centre(2, 5));
+        // A clearing move, which the game would save with its points.
+        new WindowPointer(x, first, window).Drag(WindowBoard.PieceCentre(2, 6), WindowBoard.PieceCentre(2, 5));
         first.WaitForLog("is no longer the file this game locked", Patience);
         Assert.Equal(0, first.Terminate(TimeSpan.FromSeconds(20)));
 
         Assert.Equal(saved, File.ReadAllText(first.PrefsPath));
     }
-
-    private static Vector2 Centre(int row, int col) => BoardOrigin + new Vector2((col + 0.5f) * Cell, (row + 0.5f) * Cell);
 
     private async Task<(int Code, string Errors)> StartWithoutDisplay(Dictionary<string, string> environment)
     {

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Xunit;
 using Xunit.Abstractions;
@@ -20,12 +19,6 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
     // The tutorial's first hint: the guided piece goes to column 3, filling the bottom row.
     private const int GuidedTargetColumn = 3;
 
-    // The window opens at 540 x 960: half a pixel per canvas unit, canvas origin at its centre, y up.
-
-    // Bottom-left of the board in canvas units, and its cell size.
-    private static readonly Vector2 BoardOrigin = new(-480, -590);
-    private const float Cell = 120f;
-
     [Fact]
     public void TheTutorialsFirstMoveIsPlayedSavedAndSigtermClosesCleanly()
     {
@@ -42,7 +35,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
         output.WriteLine("tutorial board: " + before);
 
-        new WindowPointer(x, game, window).Drag(PieceCentre(row, col, length), PieceCentre(row, GuidedTargetColumn, length));
+        new WindowPointer(x, game, window).Drag(WindowBoard.PieceCentre(row, col, length), WindowBoard.PieceCentre(row, GuidedTargetColumn, length));
         game.WaitUntil(() => game.StoredText(BoardKey) != before && game.StoredInt(ScoreKey) > 0, TimeSpan.FromSeconds(30),
             "the turn to clear the bottom row and save the board");
         // The clear may store an empty board on its way; the rows that rise after it settle the turn.
@@ -75,8 +68,8 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
 
         // Two cells in 40 ms, as a hand flicks a mouse: five reports 8 ms apart, starting and
         // stopping smoothly, and the button let go at once. The game sees them a frame at a time.
-        var (fromX, y) = WindowPointer.Pixel(PieceCentre(row, col, length));
-        var (toX, _) = WindowPointer.Pixel(PieceCentre(row, GuidedTargetColumn, length));
+        var (fromX, y) = WindowPointer.Pixel(WindowBoard.PieceCentre(row, col, length));
+        var (toX, _) = WindowPointer.Pixel(WindowBoard.PieceCentre(row, GuidedTargetColumn, length));
         var args = new List<string> { "mousemove", "--window", window, Text(fromX), Text(y), "mousedown", "1" };
         foreach (var along in new[] { 0.06, 0.32, 0.68, 0.94, 1.0 })
         {
@@ -113,7 +106,4 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
 
         return null;
     }
-
-    private static Vector2 PieceCentre(int row, int col, int length) =>
-        BoardOrigin + new Vector2(Cell * col + Cell * length / 2, Cell * row + Cell / 2);
 }
