@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Kelvadrome.Testing;
 using Xunit;
 
 namespace Kelvadrome.EndToEnd;
@@ -23,7 +23,7 @@ public sealed class FolderLockTests : IDisposable
 
     private string LockPath => Path.Combine(Data, ".lock");
 
-    public static TheoryData<string> NoLockFile => new() { "a folder", "a link that leads nowhere", "a named pipe", "a file of another user" };
+    public static TheoryData<string> NoLockFile => new() { NoPlainFile.Folder, NoPlainFile.LinkToNowhere, NoPlainFile.NamedPipe, NoPlainFile.OtherUsersFile };
 
     [Theory]
     [MemberData(nameof(NoLockFile))]
@@ -31,27 +31,9 @@ public sealed class FolderLockTests : IDisposable
     {
         Directory.CreateDirectory(Data);
         var target = Path.Combine(_root, "made-by-the-link");
-        switch (what)
+        if (!NoPlainFile.Lay(what, LockPath, target))
         {
-            case "a folder":
-                Directory.CreateDirectory(LockPath);
-                break;
-            case "a link that leads nowhere":
-                File.CreateSymbolicLink(LockPath, target);
-                break;
-            case "a named pipe":
-                Assert.Equal(0, MakeFifo(LockPath, 0b110_000_000));
-                break;
-            default:
-                // Only the system's administrator can give a file away; that is who the tests run as.
-                if (geteuid() != 0)
-                {
-                    return;
-                }
-
-                File.WriteAllText(LockPath, "");
-                Assert.Equal(0, chown(LockPath, 65534, 65534));
-                break;
+            return;
         }
 
         var (code, errors) = await StartWithoutDisplay(new Dictionary<string, string>());
@@ -121,13 +103,4 @@ public sealed class FolderLockTests : IDisposable
         await game.WaitForExitAsync(patience.Token);
         return (game.ExitCode, await errors);
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
-    [DllImport("libc")]
-    private static extern uint geteuid();
-
-    [DllImport("libc")]
-    private static extern int chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
 }
