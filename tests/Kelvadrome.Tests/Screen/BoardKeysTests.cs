@@ -188,6 +188,26 @@ public class BoardKeysTests
     }
 
     [Fact]
+    public void APropThePointerPressesWhileTheKeysHoldABlockEndsTheHoldAndTheBoardStaysWhole()
+    {
+        var b = Board("a...b...");
+        Keys(b, "U E R");
+        var held = b.At(2, 1);
+
+        b.Scene.HomeScene.Back.GetComponent<Kelvadrome.Platform.Scene.Button>()!.Click();
+        b.T.Tick();
+
+        Assert.False(held.HeldByKeys);
+        Assert.Null(BlockItem.currentDragBlockItem);
+        Assert.False(b.Gm.shadow.ActiveSelf);
+        Assert.False(b.Gm.touchRadar.ActiveSelf);
+        // The bomb's turn runs to its end with every piece in its cells; the keys then take blocks again.
+        b.Settle();
+        Keys(b, "U E");
+        Assert.True(BlockItem.currentDragBlockItem?.HeldByKeys);
+    }
+
+    [Fact]
     public void TabReachesThePropsAndTheMenuButtonAndEnterPressesThem()
     {
         var b = Board("a.......");
