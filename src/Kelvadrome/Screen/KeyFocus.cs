@@ -261,7 +261,12 @@ public sealed class KeyFocus : Component
             {
                 var row = rows[MenuRow];
                 SetIfChanged(_menuRing, row.LocalPosition, row.Size + new Vector2(2f * Margin));
-                _menuRing.SetAsLastSibling();
+                if (_menuRing.GetSiblingIndex() != _menuRing.Parent!.Children.Count - 1)
+                {
+                    // Over every row, rows made after the ring included.
+                    _menuRing.SetAsLastSibling();
+                }
+
                 Show(_menuRing);
             }
             else
