@@ -1,5 +1,4 @@
-using System.Diagnostics;
-using System.Runtime.InteropServices;
+using Kelvadrome.Testing;
 using Xunit;
 
 namespace Kelvadrome.EndToEnd;
@@ -23,7 +22,7 @@ public sealed class FolderLockTests : IDisposable
 
     private string LockPath => Path.Combine(Data, ".lock");
 
-    public static TheoryData<string> NoLockFile => new() { "a folder", "a link that leads nowhere", "a named pipe", "a file of another user" };
+    public static TheoryData<string> NoLockFile => new() { NoPlainFile.Folder, NoPlainFile.LinkToNowhere, NoPlainFile.NamedPipe, NoPlainFile.OtherUsersFile };
 
     [Theory]
     [MemberData(nameof(NoLockFile))]
@@ -31,30 +30,12 @@ public sealed class FolderLockTests : IDisposable
     {
         Directory.CreateDirectory(Data);
         var target = Path.Combine(_root, "made-by-the-link");
-        switch (what)
+        if (!NoPlainFile.Lay(what, LockPath, target))
         {
-            case "a folder":
-                Directory.CreateDirectory(LockPath);
-                break;
-            case "a link that leads nowhere":
-                File.CreateSymbolicLink(LockPath, target);
-                break;
-            case "a named pipe":
-                Assert.Equal(0, MakeFifo(LockPath, 0b110_000_000));
-                break;
-            default:
-                // Only the system's administrator can give a file away; that is who the tests run as.
-                if (geteuid() != 0)
-                {
-                    return;
-                }
-
-                File.WriteAllText(LockPath, "");
-                Assert.Equal(0, chown(LockPath, 65534, 65534));
-                break;
+            return;
         }
 
-        var (code, errors) = await StartWithoutDisplay(new Dictionary<string, string>());
+        var (code, errors) = await GameProcess.RunWithoutDisplay(Data, Patience);
 
         Assert.Equal(KeptOut, code);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -72,7 +53,7 @@ public sealed class FolderLockTests : IDisposable
         x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         first.WaitForLog("First frame drawn", Patience);
 
-        var (code, errors) = await StartWithoutDisplay(off);
+        var (code, errors) = await GameProcess.RunWithoutDisplay(Data, Patience, environment: off);
 
         Assert.Equal(KeptOut, code);
         Assert.Contains("Another Kelvadrome window is already using " + Data, errors, StringComparison.Ordinal);
@@ -93,7 +74,7 @@ public sealed class FolderLockTests : IDisposable
 
         File.Delete(LockPath);
         // The gap that leaves: a second game gets past the lock (and closes only for want of a display).
-        Assert.Equal(NoWindow, (await StartWithoutDisplay(new Dictionary<string, string>())).Code);
+        Assert.Equal(NoWindow, (await GameProcess.RunWithoutDisplay(Data, Patience)).Code);
 
         // A clearing move, which the game would save with its points.
         new WindowPointer(x, first, window).Drag(WindowBoard.PieceCentre(2, 6), WindowBoard.PieceCentre(2, 5));
@@ -102,32 +83,4 @@ public sealed class FolderLockTests : IDisposable
 
         Assert.Equal(saved, File.ReadAllText(first.PrefsPath));
     }
-
-    private async Task<(int Code, string Errors)> StartWithoutDisplay(Dictionary<string, string> environment)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(GameProcess.GameAssembly());
-        start.Environment["KELVADROME_DATA_DIR"] = Data;
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var (name, value) in environment)
-        {
-            start.Environment[name] = value;
-        }
-
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        using var patience = new CancellationTokenSource(Patience);
-        await game.WaitForExitAsync(patience.Token);
-        return (game.ExitCode, await errors);
-    }
-
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
-    [DllImport("libc")]
-    private static extern uint geteuid();
-
-    [DllImport("libc")]
-    private static extern int chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
 }

@@ -26,13 +26,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         using var game = new GameProcess(x, Seed);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
 
-        // The board is saved each time a rising row settles; the tutorial is ready when the board with
-        // the guided piece has stayed the same for a while.
-        game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
-        var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
-        var (row, col, length) = Guided(before)!.Value;
-        // The loading screen covers the board until the host's answer or its 15 s limit ends it.
-        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        var (before, row, col, length) = WaitForTheFirstHint(game);
         output.WriteLine("tutorial board: " + before);
 
         new WindowPointer(x, game, window).Drag(WindowBoard.PieceCentre(row, col, length), WindowBoard.PieceCentre(row, GuidedTargetColumn, length));
@@ -61,10 +55,7 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         using var x = new XSession();
         using var game = new GameProcess(x, Seed);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
-        var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
-        var (row, col, length) = Guided(before)!.Value;
-        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        var (before, row, col, length) = WaitForTheFirstHint(game);
 
         // Two cells in 40 ms, as a hand flicks a mouse: five reports 8 ms apart, starting and
         // stopping smoothly, and the button let go at once. The game sees them a frame at a time.
@@ -86,6 +77,21 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
     }
 
     private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The saved tutorial board once the first hint can be played, and where its guided piece lies.
+    /// The board is saved each time a rising row settles; the tutorial is ready when the board with
+    /// the guided piece has stayed the same for a while. The loading screen covers the board until
+    /// the host's answer or its 15 s limit ends it.
+    /// </summary>
+    private static (string Board, int Row, int Col, int Length) WaitForTheFirstHint(GameProcess game)
+    {
+        game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
+        var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
+        var (row, col, length) = Guided(before)!.Value;
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        return (before, row, col, length);
+    }
 
     /// <summary>Row, column and length of the guided piece on the saved board, or null when there is none.</summary>
     private static (int Row, int Col, int Length)? Guided(string? board)
