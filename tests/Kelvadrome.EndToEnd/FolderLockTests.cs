@@ -68,8 +68,7 @@ public sealed class FolderLockTests : IDisposable
         using var x = new XSession();
         using var first = new GameProcess(x, seed: 20261224, Data);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        first.WaitUntil(() => first.StoredInt("BIT_MAP_SCORE") == 0, Patience, "the restored board to be stored with its score");
-        first.WaitForLog("Loading closed", Patience);
+        WindowBoard.WaitUntilTheSavedGameIsInPlay(first, Patience);
         var saved = File.ReadAllText(first.PrefsPath);
 
         File.Delete(LockPath);
