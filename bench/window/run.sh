@@ -18,9 +18,9 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${BENCH_SECONDS:-20}
 rounds=${BENCH_ROUNDS:-5}
-scenarios=${BENCH_SCENARIOS:-rest tutorial play}
+scenarios=${BENCH_SCENARIOS:-rest tutorial play economy}
 for scenario in $scenarios; do
-  case $scenario in rest|tutorial|play) ;; *) echo "bench: unknown scenario '$scenario' (rest, tutorial, play)" >&2; exit 2 ;; esac
+  case $scenario in rest|tutorial|play|economy) ;; *) echo "bench: unknown scenario '$scenario' (rest, tutorial, play, economy)" >&2; exit 2 ;; esac
 done
 wants() { [[ " $scenarios " == *" $1 "* ]]; }
 warmup=3
@@ -54,31 +54,74 @@ moves='.values.BIT_MAP_JSON.text // "[]" | fromjson | . as $all
   $all[]
   | (if .col > 0 and (taken(.row; .col - 1) | not) then "\(.row) \(.col) \(.length) -1" else empty end),
     (if .col + .length < 8 and (taken(.row; .col + .length) | not) then "\(.row) \(.col) \(.length) 1" else empty end)'
+# move DATA WINDOW: drags one block of the saved board one cell sideways, at a human pace.
+move() {
+  local data=$1 window=$2 options row col length cells
+  options=$(jq -r "$moves" "$data/prefs.json" 2>/dev/null || true)
+  if [ -z "$options" ]; then
+    # Nothing saved yet (a new game saves after its first move): try a cell of the bottom row.
+    options="0 $((RANDOM % 8)) 1 $((RANDOM % 2 * 2 - 1))"
+  fi
+  local count; count=$(wc -l <<<"$options")
+  read -r row col length cells < <(sed -n "$((RANDOM % count + 1))p" <<<"$options")
+  # Canvas: board bottom-left at (-480, -590), cells of 120 units; the window shows half a pixel per unit.
+  local x=$((270 + (-480 + 120 * col + 60 * length) / 2)) y=$((480 - (-590 + 120 * row + 60) / 2))
+  xdotool mousemove --window "$window" "$x" "$y" mousedown 1
+  for step in 1 2 3 4 5 6; do
+    sleep 0.03
+    xdotool mousemove --window "$window" $((x + cells * 60 * step / 6)) "$y"
+  done
+  sleep 0.05
+  xdotool mouseup 1
+}
 play() {
   set +e
   local data=$1 window=$2
   RANDOM=7
   while :; do
-    local options row col length cells
-    options=$(jq -r "$moves" "$data/prefs.json" 2>/dev/null || true)
-    if [ -z "$options" ]; then
-      # Nothing saved yet (a new game saves after its first move): try a cell of the bottom row.
-      options="0 $((RANDOM % 8)) 1 $((RANDOM % 2 * 2 - 1))"
-    fi
-    if [ -n "$options" ]; then
-      local count; count=$(wc -l <<<"$options")
-      read -r row col length cells < <(sed -n "$((RANDOM % count + 1))p" <<<"$options")
-      # Canvas: board bottom-left at (-480, -590), cells of 120 units; the window shows half a pixel per unit.
-      local x=$((270 + (-480 + 120 * col + 60 * length) / 2)) y=$((480 - (-590 + 120 * row + 60) / 2))
-      xdotool mousemove --window "$window" "$x" "$y" mousedown 1
-      for step in 1 2 3 4 5 6; do
-        sleep 0.03
-        xdotool mousemove --window "$window" $((x + cells * 60 * step / 6)) "$y"
-      done
-      sleep 0.05
-      xdotool mouseup 1
-    fi
+    move "$data" "$window"
     sleep 1.2
+  done
+}
+
+# The scripted economy player taps the colour sweep (200 gold), the bomb (80 gold) or moves a block,
+# in turn, each as soon as the last turn is over (the log's "Turn over"; at most 6 s). The cells they
+# clear fill the level's bar. When a level-complete dialog is open (the log has shown more levels
+# than were collected) it taps the continue control instead, which collects the reward and flies
+# 15 coins into the gold counter, and it closes each interstitial as soon as its close mark shows.
+# The game starts with plenty of gold (--gold) on a level past the cash table (--level), whose bar
+# holds 40 cells like the first level's, so levels keep completing.
+economy() {
+  set +e
+  local data=$1 window=$2 log=$1/kelvadrome.log turn=0 ads_closed=0 count
+  RANDOM=7
+  seen() { grep -c "$1" "$log" 2>/dev/null || true; }
+  while :; do
+    if [ "$(seen 'the interstitial can be closed')" -gt "$ads_closed" ]; then
+      # The interstitial's close mark: canvas (410, 290).
+      xdotool mousemove --window "$window" 475 335 click 1
+      ads_closed=$((ads_closed + 1))
+      sleep 0.3
+      continue
+    fi
+    if [ "$(seen 'ShowLevelComp: ')" -gt "$(seen 'Level reward collected: ')" ]; then
+      # The continue control under the dialog: canvas (0, -672).
+      xdotool mousemove --window "$window" 270 816 click 1
+      sleep 0.5
+      continue
+    fi
+    count=$(seen 'Turn over')
+    case $((turn % 3)) in
+      # The prop buttons: canvas (-120, -870) for the sweep, (-360, -870) for the bomb.
+      0) xdotool mousemove --window "$window" 210 915 click 1 ;;
+      1) xdotool mousemove --window "$window" 90 915 click 1 ;;
+      2) move "$data" "$window" ;;
+    esac
+    turn=$((turn + 1))
+    for _ in $(seq 1 30); do
+      sleep 0.2
+      [ "$(seen 'Turn over')" -gt "$count" ] && break
+    done
   done
 }
 
@@ -99,7 +142,10 @@ sample() {
   case $name in game-*)
     for _ in $(seq 1 300); do grep -q "Loading closed" "$data/kelvadrome.log" 2>/dev/null && break; sleep 0.1; done ;;
   esac
-  case $name in *-play) play "$data" "$window" >"$data.player" 2>&1 & player=$! ;; esac
+  case $name in
+    *-play) play "$data" "$window" >"$data.player" 2>&1 & player=$! ;;
+    *-economy) economy "$data" "$window" >"$data.player" 2>&1 & player=$! ;;
+  esac
   sleep "$warmup"
   local t0; t0=$(cpu_ticks "$pid")
   sleep "$seconds"
@@ -124,8 +170,9 @@ for r in $(seq 1 "$rounds"); do
   if wants tutorial; then sample game-tutorial "$game"; fi
   sample_env=LP_NUM_THREADS=4 sample floor-clear4 "$floor" --clear
   if wants play; then sample game-play "$game" --skip-tutorial; fi
+  if wants economy; then sample game-economy "$game" --skip-tutorial --gold 1000000 --level 700; fi
   line="round $r: clear $(tail -n1 "$work/floor-clear")% blit $(tail -n1 "$work/floor-blit")% clear4 $(tail -n1 "$work/floor-clear4")%"
-  for scenario in rest tutorial play; do
+  for scenario in rest tutorial play economy; do
     if wants "$scenario"; then line+=" $scenario $(tail -n1 "$work/game-$scenario")%"; fi
   done
   echo "$line"
@@ -138,7 +185,7 @@ echo "CPU share of one core, median of $rounds x ${seconds} s (min-max); peak re
 printf '%-22s %6s%% (%s)  %4s MB\n' "floor, clear only" "$clear" "$(range <"$work/floor-clear")" "$clear_mem"
 printf '%-22s %6s%% (%s)  %4s MB\n' "floor, blit" "$blit" "$(range <"$work/floor-blit")" "$(median <"$work/floor-blit.mem")"
 printf '%-22s %6s%% (%s)  %4s MB\n' "floor, clear, 4 thr." "$clear4" "$(range <"$work/floor-clear4")" "$(median <"$work/floor-clear4.mem")"
-for scenario in rest tutorial play; do
+for scenario in rest tutorial play economy; do
   wants "$scenario" || continue
   g=$(median <"$work/game-$scenario"); m=$(median <"$work/game-$scenario.mem")
   printf '%-22s %6s%% (%s)  %4s MB  ratio to clear %.2f, to blit %.2f, to clear at 4 threads %.2f, memory %.2f\n' \
