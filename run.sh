@@ -38,9 +38,37 @@ on_signal() {
 }
 trap on_signal INT TERM HUP
 
+# Builds a project in Release. The first build (nothing built yet) restores packages and takes a
+# while, so it says so and shows each step as it comes; a later one is quiet while it works. When the
+# build fails its errors are shown (each once), with the whole output kept in a file.
+# build WHAT PROJECT BUILT_DLL
+build() {
+  local what=$1 project=$2 built=$3 output status
+  output=$(mktemp "${TMPDIR:-/tmp}/kelvadrome-build.XXXXXX")
+  if [ ! -f "$built" ]; then
+    echo "run.sh: building $what for the first time (restoring packages, then compiling; a minute or two)..."
+    set +e
+    dotnet build -c Release -nologo -v minimal "$project" 2>&1 | tee "$output" |
+      grep --line-buffered -E 'Restored |Determining projects| -> ' | sed -u -e 's/^ */  /'
+    status=${PIPESTATUS[0]}
+    set -e
+  else
+    status=0
+    dotnet build -c Release -nologo -v minimal "$project" >"$output" 2>&1 || status=$?
+  fi
+  if [ "$status" -ne 0 ]; then
+    echo "run.sh: $what does not build (dotnet build exited with $status):" >&2
+    grep -E ': (error|fatal error) ' "$output" | sed -e 's/ \[[^]]*\]$//' | awk '!seen[$0]++' | sed -e 's/^ */  /' >&2 ||
+      tail -n 20 "$output" >&2
+    echo "run.sh: the whole build output is in $output" >&2
+    return "$status"
+  fi
+  rm -f "$output"
+}
+
 if time_service_answers; then
   echo "time service: using the one already answering at $time_address:$time_port"
-elif ! dotnet build -c Release -v quiet -nologo tools/TimeService >/dev/null 2>&1; then
+elif ! build "the time service" tools/TimeService tools/TimeService/bin/Release/net10.0/Kelvadrome.TimeService.dll; then
   echo "time service: does not build; the game goes on without it (no lives for the time it was closed)"
 else
   mkdir -p "$data_dir"
@@ -49,7 +77,8 @@ else
   service_pid=$!
 fi
 
-dotnet build -c Release -v quiet -nologo src/Kelvadrome.Desktop >/dev/null
+game_dll=src/Kelvadrome.Desktop/bin/Release/net10.0/Kelvadrome.Desktop.dll
+build "the game" src/Kelvadrome.Desktop "$game_dll" || exit 1
 
 # The game's first clock request goes out at start-up, so give the service its moment first.
 if [ -n "$service_pid" ]; then
@@ -68,7 +97,7 @@ if [ -n "$service_pid" ]; then
   done
 fi
 
-dotnet src/Kelvadrome.Desktop/bin/Release/net10.0/Kelvadrome.Desktop.dll "$@" <&0 &
+dotnet "$game_dll" "$@" <&0 &
 game_pid=$!
 status=0
 # wait returns early when a trapped signal arrives; keep waiting until the game has really ended.

@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kelvadrome.Data;
-using Kelvadrome.Platform;
 using Kelvadrome.Platform.Prefs;
-using Kelvadrome.Platform.Random;
 using Kelvadrome.State;
 
 namespace Kelvadrome.Bench;
@@ -31,8 +28,7 @@ internal static class FuzzMode
             var tutorial = (seed - firstSeed) % 4 == 3;
             var log = new ErrorsOnlyLog();
             var prefs = new MemoryPreferenceStore();
-            var engine = new Engine(EngineServices.Create(log: log, random: new SeededRandom(seed), prefs: prefs, assets: ShippedAssets.Create(), audio: new SilentAudio()));
-            Settings.Store = prefs;
+            var engine = HeadlessEngine.Start(seed, prefs, log);
             Settings.HasHelp = !tutorial;
             var fuzz = new InputFuzz(GameScene.Build(engine), seed, checkSavedBoard: !tutorial, destroyedNodes: new DestroyedNodeChecks());
 

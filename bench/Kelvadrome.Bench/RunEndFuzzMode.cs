@@ -1,9 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kelvadrome.Data;
-using Kelvadrome.Platform;
 using Kelvadrome.Platform.Prefs;
-using Kelvadrome.Platform.Random;
 using Kelvadrome.State;
 
 namespace Kelvadrome.Bench;
@@ -38,9 +35,7 @@ internal static class RunEndFuzzMode
             {
                 var segmentSeed = seed * 1000 + segment;
                 var prefs = new MemoryPreferenceStore();
-                var engine = new Engine(EngineServices.Create(log: new ErrorsOnlyLog(), random: new SeededRandom(segmentSeed), prefs: prefs,
-                    assets: ShippedAssets.Create(), audio: new SilentAudio()));
-                Settings.Store = prefs;
+                var engine = HeadlessEngine.Start(segmentSeed, prefs, new ErrorsOnlyLog());
                 RunEndSegment.Prepare(segmentSeed);
                 var fault = RunEndSegment.Play(GameScene.Build(engine), segmentSeed, events, out var fuzz, out var checks);
                 seedEvents += fuzz.Events;

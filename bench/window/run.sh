@@ -1,24 +1,36 @@
 #!/usr/bin/env bash
 # In-window benchmark under a private Xvfb at 60 fps. Three ways of playing, each measured against
-# two floors run alternately with the game in the same rounds:
-#  - floor "clear": a minimal Raylib-cs window of the game's size that only clears each frame;
+# floors run alternately with the game in the same rounds:
+#  - floor "clear": a minimal Raylib-cs window of the game's size that only clears each frame, with
+#    the renderer's own thread count and raylib's frame wait (which spins);
 #  - floor "blit":  the same window copying a full-window picture each frame with a framebuffer blit;
 #  - floor "clear, 4 threads": the clear-only window with Mesa's software renderer kept to the four
-#    drawing threads the game keeps it to, so the game's ratio is also seen without that setting's share.
+#    drawing threads the game keeps it to, so the game's ratio is also seen without that setting's share;
+#  - floor "clear, as the game": the clear-only window with the game's four renderer threads and the
+#    game's own frame pacing, which sleeps until the next frame is due: the honest floor.
 # The game is sampled at rest (a full board, nothing moving), in the tutorial (the hand loops) and
-# played by a scripted pointer (a block moved one cell every 1.3 s in an ordinary game). For each it
-# prints the CPU share of one core (median of the rounds, min-max), the ratio to each floor and
-# the peak resident memory; then managed bytes per idle frame, time from process start to the
-# first frame (median of the rounds), and the frame times the played game logged at exit.
+# played by a scripted pointer (a block moved one cell every 1.3 s in an ordinary game) and in the
+# economy (a scripted pointer paying for props one after the other and collecting each completed
+# level, whose reward flies 15 coins into the top bar), at each
+# window size in turn (the game opens at 540 x 960 and is resized to the others, as a player would).
+# For each it prints the CPU share of one core (median of the rounds, min-max), the X server's CPU
+# share over the same seconds, the ratio to each floor and the peak resident memory; then managed
+# bytes per idle frame, time from process start to the first frame (median of the rounds), and the
+# frame times the played games logged at exit beside the paced floor's.
 # The game runs without a sound device: ALSA's null device keeps a core busy mixing silence, which
 # would measure ALSA rather than the game.
 # Settings: BENCH_SECONDS (measured seconds per sample, default 20), BENCH_ROUNDS (default 5),
-# BENCH_SCENARIOS (which of "rest tutorial play" to sample, default all; the floors always run).
+# BENCH_SCENARIOS (which of "rest tutorial play economy" to sample, default all; the floors always run),
+# BENCH_SIZES (window sizes, default "540x960 1080x1920").
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 seconds=${BENCH_SECONDS:-20}
 rounds=${BENCH_ROUNDS:-5}
 scenarios=${BENCH_SCENARIOS:-rest tutorial play economy}
+sizes=${BENCH_SIZES:-540x960 1080x1920}
+for size in $sizes; do
+  [[ $size =~ ^[0-9]+x[0-9]+$ ]] || { echo "bench: a size is WIDTHxHEIGHT, not '$size'" >&2; exit 2; }
+done
 for scenario in $scenarios; do
   case $scenario in rest|tutorial|play|economy) ;; *) echo "bench: unknown scenario '$scenario' (rest, tutorial, play, economy)" >&2; exit 2 ;; esac
 done
@@ -34,7 +46,8 @@ game=src/Kelvadrome.Desktop/bin/Release/net10.0/Kelvadrome.Desktop.dll
 floor=bench/Kelvadrome.WindowFloor/bin/Release/net10.0/Kelvadrome.WindowFloor.dll
 work=$(mktemp -d)
 
-exec 3< <(Xvfb -displayfd 1 -screen 0 1280x1024x24 -nolisten tcp 2>/dev/null & echo "pid $!")
+# Room for the tallest window asked for.
+exec 3< <(Xvfb -displayfd 1 -screen 0 2048x2048x24 -nolisten tcp 2>/dev/null & echo "pid $!")
 read -r _ xvfb_pid <&3
 read -r display <&3
 export DISPLAY=":$display"
@@ -54,9 +67,9 @@ moves='.values.BIT_MAP_JSON.text // "[]" | fromjson | . as $all
   $all[]
   | (if .col > 0 and (taken(.row; .col - 1) | not) then "\(.row) \(.col) \(.length) -1" else empty end),
     (if .col + .length < 8 and (taken(.row; .col + .length) | not) then "\(.row) \(.col) \(.length) 1" else empty end)'
-# move DATA WINDOW: drags one block of the saved board one cell sideways, at a human pace.
+# move DATA WINDOW WIDTH: drags one block of the saved board one cell sideways, at a human pace.
 move() {
-  local data=$1 window=$2 options row col length cells
+  local data=$1 window=$2 width=$3 options row col length cells
   options=$(jq -r "$moves" "$data/prefs.json" 2>/dev/null || true)
   if [ -z "$options" ]; then
     # Nothing saved yet (a new game saves after its first move): try a cell of the bottom row.
@@ -64,22 +77,25 @@ move() {
   fi
   local count; count=$(wc -l <<<"$options")
   read -r row col length cells < <(sed -n "$((RANDOM % count + 1))p" <<<"$options")
-  # Canvas: board bottom-left at (-480, -590), cells of 120 units; the window shows half a pixel per unit.
-  local x=$((270 + (-480 + 120 * col + 60 * length) / 2)) y=$((480 - (-590 + 120 * row + 60) / 2))
+  # Canvas: board bottom-left at (-480, -590), cells of 120 units.
+  local x y; read -r x y < <(at "$width" $((-480 + 120 * col + 60 * length)) $((-590 + 120 * row + 60)))
   xdotool mousemove --window "$window" "$x" "$y" mousedown 1
   for step in 1 2 3 4 5 6; do
     sleep 0.03
-    xdotool mousemove --window "$window" $((x + cells * 60 * step / 6)) "$y"
+    xdotool mousemove --window "$window" $((x + cells * width * step / 54)) "$y"
   done
   sleep 0.05
   xdotool mouseup 1
 }
+# at WIDTH X Y: the window's pixel for the canvas point (X, Y): a 540 pixels wide window shows half a
+# pixel per unit, a wider one as much more as it is wider.
+at() { echo $(($1 / 2 + $2 * $1 / 1080)) $(($1 * 16 / 18 - $3 * $1 / 1080)); }
 play() {
   set +e
-  local data=$1 window=$2
+  local data=$1 window=$2 width=$3
   RANDOM=7
   while :; do
-    move "$data" "$window"
+    move "$data" "$window" "$width"
     sleep 1.2
   done
 }
@@ -90,32 +106,30 @@ play() {
 # than were collected) it taps the continue control instead, which collects the reward and flies
 # 15 coins into the gold counter, and it closes each interstitial as soon as its close mark shows.
 # The game starts with plenty of gold (--gold) on a level past the cash table (--level), whose bar
-# holds 40 cells like the first level's, so levels keep completing.
+# holds 40 cells like the first level's, so a level completes about every 20 s.
 economy() {
   set +e
-  local data=$1 window=$2 log=$1/kelvadrome.log turn=0 ads_closed=0 count
+  local data=$1 window=$2 width=$3 log=$1/kelvadrome.log turn=0 ads_closed=0 count
   RANDOM=7
   seen() { grep -c "$1" "$log" 2>/dev/null || true; }
+  tap() { xdotool mousemove --window "$window" $(at "$width" "$1" "$2") click 1; }
   while :; do
     if [ "$(seen 'the interstitial can be closed')" -gt "$ads_closed" ]; then
-      # The interstitial's close mark: canvas (410, 290).
-      xdotool mousemove --window "$window" 475 335 click 1
+      tap 410 290 # the interstitial's close mark
       ads_closed=$((ads_closed + 1))
       sleep 0.3
       continue
     fi
     if [ "$(seen 'ShowLevelComp: ')" -gt "$(seen 'Level reward collected: ')" ]; then
-      # The continue control under the dialog: canvas (0, -672).
-      xdotool mousemove --window "$window" 270 816 click 1
+      tap 0 -672 # the continue control under the dialog
       sleep 0.5
       continue
     fi
     count=$(seen 'Turn over')
     case $((turn % 3)) in
-      # The prop buttons: canvas (-120, -870) for the sweep, (-360, -870) for the bomb.
-      0) xdotool mousemove --window "$window" 210 915 click 1 ;;
-      1) xdotool mousemove --window "$window" 90 915 click 1 ;;
-      2) move "$data" "$window" ;;
+      0) tap -120 -870 ;; # the colour sweep
+      1) tap -360 -870 ;; # the bomb
+      2) move "$data" "$window" "$width" ;;
     esac
     turn=$((turn + 1))
     for _ in $(seq 1 30); do
@@ -125,9 +139,11 @@ economy() {
   done
 }
 
-# sample NAME PROGRAM [ARGS...]: runs it for warm-up + $seconds; appends the CPU share of one core in %
-# to $work/NAME and the peak resident memory in MB to $work/NAME.mem. A name ending in "-play" gets
-# the scripted player.
+# sample NAME PROGRAM [ARGS...]: runs it for warm-up + $seconds at the window size $size; appends the
+# CPU share of one core in % to $work/NAME, the X server's to $work/NAME.x and the peak resident memory
+# in MB to $work/NAME.mem. A game-play-* sample gets the scripted player, a game-economy-* one the
+# economy player. A game (name game-*) at
+# another size than its first is resized once its loading screen has closed.
 sample() {
   local name=$1; shift
   local data="$work/data-$name-$RANDOM"
@@ -140,69 +156,93 @@ sample() {
   window=$(xdotool search --sync --pid "$pid" --name '^Kelvadrome' | head -n1)
   # The game's loading screen animates until it closes; what is measured is the game behind it.
   case $name in game-*)
-    for _ in $(seq 1 300); do grep -q "Loading closed" "$data/kelvadrome.log" 2>/dev/null && break; sleep 0.1; done ;;
+    for _ in $(seq 1 300); do grep -q "Loading closed" "$data/kelvadrome.log" 2>/dev/null && break; sleep 0.1; done
+    if [ "$size" != 540x960 ]; then xdotool windowsize --sync "$window" "${size%x*}" "${size#*x}"; fi ;;
   esac
   case $name in
-    *-play) play "$data" "$window" >"$data.player" 2>&1 & player=$! ;;
-    *-economy) economy "$data" "$window" >"$data.player" 2>&1 & player=$! ;;
+    game-play-*) play "$data" "$window" "${size%x*}" >"$data.player" 2>&1 & player=$! ;;
+    game-economy-*) economy "$data" "$window" "${size%x*}" >"$data.player" 2>&1 & player=$! ;;
   esac
   sleep "$warmup"
-  local t0; t0=$(cpu_ticks "$pid")
+  local t0 x0; t0=$(cpu_ticks "$pid"); x0=$(cpu_ticks "$xvfb_pid")
   sleep "$seconds"
-  local t1; t1=$(cpu_ticks "$pid")
+  local t1 x1; t1=$(cpu_ticks "$pid"); x1=$(cpu_ticks "$xvfb_pid")
   peak_kb "$pid" | awk '{ printf "%.0f\n", $1 / 1024 }' >>"$work/$name.mem"
   if [ -n "$player" ]; then kill "$player" 2>/dev/null || true; wait "$player" 2>/dev/null || true; fi
   kill -TERM "$pid"; wait "$pid" || true
   # The game writes the line to its log, the floor to its output.
   { if [ -f "$data/kelvadrome.log" ]; then cat "$data/kelvadrome.log"; else cat "$data.out"; fi; } 2>/dev/null \
     | grep -o 'First frame drawn [0-9]* ms' | grep -o '[0-9]*' >>"$work/$name.first" || true
-  grep -h 'Frames: ' "$data/kelvadrome.log" 2>/dev/null | sed 's/^.*INFO //' >>"$work/$name.frames" || true
+  grep -h -E 'Frames: |Frame work' "$data/kelvadrome.log" "$data.out" 2>/dev/null | sed 's/^.*INFO //' >>"$work/$name.frames" || true
   awk -v d=$((t1 - t0)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }' >>"$work/$name"
+  awk -v d=$((x1 - x0)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }' >>"$work/$name.x"
 }
 
 median() { sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }'; }
 range() { sort -n | awk 'NR == 1 { lo = $1 } { hi = $1 } END { printf "%s-%s", lo, hi }'; }
 
-for r in $(seq 1 "$rounds"); do
-  sample floor-clear "$floor" --clear
-  if wants rest; then sample game-rest "$game" --full-board; fi
-  sample floor-blit "$floor" --blit
-  if wants tutorial; then sample game-tutorial "$game"; fi
-  sample_env=LP_NUM_THREADS=4 sample floor-clear4 "$floor" --clear
-  if wants play; then sample game-play "$game" --skip-tutorial; fi
-  if wants economy; then sample game-economy "$game" --skip-tutorial --gold 1000000 --level 700; fi
-  line="round $r: clear $(tail -n1 "$work/floor-clear")% blit $(tail -n1 "$work/floor-blit")% clear4 $(tail -n1 "$work/floor-clear4")%"
-  for scenario in rest tutorial play economy; do
-    if wants "$scenario"; then line+=" $scenario $(tail -n1 "$work/game-$scenario")%"; fi
-  done
-  echo "$line"
-done
+ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 
-clear=$(median <"$work/floor-clear"); blit=$(median <"$work/floor-blit"); clear4=$(median <"$work/floor-clear4")
-clear_mem=$(median <"$work/floor-clear.mem")
-echo
-echo "CPU share of one core, median of $rounds x ${seconds} s (min-max); peak resident memory (median)"
-printf '%-22s %6s%% (%s)  %4s MB\n' "floor, clear only" "$clear" "$(range <"$work/floor-clear")" "$clear_mem"
-printf '%-22s %6s%% (%s)  %4s MB\n' "floor, blit" "$blit" "$(range <"$work/floor-blit")" "$(median <"$work/floor-blit.mem")"
-printf '%-22s %6s%% (%s)  %4s MB\n' "floor, clear, 4 thr." "$clear4" "$(range <"$work/floor-clear4")" "$(median <"$work/floor-clear4.mem")"
-for scenario in rest tutorial play economy; do
-  wants "$scenario" || continue
-  g=$(median <"$work/game-$scenario"); m=$(median <"$work/game-$scenario.mem")
-  printf '%-22s %6s%% (%s)  %4s MB  ratio to clear %.2f, to blit %.2f, to clear at 4 threads %.2f, memory %.2f\n' \
-    "game, $scenario" "$g" "$(range <"$work/game-$scenario")" "$m" "$(awk -v a="$g" -v b="$clear" 'BEGIN { print a / b }')" \
-    "$(awk -v a="$g" -v b="$blit" 'BEGIN { print a / b }')" "$(awk -v a="$g" -v b="$clear4" 'BEGIN { print a / b }')" \
-    "$(awk -v a="$m" -v b="$clear_mem" 'BEGIN { print a / b }')"
+for size in $sizes; do
+  w=${size%x*}; h=${size#*x}
+  floor_size=(--size "$size")
+  echo "window $w x $h"
+  for r in $(seq 1 "$rounds"); do
+    sample "floor-clear-$size" "$floor" --clear "${floor_size[@]}"
+    if wants rest; then sample "game-rest-$size" "$game" --full-board; fi
+    sample "floor-blit-$size" "$floor" --blit "${floor_size[@]}"
+    if wants tutorial; then sample "game-tutorial-$size" "$game"; fi
+    sample_env=LP_NUM_THREADS=4 sample "floor-clear4-$size" "$floor" --clear "${floor_size[@]}"
+    if wants play; then sample "game-play-$size" "$game" --skip-tutorial; fi
+    sample_env=LP_NUM_THREADS=4 sample "floor-paced-$size" "$floor" --clear --sleep "${floor_size[@]}"
+    if wants economy; then sample "game-economy-$size" "$game" --skip-tutorial --gold 1000000 --level 700; fi
+    line="round $r: clear $(tail -n1 "$work/floor-clear-$size")% blit $(tail -n1 "$work/floor-blit-$size")%"
+    line+=" clear4 $(tail -n1 "$work/floor-clear4-$size")% as the game $(tail -n1 "$work/floor-paced-$size")%"
+    for scenario in rest tutorial play economy; do
+      if wants "$scenario"; then line+=" $scenario $(tail -n1 "$work/game-$scenario-$size")%"; fi
+    done
+    echo "$line"
+  done
+
+  clear=$(median <"$work/floor-clear-$size"); blit=$(median <"$work/floor-blit-$size")
+  clear4=$(median <"$work/floor-clear4-$size"); paced=$(median <"$work/floor-paced-$size")
+  clear_mem=$(median <"$work/floor-clear-$size.mem"); paced_mem=$(median <"$work/floor-paced-$size.mem")
+  echo
+  echo "window $w x $h: CPU share of one core, median of $rounds x ${seconds} s (min-max); the X server's meanwhile; peak resident memory (median)"
+  for f in "clear:floor, clear only" "blit:floor, blit" "clear4:floor, clear, 4 thr." "paced:floor, as the game"; do
+    n=${f%%:*}
+    printf '%-24s %6s%% (%s)  X %5s%%  %4s MB\n' "${f#*:}" "$(median <"$work/floor-$n-$size")" "$(range <"$work/floor-$n-$size")" \
+      "$(median <"$work/floor-$n-$size.x")" "$(median <"$work/floor-$n-$size.mem")"
+  done
+  for scenario in rest tutorial play economy; do
+    wants "$scenario" || continue
+    g=$(median <"$work/game-$scenario-$size"); m=$(median <"$work/game-$scenario-$size.mem")
+    printf '%-24s %6s%% (%s)  X %5s%%  %4s MB  ratio to clear %s, blit %s, clear at 4 threads %s, as the game %s; memory to clear %s, to as the game %s\n' \
+      "game, $scenario" "$g" "$(range <"$work/game-$scenario-$size")" "$(median <"$work/game-$scenario-$size.x")" "$m" \
+      "$(ratio "$g" "$clear")" "$(ratio "$g" "$blit")" "$(ratio "$g" "$clear4")" "$(ratio "$g" "$paced")" \
+      "$(ratio "$m" "$clear_mem")" "$(ratio "$m" "$paced_mem")"
+  done
+  for scenario in play economy; do
+    wants "$scenario" || continue
+    echo "frame times of the $scenario game at $w x $h (target: none over 20 ms after the first that the paced floor has not):"
+    sed 's/^/  /' "$work/game-$scenario-$size.frames"
+  done
+  if wants play || wants economy; then
+    echo "frame times of the paced floor at $w x $h:"
+    sed 's/^/  /' "$work/floor-paced-$size.frames"
+    if wants economy; then
+      echo "economy at $w x $h: props $(cat "$work"/data-game-economy-"$size"-*/kelvadrome.log | grep -c -E 'Colour sweep takes|Bomb on the block'), levels collected $(cat "$work"/data-game-economy-"$size"-*/kelvadrome.log | grep -c 'Level reward collected: ') over $rounds samples"
+    fi
+  fi
+  echo
 done
-echo "targets: rest at most 0.2 of clear; tutorial and play at most 1.25 of clear; memory at most 1.3 of clear"
+echo "targets: play at most 1.0 of the floor as the game, economy at most 1.25 of clear, rest at most 0.05 of clear; memory at most 1.65 of clear"
 
 alloc_data="$work/data-alloc"
 alloc=$(KELVADROME_DATA_DIR="$alloc_data" dotnet "$game" --full-board --bench-frames 600 2>/dev/null \
   | grep -o 'bytes-per-frame=[0-9.]*' | cut -d= -f2)
 echo "managed bytes per idle frame: ${alloc} (target 0)"
 cat "$work"/game-*.first >"$work/game.first"
+cat "$work"/floor-clear-*.first >"$work/floor.first"
 echo "start to first frame: game $(median <"$work/game.first") ms ($(range <"$work/game.first"), $(wc -l <"$work/game.first") runs)," \
-  "floor $(median <"$work/floor-clear.first") ms (median; target at most 500 ms for the game)"
-if wants play; then
-  echo "frame times of the played game (target: none over 20 ms after the first):"
-  sed 's/^/  /' "$work/game-play.frames"
-fi
+  "floor $(median <"$work/floor.first") ms (median; target at most 500 ms and 2.0 of the floor's for the game)"

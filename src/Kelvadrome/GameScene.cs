@@ -33,6 +33,7 @@ public sealed class GameScene
         BoardView.Tutorial,
         ProgressBarView.Build,
         HomeSceneView.Buttons,
+        KeyFocus.Build,
         HomeSceneView.DialogLayer,
         ChooseLangView.Build,
         LevelCompView.Build,
@@ -43,6 +44,7 @@ public sealed class GameScene
         DrowLifeView.Build,
         RetryView.Build,
         MenuView.Build,
+        KeyFocus.BuildMenuRing,
         VideoFailView.Build,
         LoadingView.Build,
         WaitView.Build,
@@ -82,6 +84,9 @@ public sealed class GameScene
 
     /// <summary>The sound switch, in the menu.</summary>
     public SoundButton SoundButton { get; internal set; } = null!;
+
+    /// <summary>What the keys choose and press: a block, a button under the board, a menu row.</summary>
+    public KeyFocus KeyFocus { get; internal set; } = null!;
 
     /// <summary>The developer panel, opened by a key chord.</summary>
     public DevPanel? DevPanel { get; internal set; }

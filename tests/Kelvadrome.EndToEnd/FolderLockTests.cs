@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using System.Numerics;
-using System.Runtime.InteropServices;
-using System.Text.Json;
+using Kelvadrome.Testing;
 using Xunit;
 
 namespace Kelvadrome.EndToEnd;
@@ -17,17 +15,6 @@ public sealed class FolderLockTests : IDisposable
     private const int NoWindow = 1;
     private const int KeptOut = 3;
 
-    private static readonly Vector2 BoardOrigin = new(-480, -590);
-    private const float Cell = 120f;
-
-    // Moving the block at row 2, column 6 to column 5 clears row 1: the move is saved with its points.
-    private const string Board =
-        """[{"row":0,"col":0,"length":4,"color":null,"type":0},{"row":0,"col":5,"length":3,"color":null,"type":0},"""
-        + """{"row":1,"col":0,"length":3,"color":null,"type":0},{"row":1,"col":3,"length":2,"color":null,"type":0},"""
-        + """{"row":1,"col":6,"length":2,"color":null,"type":0},{"row":2,"col":0,"length":1,"color":null,"type":0},"""
-        + """{"row":2,"col":4,"length":1,"color":null,"type":0},{"row":2,"col":6,"length":1,"color":null,"type":0},"""
-        + """{"row":3,"col":0,"length":1,"color":null,"type":0},{"row":4,"col":0,"length":1,"color":null,"type":0}]""";
-
     private readonly string _root = Directory.CreateTempSubdirectory("kelvadrome-e2e-lock-").FullName;
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
@@ -36,7 +23,7 @@ public sealed class FolderLockTests : IDisposable
 
     private string LockPath => Path.Combine(Data, ".lock");
 
-    public static TheoryData<string> NoLockFile => new() { "a folder", "a link that leads nowhere", "a named pipe", "a file of another user" };
+    public static TheoryData<string> NoLockFile => new() { NoPlainFile.Folder, NoPlainFile.LinkToNowhere, NoPlainFile.NamedPipe, NoPlainFile.OtherUsersFile };
 
     [Theory]
     [MemberData(nameof(NoLockFile))]
@@ -44,27 +31,9 @@ public sealed class FolderLockTests : IDisposable
     {
         Directory.CreateDirectory(Data);
         var target = Path.Combine(_root, "made-by-the-link");
-        switch (what)
+        if (!NoPlainFile.Lay(what, LockPath, target))
         {
-            case "a folder":
-                Directory.CreateDirectory(LockPath);
-                break;
-            case "a link that leads nowhere":
-                File.CreateSymbolicLink(LockPath, target);
-                break;
-            case "a named pipe":
-                Assert.Equal(0, MakeFifo(LockPath, 0b110_000_000));
-                break;
-            default:
-                // Only the system's administrator can give a file away; that is who the tests run as.
-                if (geteuid() != 0)
-                {
-                    return;
-                }
-
-                File.WriteAllText(LockPath, "");
-                Assert.Equal(0, chown(LockPath, 65534, 65534));
-                break;
+            return;
         }
 
         var (code, errors) = await StartWithoutDisplay(new Dictionary<string, string>());
@@ -96,17 +65,7 @@ public sealed class FolderLockTests : IDisposable
     public async Task AGameWhoseLockFileWasDeletedSavesNothingMoreOverTheFolder()
     {
         Directory.CreateDirectory(Data);
-        File.WriteAllText(Path.Combine(Data, "prefs.json"), JsonSerializer.Serialize(new
-        {
-            format = 1,
-            values = new Dictionary<string, object>
-            {
-                ["HAS_HELP"] = new { @int = 1 },
-                ["hasAgree"] = new { @int = 1 },
-                ["SCORE0"] = new { @int = 0 },
-                ["BIT_MAP_JSON"] = new { text = Board },
-            },
-        }));
+        WindowBoard.SaveOneMoveFromAClear(Data);
         using var x = new XSession();
         using var first = new GameProcess(x, seed: 20261224, Data);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
@@ -118,14 +77,13 @@ public sealed class FolderLockTests : IDisposable
         // The gap that leaves: a second game gets past the lock (and closes only for want of a display).
         Assert.Equal(NoWindow, (await StartWithoutDisplay(new Dictionary<string, string>())).Code);
 
-        new WindowPointer(x, first, window).Drag(Centre(2, 6), Centre(2, 5));
+        // A clearing move, which the game would save with its points.
+        new WindowPointer(x, first, window).Drag(WindowBoard.PieceCentre(2, 6), WindowBoard.PieceCentre(2, 5));
         first.WaitForLog("is no longer the file this game locked", Patience);
         Assert.Equal(0, first.Terminate(TimeSpan.FromSeconds(20)));
 
         Assert.Equal(saved, File.ReadAllText(first.PrefsPath));
     }
-
-    private static Vector2 Centre(int row, int col) => BoardOrigin + new Vector2((col + 0.5f) * Cell, (row + 0.5f) * Cell);
 
     private async Task<(int Code, string Errors)> StartWithoutDisplay(Dictionary<string, string> environment)
     {
@@ -145,13 +103,4 @@ public sealed class FolderLockTests : IDisposable
         await game.WaitForExitAsync(patience.Token);
         return (game.ExitCode, await errors);
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
-    [DllImport("libc")]
-    private static extern uint geteuid();
-
-    [DllImport("libc")]
-    private static extern int chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
 }

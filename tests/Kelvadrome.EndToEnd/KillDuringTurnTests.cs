@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Xunit;
 using Xunit.Abstractions;
@@ -14,35 +13,13 @@ public sealed class KillDuringTurnTests(ITestOutputHelper output)
 {
     private const int Seed = 20261224;
 
-    private static readonly Vector2 BoardOrigin = new(-480, -590);
-    private const float Cell = 120f;
-
-    // Moving the block at row 2, column 6 to column 5 clears row 1 (16 points); a block then falls
-    // into row 0 and clears it (24 more).
-    private const string Board =
-        """[{"row":0,"col":0,"length":4,"color":null,"type":0},{"row":0,"col":5,"length":3,"color":null,"type":0},"""
-        + """{"row":1,"col":0,"length":3,"color":null,"type":0},{"row":1,"col":3,"length":2,"color":null,"type":0},"""
-        + """{"row":1,"col":6,"length":2,"color":null,"type":0},{"row":2,"col":0,"length":1,"color":null,"type":0},"""
-        + """{"row":2,"col":4,"length":1,"color":null,"type":0},{"row":2,"col":6,"length":1,"color":null,"type":0},"""
-        + """{"row":3,"col":0,"length":1,"color":null,"type":0},{"row":4,"col":0,"length":1,"color":null,"type":0}]""";
-
     [Fact]
     public void AKillDuringAClearingMoveBringsBackTheBoardWithTheScoreThatBelongsToIt()
     {
         var folder = Directory.CreateTempSubdirectory("kelvadrome-e2e-kill-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new
-            {
-                format = 1,
-                values = new Dictionary<string, object>
-                {
-                    ["HAS_HELP"] = new { @int = 1 },
-                    ["hasAgree"] = new { @int = 1 },
-                    ["SCORE0"] = new { @int = 0 },
-                    ["BIT_MAP_JSON"] = new { text = Board },
-                },
-            }));
+            WindowBoard.SaveOneMoveFromAClear(folder);
 
             using var x = new XSession();
             using (var game = new GameProcess(x, Seed, folder))
@@ -51,7 +28,7 @@ public sealed class KillDuringTurnTests(ITestOutputHelper output)
                 // The restored board is stored again at once, with its score beside it.
                 game.WaitUntil(() => game.StoredInt("BIT_MAP_SCORE") == 0, TimeSpan.FromSeconds(60), "the restored board to be stored with its score");
                 game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
-                new WindowPointer(x, game, window).Drag(Centre(2, 6), Centre(2, 5));
+                new WindowPointer(x, game, window).Drag(WindowBoard.PieceCentre(2, 6), WindowBoard.PieceCentre(2, 5));
                 game.WaitUntil(() => game.StoredInt("SCORE0") > 0, TimeSpan.FromSeconds(30), "the first clear's points");
                 game.KillHard();
                 output.WriteLine($"killed with score {game.StoredInt("SCORE0")}, board {game.StoredText("BIT_MAP_JSON")}");
@@ -65,7 +42,7 @@ public sealed class KillDuringTurnTests(ITestOutputHelper output)
             output.WriteLine($"started again with score {score}, board {board}");
 
             Assert.Equal(JsonValueKind.Array, JsonDocument.Parse(board!).RootElement.ValueKind);
-            if (board == Board)
+            if (board == WindowBoard.OneMoveFromAClear)
             {
                 Assert.Equal(0, score);
             }
@@ -81,6 +58,4 @@ public sealed class KillDuringTurnTests(ITestOutputHelper output)
             Directory.Delete(folder, recursive: true);
         }
     }
-
-    private static Vector2 Centre(int row, int col) => BoardOrigin + new Vector2(Cell * col + Cell / 2, Cell * row + Cell / 2);
 }

@@ -23,7 +23,7 @@ public sealed class LanguageWindowTests(ITestOutputHelper output)
     private static readonly Vector2 MenuButton = new(360, -845);
 
     /// <summary>The menu's language entry, its first row.</summary>
-    private static readonly Vector2 LanguageEntry = new(0, 370);
+    private static readonly Vector2 LanguageEntry = new(0, 515);
 
     private static readonly (Vector2 Centre, Vector2 Size) LanguageEntryPicture = (LanguageEntry, new(500, 80));
     private static readonly Vector2 KoreanButton = new(220, 375);

@@ -14,7 +14,7 @@ public sealed class LinkOpenerTests : IDisposable
 
     // Canvas units: the menu button, and the menu's privacy-policy entry (its fifth row).
     private static readonly Vector2 MenuButton = new(360, -845);
-    private static readonly (Vector2 Centre, Vector2 Size) PrivacyEntry = (new Vector2(0, -230), new Vector2(500, 80));
+    private static readonly (Vector2 Centre, Vector2 Size) PrivacyEntry = (new Vector2(0, -313), new Vector2(500, 80));
 
     private readonly string _root = Directory.CreateTempSubdirectory("kelvadrome-e2e-opener-").FullName;
 

@@ -21,7 +21,7 @@ public sealed partial class QuickClickTests(ITestOutputHelper output)
     private static readonly Vector2 MenuButton = new(360, -845);
 
     /// <summary>The menu's language entry, its first row; blocks of the full board lie there before the menu opens.</summary>
-    private static readonly Vector2 LanguageEntry = new(0, 370);
+    private static readonly Vector2 LanguageEntry = new(0, 515);
 
     private static readonly (Vector2 Centre, Vector2 Size) LanguageEntryPicture = (LanguageEntry, new(500, 80));
 

@@ -20,9 +20,6 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
     // Row lengths from the bottom; every row leaves column 7 free, so nothing is full and nothing falls.
     private static readonly int[][] NearTop = [[3, 4], [1, 2, 4], [2, 2, 3], [4, 1, 2], [1, 1, 2, 3], [2, 3, 2], [4, 3], [3, 1, 3], [1, 4, 2]];
 
-    private static readonly Vector2 BoardOrigin = new(-480, -590);
-    private const float Cell = 120f;
-
     // The retry dialog's revive button, and the close control at the video screen's top-right corner.
     private static readonly Vector2 ReviveButton = new(0, -260);
     private static readonly Vector2 VideoClose = new(410, 290);
@@ -125,7 +122,7 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
         var pointer = new WindowPointer(x, game, window);
 
         // The top row (row 8) is 1 + 4 + 2 cells; the pair moves from columns 5-6 to 6-7.
-        pointer.Drag(PieceCentre(8, 5, 2), PieceCentre(8, 6, 2));
+        pointer.Drag(WindowBoard.PieceCentre(8, 5, 2), WindowBoard.PieceCentre(8, 6, 2));
         WaitForLog(game, 0, "ShowRetry");
         // A tap while the dialog still grows in meets its buttons where they are not yet.
         WaitForLog(game, 0, "Dialog open: Retry");
@@ -168,12 +165,9 @@ public sealed class ReviveWindowTests(ITestOutputHelper output)
             ["LIFE"] = new { @int = 5 },
             [BoardKey] = new { text = JsonSerializer.Serialize(blocks) },
         };
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new { format = 1, values }));
+        WindowBoard.SaveGame(folder, values);
     }
 
     private static int Blocks(string? board) =>
         string.IsNullOrEmpty(board) ? 0 : JsonDocument.Parse(board).RootElement.GetArrayLength();
-
-    private static Vector2 PieceCentre(int row, int col, int length) =>
-        BoardOrigin + new Vector2(Cell * col + Cell * length / 2, Cell * row + Cell / 2);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Text.Json;
 using Xunit;
 using Xunit.Abstractions;
@@ -20,12 +19,6 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
     // The tutorial's first hint: the guided piece goes to column 3, filling the bottom row.
     private const int GuidedTargetColumn = 3;
 
-    // The window opens at 540 x 960: half a pixel per canvas unit, canvas origin at its centre, y up.
-
-    // Bottom-left of the board in canvas units, and its cell size.
-    private static readonly Vector2 BoardOrigin = new(-480, -590);
-    private const float Cell = 120f;
-
     [Fact]
     public void TheTutorialsFirstMoveIsPlayedSavedAndSigtermClosesCleanly()
     {
@@ -33,16 +26,10 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         using var game = new GameProcess(x, Seed);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
 
-        // The board is saved each time a rising row settles; the tutorial is ready when the board with
-        // the guided piece has stayed the same for a while.
-        game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
-        var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
-        var (row, col, length) = Guided(before)!.Value;
-        // The loading screen covers the board until the host's answer or its 15 s limit ends it.
-        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        var (before, row, col, length) = WaitForTheFirstHint(game);
         output.WriteLine("tutorial board: " + before);
 
-        new WindowPointer(x, game, window).Drag(PieceCentre(row, col, length), PieceCentre(row, GuidedTargetColumn, length));
+        new WindowPointer(x, game, window).Drag(WindowBoard.PieceCentre(row, col, length), WindowBoard.PieceCentre(row, GuidedTargetColumn, length));
         game.WaitUntil(() => game.StoredText(BoardKey) != before && game.StoredInt(ScoreKey) > 0, TimeSpan.FromSeconds(30),
             "the turn to clear the bottom row and save the board");
         // The clear may store an empty board on its way; the rows that rise after it settle the turn.
@@ -68,15 +55,12 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
         using var x = new XSession();
         using var game = new GameProcess(x, Seed);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
-        var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
-        var (row, col, length) = Guided(before)!.Value;
-        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        var (before, row, col, length) = WaitForTheFirstHint(game);
 
         // Two cells in 40 ms, as a hand flicks a mouse: five reports 8 ms apart, starting and
         // stopping smoothly, and the button let go at once. The game sees them a frame at a time.
-        var (fromX, y) = WindowPointer.Pixel(PieceCentre(row, col, length));
-        var (toX, _) = WindowPointer.Pixel(PieceCentre(row, GuidedTargetColumn, length));
+        var (fromX, y) = WindowPointer.Pixel(WindowBoard.PieceCentre(row, col, length));
+        var (toX, _) = WindowPointer.Pixel(WindowBoard.PieceCentre(row, GuidedTargetColumn, length));
         var args = new List<string> { "mousemove", "--window", window, Text(fromX), Text(y), "mousedown", "1" };
         foreach (var along in new[] { 0.06, 0.32, 0.68, 0.94, 1.0 })
         {
@@ -93,6 +77,21 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
     }
 
     private static string Text(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The saved tutorial board once the first hint can be played, and where its guided piece lies.
+    /// The board is saved each time a rising row settles; the tutorial is ready when the board with
+    /// the guided piece has stayed the same for a while. The loading screen covers the board until
+    /// the host's answer or its 15 s limit ends it.
+    /// </summary>
+    private static (string Board, int Row, int Col, int Length) WaitForTheFirstHint(GameProcess game)
+    {
+        game.WaitUntil(() => Guided(game.StoredText(BoardKey)) != null, TimeSpan.FromSeconds(60), "the tutorial board to be saved");
+        var before = game.WaitUntilSettled(() => game.StoredText(BoardKey), TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(30))!;
+        var (row, col, length) = Guided(before)!.Value;
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        return (before, row, col, length);
+    }
 
     /// <summary>Row, column and length of the guided piece on the saved board, or null when there is none.</summary>
     private static (int Row, int Col, int Length)? Guided(string? board)
@@ -113,7 +112,4 @@ public sealed class WindowPlayTests(ITestOutputHelper output)
 
         return null;
     }
-
-    private static Vector2 PieceCentre(int row, int col, int length) =>
-        BoardOrigin + new Vector2(Cell * col + Cell * length / 2, Cell * row + Cell / 2);
 }

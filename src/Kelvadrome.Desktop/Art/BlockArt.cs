@@ -5,7 +5,9 @@ namespace Kelvadrome.Desktop.Art;
 /// <summary>
 /// The pieces of the board: "block/colour/length" gems, "bomb/length" and the grey cracked
 /// "fail/length" shown when a run ends. A piece of length L is one long cut gem over L cells,
-/// with faint seams where the cells meet.
+/// with faint seams where the cells meet. "marked/colour/length" is the same gem with its colour's
+/// own mark on every cell (dots, stripes, a ring, a cross, a triangle), for players who tell the
+/// colours apart by shape.
 /// </summary>
 internal sealed class BlockArt : ArtFamily
 {
@@ -13,6 +15,7 @@ internal sealed class BlockArt : ArtFamily
 
     public override bool Draws(string key) =>
         (TryParts(key, "block", 2, out var b) && b[0] < Palette.Blocks.Length && b[1] is >= 1 and <= 4)
+        || (TryParts(key, "marked", 2, out var k) && k[0] < Palette.Blocks.Length && k[1] is >= 1 and <= 4)
         || (TryParts(key, "bomb", 1, out var m) && m[0] is >= 1 and <= 4)
         || (TryParts(key, "fail", 1, out var f) && f[0] is >= 1 and <= 4);
 
@@ -21,6 +24,11 @@ internal sealed class BlockArt : ArtFamily
         if (TryParts(key, "block", 2, out var block))
         {
             Gem(canvas, width, height, Palette.Blocks[block[0]], block[1], gloss: 1f);
+        }
+        else if (TryParts(key, "marked", 2, out var marked))
+        {
+            Gem(canvas, width, height, Palette.Blocks[marked[0]], marked[1], gloss: 1f);
+            Marks(canvas, height, marked[0], marked[1]);
         }
         else if (TryParts(key, "bomb", 1, out var bomb))
         {
@@ -138,6 +146,59 @@ internal sealed class BlockArt : ArtFamily
             canvas.DrawRoundRect(top, radius - (1.5f * unit), radius - (1.5f * unit), lip);
             canvas.Restore();
         }
+    }
+
+    /// <summary>
+    /// Each colour's mark, one per cell, in white over a dark edge so it reads on the light and the
+    /// dark gems alike: three dots (red), slanted stripes (amber), a ring (green), a cross (blue), a
+    /// triangle (violet). <see cref="Mark"/> draws one; the colour sweep's note uses it too.
+    /// </summary>
+    private static void Marks(SKCanvas canvas, float height, int colour, int cells)
+    {
+        var unit = height / Cell;
+        for (var i = 0; i < cells; i++)
+        {
+            Mark(canvas, colour, ((i + 0.5f) * Cell) * unit, 56 * unit, 30 * unit);
+        }
+    }
+
+    /// <summary>One mark of colour <paramref name="colour"/> centred on (cx, cy), <paramref name="r"/> its half-size.</summary>
+    public static void Mark(SKCanvas canvas, int colour, float cx, float cy, float r)
+    {
+        using var shape = colour switch
+        {
+            0 => Kit.Build(p =>
+            {
+                p.AddCircle(cx - (r * 0.62f), cy + (r * 0.3f), r * 0.3f);
+                p.AddCircle(cx + (r * 0.62f), cy + (r * 0.3f), r * 0.3f);
+                p.AddCircle(cx, cy - (r * 0.52f), r * 0.3f);
+            }),
+            1 => Kit.Build(p =>
+            {
+                for (var j = -1; j <= 1; j++)
+                {
+                    var x = cx + (j * r * 0.7f);
+                    p.AddPoly([new(x - (r * 0.12f) + (r * 0.35f), cy - r), new(x + (r * 0.12f) + (r * 0.35f), cy - r), new(x + (r * 0.12f) - (r * 0.35f), cy + r), new(x - (r * 0.12f) - (r * 0.35f), cy + r)], true);
+                }
+            }),
+            2 => Kit.Build(p =>
+            {
+                p.AddCircle(cx, cy, r * 0.85f);
+                p.AddCircle(cx, cy, r * 0.5f, SKPathDirection.CounterClockwise);
+            }),
+            3 => Kit.Build(p =>
+            {
+                p.AddRect(new SKRect(cx - (r * 0.2f), cy - (r * 0.85f), cx + (r * 0.2f), cy + (r * 0.85f)));
+                p.AddRect(new SKRect(cx - (r * 0.85f), cy - (r * 0.2f), cx + (r * 0.85f), cy + (r * 0.2f)));
+                p.FillType = SKPathFillType.Winding;
+            }),
+            _ => Kit.Polygon(new(cx, cy - (r * 0.9f)), new(cx + (r * 0.9f), cy + (r * 0.7f)), new(cx - (r * 0.9f), cy + (r * 0.7f))),
+        };
+        using var edge = Kit.Stroke(Kit.Alpha(Kit.Hex(0x140a28), 0.8f), r * 0.22f);
+        edge.StrokeJoin = SKStrokeJoin.Round;
+        canvas.DrawPath(shape, edge);
+        using var face = Kit.Fill(Kit.Alpha(SKColors.White, 0.95f));
+        canvas.DrawPath(shape, face);
     }
 
     /// <summary>Engraved lines where two cells of a long gem meet.</summary>

@@ -4,8 +4,8 @@ namespace Kelvadrome.Desktop.Art;
 
 /// <summary>
 /// The menu's entries: the pale row plate each entry stands on (nine-slice), the entries' square
-/// gem badges with a white glyph (sound, vibration, language, retry, privacy policy, terms of use),
-/// the sound and vibration badges also switched off (slate grey, struck through), and the on and
+/// gem badges with a white glyph (sound, vibration, gem marks, calm motion, language, retry, privacy
+/// policy, terms of use), the four switches' badges also switched off (slate grey, struck through), and the on and
 /// off switch pictures. The badges echo the square menu button of the game screen.
 /// </summary>
 internal sealed class MenuArt : ArtFamily
@@ -23,6 +23,10 @@ internal sealed class MenuArt : ArtFamily
         ["menu/sound_off"] = (Slate, SpeakerMuted, true),
         ["menu/vibration_on"] = (Palette.Grape, Phone, false),
         ["menu/vibration_off"] = (Slate, PhoneStill, true),
+        ["menu/marks_on"] = (Palette.Blocks[1], Shapes, false),
+        ["menu/marks_off"] = (Slate, Shapes, true),
+        ["menu/calm_on"] = (Palette.Blocks[3], Wave, false),
+        ["menu/calm_off"] = (Slate, Wave, true),
         ["menu/language"] = (Palette.Teal, Globe, false),
         ["menu/retry"] = (Palette.Coral, Retry, false),
         ["menu/privacy"] = (Palette.Leaf, Shield, false),
@@ -132,6 +136,39 @@ internal sealed class MenuArt : ArtFamily
         canvas.DrawLine(from, to, dark);
         using var bar = Kit.Stroke(Palette.Coral.Base, 7 * u);
         canvas.DrawLine(from, to, bar);
+    }
+
+    /// <summary>The gem marks: a dot, a triangle and a cross side by side.</summary>
+    private static void Shapes(SKCanvas canvas, SKPaint paint, float cx, float cy, float s, bool face)
+    {
+        canvas.DrawCircle(cx - (s * 0.62f), cy - (s * 0.45f), s * 0.3f, paint);
+        using var triangle = Kit.Polygon(new(cx + (s * 0.6f), cy - (s * 0.8f)), new(cx + (s * 0.95f), cy - (s * 0.15f)), new(cx + (s * 0.25f), cy - (s * 0.15f)));
+        canvas.DrawPath(triangle, paint);
+        var style = paint.Style;
+        paint.Style = SKPaintStyle.Stroke;
+        canvas.DrawLine(cx, cy + (s * 0.25f), cx, cy + (s * 0.95f), paint);
+        canvas.DrawLine(cx - (s * 0.35f), cy + (s * 0.6f), cx + (s * 0.35f), cy + (s * 0.6f), paint);
+        paint.Style = style;
+    }
+
+    /// <summary>Calm motion: two gentle waves.</summary>
+    private static void Wave(SKCanvas canvas, SKPaint paint, float cx, float cy, float s, bool face)
+    {
+        var style = paint.Style;
+        paint.Style = SKPaintStyle.Stroke;
+        for (var i = 0; i < 2; i++)
+        {
+            var y = cy - (s * 0.35f) + (i * s * 0.7f);
+            using var wave = Kit.Build(p =>
+            {
+                p.MoveTo(cx - s, y);
+                p.CubicTo(cx - (s * 0.5f), y - (s * 0.35f), cx - (s * 0.2f), y - (s * 0.35f), cx, y);
+                p.CubicTo(cx + (s * 0.2f), y + (s * 0.35f), cx + (s * 0.5f), y + (s * 0.35f), cx + s, y);
+            });
+            canvas.DrawPath(wave, paint);
+        }
+
+        paint.Style = style;
     }
 
     private static SKPath SpeakerBody(float cx, float cy, float s) => Kit.Polygon(

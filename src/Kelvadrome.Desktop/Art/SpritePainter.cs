@@ -23,6 +23,7 @@ public sealed class SpritePainter : IDisposable
         new ButtonArt(),
         new PageArt(),
         new HelpArt(),
+        new FocusArt(),
         new BannerArt(),
         new HomeArt(),
         new DialogArt(),

@@ -69,7 +69,7 @@ public sealed class BaseLayer : IDisposable
         if (_layer.Texture.Width != width || _layer.Texture.Height != height)
         {
             Dispose();
-            _layer = Raylib.LoadRenderTexture(width, height);
+            _layer = ColourTarget.Load(width, height);
         }
 
         var whole = new PixelRect(0, 0, width, height);

@@ -84,7 +84,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
                 Raylib.UnloadRenderTexture(_picture);
             }
 
-            _picture = Raylib.LoadRenderTexture(width, height);
+            _picture = ColourTarget.Load(width, height);
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
             _valid = false;
         }

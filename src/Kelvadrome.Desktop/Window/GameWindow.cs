@@ -103,7 +103,7 @@ public sealed class GameWindow : IDisposable
             settings.TextureScale == null, log);
         // The language buttons in both looks: a tap that lights one up then paints nothing.
         _warmer = new PictureWarmer([.. Sprites.Every, .. ThemeArt.Every.Where(s => s.Key.StartsWith(LanguageButtons, StringComparison.Ordinal))],
-            () => Task.Run(NativeHeap.ReturnFreePages));
+            () => Task.Run(TrimAfterStart));
         var painted = painting.GetAwaiter().GetResult();
         _pictures.Adopt(painted, pixelsPerUnit);
         _pictures.Adopt(start.ShownPictures, pixelsPerUnit);
@@ -263,6 +263,14 @@ public sealed class GameWindow : IDisposable
         {
             _log.Error("A frame failed: " + e);
         }
+    }
+
+    // Once every picture is painted, start-up's leftovers go: the glyphs and pictures Skia keeps for
+    // painting again (the labels now live in textures), then the C heap's free pages.
+    private static void TrimAfterStart()
+    {
+        SKGraphics.PurgeAllCaches();
+        NativeHeap.ReturnFreePages();
     }
 
     private static double MillisecondsSinceStart()

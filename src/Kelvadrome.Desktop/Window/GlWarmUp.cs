@@ -16,7 +16,7 @@ internal static class GlWarmUp
 {
     public static void Run(Color clear, PartialPresent? partial)
     {
-        var picture = Raylib.LoadRenderTexture(8, 8);
+        var picture = ColourTarget.Load(8, 8);
         var white = TextureUpload.White();
         var list = new DrawList();
         QuadDrawing.Rect(list, white.Id, Matrix3x2.Identity, 0, 0, 4, 4, 0, 0, 1, 1, new Tint(0, 0, 0, 0));

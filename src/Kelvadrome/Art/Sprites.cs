@@ -17,6 +17,9 @@ public static class Sprites
     /// <summary>A block of colour 0..4 and length 1..4.</summary>
     public static Sprite Block(int colour, int length) => Get($"block/{colour}/{length}");
 
+    /// <summary>The same block with its colour's own mark, for players who tell the colours apart by it.</summary>
+    public static Sprite Marked(int colour, int length) => Get($"marked/{colour}/{length}");
+
     public static Sprite Bomb(int length) => Get($"bomb/{length}");
 
     public static Sprite Fail(int length) => Get($"fail/{length}");
@@ -37,6 +40,7 @@ public static class Sprites
             for (var colour = 0; colour < Colours; colour++)
             {
                 list.Add(new Sprite($"block/{colour}/{length}", 120 * length, 120));
+                list.Add(new Sprite($"marked/{colour}/{length}", 120 * length, 120));
             }
 
             list.Add(new Sprite($"bomb/{length}", 120 * length, 120));
@@ -82,6 +86,8 @@ public static class Sprites
         list.Add(new Sprite("help/target", 120, 120) { Border = new Vector4(30) });
         // The guided piece's rim: as wide as a cell plus its glow on each side; only its border shows.
         list.Add(new Sprite("help/guide", 148, 148) { Border = new Vector4(40) });
+        // The ring round what the keys have chosen (a block, a button, a menu row).
+        list.Add(new Sprite("focus/ring", 120, 120) { Border = new Vector4(36) });
         // The bubble's tail sits in the wide left border, so stretching never bends it.
         list.Add(new Sprite("help/panel", 900, 200) { Border = new Vector4(110, 60, 60, 60) });
 
@@ -116,7 +122,7 @@ public static class Sprites
         list.Add(new Sprite("button/plain_coral", 360, 130) { Border = new Vector4(50) });
 
         list.Add(new Sprite("menu/row", 800, 130) { Border = new Vector4(56) });
-        foreach (var entry in (string[])["sound_on", "sound_off", "vibration_on", "vibration_off", "language", "retry", "privacy", "terms"])
+        foreach (var entry in (string[])["sound_on", "sound_off", "vibration_on", "vibration_off", "marks_on", "marks_off", "calm_on", "calm_off", "language", "retry", "privacy", "terms"])
         {
             list.Add(new Sprite("menu/" + entry, 100, 100));
         }

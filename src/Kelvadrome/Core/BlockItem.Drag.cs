@@ -42,6 +42,13 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
             return;
         }
 
+        // The keys hold it: the pointer does not take it over half-way through their move.
+        if (_heldByKeys)
+        {
+            _dragRefused = true;
+            return;
+        }
+
         // Preview pieces are not on the board yet.
         if (row < 0)
         {
@@ -127,6 +134,16 @@ public sealed partial class BlockItem : IBeginDragHandler, IDragHandler, IEndDra
             return;
         }
 
+        LetGo();
+    }
+
+    /// <summary>
+    /// The piece in hand is let go where it stands: it snaps to its column, and a move in another
+    /// column than the one it was picked up in starts the turn. A guided piece is only let go on its
+    /// target; elsewhere it stays in hand.
+    /// </summary>
+    private void LetGo()
+    {
         var gm = GameManager.instance;
         if (type == 2)
         {

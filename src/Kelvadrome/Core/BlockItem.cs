@@ -3,6 +3,7 @@ using Kelvadrome.Art;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Tweening;
 using Kelvadrome.Screen;
+using Kelvadrome.State;
 
 namespace Kelvadrome.Core;
 
@@ -14,6 +15,12 @@ public sealed partial class BlockItem : Component
 {
     /// <summary>Normal pictures: index length + 4 × colour (1 … 20); index 0 is never shown.</summary>
     public required List<Sprite> blockImages;
+
+    /// <summary>
+    /// The same pictures with each colour's own mark on them (dots, stripes, rings, crosses,
+    /// triangles), shown instead while the gem-marks switch is on; same indices.
+    /// </summary>
+    public List<Sprite>? markedImages;
 
     /// <summary>Bomb pictures by length (1 … 4).</summary>
     public required List<Sprite> specialBlockImages;
@@ -141,7 +148,7 @@ public sealed partial class BlockItem : Component
         }
 
         Node.LocalPosition = position;
-        image.Sprite = blockImages[getBlockImage()];
+        image.Sprite = GemPicture(getBlockImage());
         var d = Engine.Random.Range(1, 100);
         type = d < GameManager.instance.currentScoreConfig.special_block_ratio ? 1 : 0;
         if (type == 1)
@@ -164,10 +171,10 @@ public sealed partial class BlockItem : Component
     protected override bool ResetTo(Component pristine)
     {
         var piece = (BlockItem)pristine;
-        (blockImages, specialBlockImages, FailBlockImages) = (piece.blockImages, piece.specialBlockImages, piece.FailBlockImages);
+        (blockImages, markedImages, specialBlockImages, FailBlockImages) = (piece.blockImages, piece.markedImages, piece.specialBlockImages, piece.FailBlockImages);
         (startPosition, cellWidth, row, col, length, color, type) = (piece.startPosition, piece.cellWidth, piece.row, piece.col, piece.length, piece.color, piece.type);
         (preX, offsetX, canMove, helpCol) = (piece.preX, piece.offsetX, piece.canMove, piece.helpCol);
-        (_appearing, _guide, _dragRefused, _waitForRest, _nudge) = (piece._appearing, piece._guide, piece._dragRefused, piece._waitForRest, piece._nudge);
+        (_appearing, _guide, _dragRefused, _waitForRest, _nudge, _heldByKeys) = (piece._appearing, piece._guide, piece._dragRefused, piece._waitForRest, piece._nudge, piece._heldByKeys);
         // The piece in hand is the scene's; a node made again is never it.
         if (currentDragBlockItem == this)
         {
@@ -191,6 +198,7 @@ public sealed partial class BlockItem : Component
 
         _dragRefused = false;
         _waitForRest = null;
+        _heldByKeys = false;
     }
 
     /// <summary>Draws the colour and answers the index of its picture.</summary>
@@ -244,6 +252,22 @@ public sealed partial class BlockItem : Component
         _guide = null;
     }
 
+    /// <summary>
+    /// The gem-marks switch was flipped: a plain piece shows its colour's picture of the new look.
+    /// Bombs, dead pieces and pieces with no colour keep theirs.
+    /// </summary>
+    internal void RefreshGemLook()
+    {
+        if (type != 1 && color.Length == 1 && image.Sprite is { } shown && (blockImages.Contains(shown) || markedImages?.Contains(shown) == true))
+        {
+            image.Sprite = GemPicture(length + 4 * (color[0] - '0'));
+        }
+    }
+
+    /// <summary>The picture of index length + 4 × colour, marked while the gem-marks switch is on.</summary>
+    private Sprite GemPicture(int index) =>
+        (markedImages != null && Settings.GemMarks ? markedImages : blockImages)[index];
+
     public void SetBombImage()
     {
         type = 1;
@@ -254,7 +278,7 @@ public sealed partial class BlockItem : Component
     internal void SetNormalImage()
     {
         type = 0;
-        image.Sprite = blockImages[length + 4 * int.Parse(color)];
+        image.Sprite = GemPicture(length + 4 * int.Parse(color));
     }
 
     public void Fall(int row) => MoveToRow(row, static piece => piece.FallDone());

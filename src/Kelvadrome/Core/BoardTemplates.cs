@@ -22,11 +22,13 @@ public static class BoardTemplates
     {
         // Index length + 4 × colour; index 0 is never shown.
         var blocks = new List<Sprite> { Sprites.Block(0, 1) };
+        var marked = new List<Sprite> { Sprites.Marked(0, 1) };
         for (var colour = 0; colour < Sprites.Colours; colour++)
         {
             for (var length = 1; length <= 4; length++)
             {
                 blocks.Add(Sprites.Block(colour, length));
+                marked.Add(Sprites.Marked(colour, length));
             }
         }
 
@@ -42,7 +44,7 @@ public static class BoardTemplates
         {
             var node = new Node("block");
             node.AddComponent<Image>();
-            node.AddComponent(new BlockItem { blockImages = blocks, specialBlockImages = bombs, FailBlockImages = fails });
+            node.AddComponent(new BlockItem { blockImages = blocks, markedImages = marked, specialBlockImages = bombs, FailBlockImages = fails });
             return node;
         });
     }

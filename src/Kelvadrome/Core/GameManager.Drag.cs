@@ -33,4 +33,23 @@ public sealed partial class GameManager
     public void MoveTouchRadar(Vector3 position) => touchRadar.LocalPosition = new Vector3(position.X, TouchRadarY, 1f);
 
     public void HideTouchRadar() => touchRadar.SetActive(false);
+
+    /// <summary>The gem-marks switch was flipped: every piece on the board and in the preview row takes the new look, the shadow too.</summary>
+    public void RefreshGemLook()
+    {
+        foreach (var piece in GetAllBlockItems())
+        {
+            piece.RefreshGemLook();
+        }
+
+        foreach (var piece in newLine)
+        {
+            piece?.RefreshGemLook();
+        }
+
+        if (BlockItem.currentDragBlockItem is { } held && shadow.GetComponent<Image>() is { } picture)
+        {
+            picture.Sprite = held.image.Sprite;
+        }
+    }
 }

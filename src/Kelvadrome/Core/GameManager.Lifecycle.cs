@@ -1,5 +1,6 @@
 using Kelvadrome.Bridge;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Tweening;
 using Kelvadrome.Screen;
 using Kelvadrome.State;
 
@@ -213,10 +214,12 @@ public sealed partial class GameManager
         ForgetBoard();
         var pieces = Pieces();
         var sequence = Engine.Tweens.Sequence(mapUI, steps: pieces.Count + 1);
+        // Calm motion dims the pieces quickly and keeps them still until they go, at the same moment.
+        var calm = Settings.CalmMotion;
         foreach (var piece in pieces)
         {
             piece.SetFailImage();
-            sequence.Insert(0f, piece.Fade(0.5f, 1f).OnComplete(Node.Destroy, piece.Node));
+            sequence.Insert(0f, piece.Fade(0.5f, 1f).SetEase(calm ? Ease.OutQuint : Ease.OutQuad).OnComplete(Node.Destroy, piece.Node));
         }
 
         // Belongs to the board, so a restart during the fade abandons the retry offer with it.

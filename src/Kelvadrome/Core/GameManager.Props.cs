@@ -205,6 +205,11 @@ public sealed partial class GameManager
         }
 
         Engine.Log.Info($"Colour sweep takes {chosen.Count} blocks of colour {chosen[0].color}");
+        if (chosen[0].color is [var digit] && digit is >= '0' and <= '4')
+        {
+            HomeScene.instance.ShowSweptColour(digit - '0');
+        }
+
         foreach (var block in chosen)
         {
             ClearMapBlock(block.row, block.col, block.length);

@@ -38,6 +38,12 @@ public enum SceneCaption
 
     /// <summary>The notice when a page's browser could not be started.</summary>
     LinkFailed,
+
+    /// <summary>The menu's switch that puts a mark of its own on every gem colour.</summary>
+    GemMarks,
+
+    /// <summary>The menu's switch for calm motion: no shake of the picture, short flights and end fade.</summary>
+    CalmMotion,
 }
 
 /// <summary>
@@ -61,6 +67,8 @@ public static class SceneCaptions
         "A new life is on its way",
         "Watch a video to get a life now",
         "The page could not be opened: no web browser started",
+        "Gem marks",
+        "Calm motion",
     ];
 
     private static readonly Dictionary<string, string[]> ByLanguage = new(StringComparer.Ordinal)
@@ -78,6 +86,8 @@ public static class SceneCaptions
             "새 생명이 곧 찾아와요",
             "지금 영상을 보고 생명을 받으세요",
             "페이지를 열 수 없어요. 웹 브라우저가 실행되지 않았어요",
+            "보석 무늬",
+            "차분한 움직임",
         ],
         ["LANG_JP"] =
         [
@@ -92,6 +102,8 @@ public static class SceneCaptions
             "もうすぐライフが回復します",
             "動画を見て、今すぐライフをもらおう",
             "ページを開けませんでした。ブラウザを起動できません",
+            "宝石のもよう",
+            "ひかえめな動き",
         ],
         ["LANG_RU"] =
         [
@@ -106,6 +118,8 @@ public static class SceneCaptions
             "Новая жизнь скоро появится",
             "Посмотрите видео и получите жизнь прямо сейчас",
             "Не удалось открыть страницу: браузер не запустился",
+            "Узоры на камнях",
+            "Спокойная анимация",
         ],
         ["LANG_PT"] =
         [
@@ -120,6 +134,8 @@ public static class SceneCaptions
             "Uma nova vida está a caminho",
             "Assista a um vídeo e ganhe uma vida agora",
             "Não foi possível abrir a página: nenhum navegador foi iniciado",
+            "Marcas nas gemas",
+            "Movimento suave",
         ],
         ["LANG_PH"] =
         [
@@ -134,6 +150,8 @@ public static class SceneCaptions
             "Parating na ang bagong buhay",
             "Manood ng video para makakuha agad ng buhay",
             "Hindi mabuksan ang page: walang web browser na nagbukas",
+            "Marka sa hiyas",
+            "Kalmadong galaw",
         ],
         // Thai writes no blanks between words; the blanks here sit between phrases, where a line may break.
         ["LANG_TH"] =
@@ -149,6 +167,8 @@ public static class SceneCaptions
             "ชีวิตใหม่กำลังมา",
             "ดูวิดีโอ เพื่อรับชีวิตทันที",
             "เปิดหน้าเว็บไม่ได้ เพราะเปิดเบราว์เซอร์ไม่ได้",
+            "ลายบนอัญมณี",
+            "ภาพเคลื่อนไหวน้อย",
         ],
         ["LANG_ID"] =
         [
@@ -163,6 +183,8 @@ public static class SceneCaptions
             "Nyawa baru segera datang",
             "Tonton video untuk dapat nyawa sekarang",
             "Halaman tidak dapat dibuka: browser tidak bisa dijalankan",
+            "Tanda permata",
+            "Gerakan tenang",
         ],
         ["LANG_MX"] =
         [
@@ -177,6 +199,8 @@ public static class SceneCaptions
             "Una nueva vida viene en camino",
             "Mira un video y obtén una vida ahora",
             "No se pudo abrir la página: no se inició ningún navegador",
+            "Marcas en gemas",
+            "Movimiento suave",
         ],
         ["LANG_VN"] =
         [
@@ -191,6 +215,8 @@ public static class SceneCaptions
             "Mạng mới sắp đến",
             "Xem video để nhận một mạng ngay",
             "Không mở được trang: không khởi động được trình duyệt",
+            "Họa tiết đá quý",
+            "Chuyển động nhẹ",
         ],
         // French sets a no-break space before "!" and ":", so they never start a line.
         ["LANG_FR"] =
@@ -206,6 +232,8 @@ public static class SceneCaptions
             "Une nouvelle vie arrive bientôt",
             "Regarde une vidéo pour obtenir une vie tout de suite",
             "Impossible d’ouvrir la page\u00a0: aucun navigateur n’a pu démarrer",
+            "Motifs des gemmes",
+            "Animations douces",
         ],
         ["LANG_DE"] =
         [
@@ -220,6 +248,8 @@ public static class SceneCaptions
             "Ein neues Leben ist unterwegs",
             "Sieh dir ein Video an und erhalte sofort ein Leben",
             "Die Seite ließ sich nicht öffnen: Kein Browser konnte starten",
+            "Edelstein-Muster",
+            "Ruhige Bewegung",
         ],
         ["LANG_TR"] =
         [
@@ -234,6 +264,8 @@ public static class SceneCaptions
             "Yeni bir can yolda",
             "Hemen can kazanmak için video izle",
             "Sayfa açılamadı: Tarayıcı başlatılamadı",
+            "Taş desenleri",
+            "Sakin hareket",
         ],
         ["LANG_EG"] = Shaped(
         [
@@ -248,6 +280,8 @@ public static class SceneCaptions
             "فيه روح جديدة جاية في السكة",
             "اتفرج على فيديو وخد روح دلوقتي",
             "مقدرناش نفتح الصفحة: المتصفح مشتغلش",
+            "علامات الجواهر",
+            "حركة هادية",
         ]),
     };
 

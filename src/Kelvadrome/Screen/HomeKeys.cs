@@ -12,6 +12,17 @@ public enum HomeKey
 
     /// <summary>The developer panel's chord.</summary>
     DeveloperChord,
+
+    Up,
+    Down,
+    Left,
+    Right,
+
+    /// <summary>Tab: the next stop of the keys (board, props, menu button; a menu row).</summary>
+    Tab,
+
+    /// <summary>Shift+Tab: the stop before.</summary>
+    BackTab,
 }
 
 /// <summary>
@@ -23,6 +34,11 @@ public enum HomeKey
 /// menu, unless the board is busy (the menu button is dimmed then). Over the developer panel Esc
 /// closes it and nothing else answers. Keys do nothing while the loading screen stands (its
 /// agreement is decided with the pointer), nor on a dialog already closing.
+/// <para>
+/// With no dialog open the arrows, Tab, Enter and Space play the board and reach the buttons under
+/// it (<see cref="KeyFocus"/>), and Esc first puts back a block the keys hold. In the open menu Up,
+/// Down and Tab choose a row and Enter or Space press it; with no row chosen they close the menu.
+/// </para>
 /// </summary>
 public static class HomeKeys
 {
@@ -53,11 +69,36 @@ public static class HomeKeys
         var top = home.TopmostDialog();
         if (top == null)
         {
-            if (!home.DialogOpen && key == HomeKey.Escape && home.MenuBt.GetComponent<Platform.Scene.Button>() is { Interactable: true })
+            if (!home.DialogOpen)
             {
-                home.OnClickMenu();
+                OnGameScreen(scene, key);
             }
 
+            return;
+        }
+
+        if (key is HomeKey.Left or HomeKey.Right)
+        {
+            return;
+        }
+
+        if (top == home.Menu)
+        {
+            switch (key)
+            {
+                case HomeKey.Up or HomeKey.BackTab:
+                    scene.KeyFocus.MenuStep(-1);
+                    return;
+                case HomeKey.Down or HomeKey.Tab:
+                    scene.KeyFocus.MenuStep(1);
+                    return;
+                case HomeKey.Continue when scene.KeyFocus.PressMenuRow():
+                    return;
+            }
+        }
+
+        if (key is HomeKey.Up or HomeKey.Down or HomeKey.Tab or HomeKey.BackTab)
+        {
             return;
         }
 
@@ -102,6 +143,28 @@ public static class HomeKeys
         else
         {
             home.CloseWithoutCost();
+        }
+    }
+
+    private static void OnGameScreen(GameScene scene, HomeKey key)
+    {
+        var focus = scene.KeyFocus;
+        switch (key)
+        {
+            case HomeKey.Up: focus.Arrow(0, 1); break;
+            case HomeKey.Down: focus.Arrow(0, -1); break;
+            case HomeKey.Left: focus.Arrow(-1, 0); break;
+            case HomeKey.Right: focus.Arrow(1, 0); break;
+            case HomeKey.Tab: focus.Tab(forward: true); break;
+            case HomeKey.BackTab: focus.Tab(forward: false); break;
+            case HomeKey.Continue: focus.Press(); break;
+            case HomeKey.Escape when !focus.Escape():
+                if (scene.HomeScene.MenuBt.GetComponent<Platform.Scene.Button>() is { Interactable: true })
+                {
+                    scene.HomeScene.OnClickMenu();
+                }
+
+                break;
         }
     }
 }

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Kelvadrome.Art;
 using Kelvadrome.Bridge;
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Tweening;
 using Kelvadrome.Rewards;
 using Kelvadrome.State;
 
@@ -17,6 +19,9 @@ namespace Kelvadrome.Screen;
 /// </summary>
 public sealed partial class HomeScene
 {
+    /// <summary>From a fly-in's start to the counters' change.</summary>
+    private const float FlyInTime = 0.9f;
+
     /// <summary>Icons in a fly-in.</summary>
     public const int FlyInIcons = 15;
 
@@ -41,6 +46,12 @@ public sealed partial class HomeScene
 
     /// <summary>The prop's flying icon; hidden except while a prop flies.</summary>
     public Node Prop = null!;
+
+    /// <summary>The gem the colour sweep took, shown a moment where the sweep's icon stood; marked while the gem marks are on.</summary>
+    public Node SweptColour = null!;
+
+    /// <summary>How long the swept colour's gem stays.</summary>
+    public const float SweptColourTime = 1.2f;
 
     /// <summary>True while the colour-sweep button hops.</summary>
     public bool pathAmin;
@@ -92,6 +103,22 @@ public sealed partial class HomeScene
         prop.Rotation = 0f;
         prop.SetActive(true);
         var tweens = Engine.Tweens;
+        if (Settings.CalmMotion)
+        {
+            // Calm motion: the icon grows in at once where the flight would end and stands still;
+            // the prop acts at the same moment as after the flight.
+            prop.LocalPosition = PropTarget;
+            prop.LocalScale = Vector3.One * 1.5f;
+            tweens.Sequence(prop, steps: 2)
+                .Insert(0f, tweens.Scale(prop, 2f, CalmFlight))
+                .InsertCallback(PropFlightTime, () =>
+                {
+                    prop.SetActive(false);
+                    action();
+                });
+            return;
+        }
+
         tweens.Sequence(prop, steps: 3)
             .Insert(0f, tweens.MoveLocal(prop, PropTarget, 0.8f))
             .Insert(0f, tweens.Scale(prop, 2f, 0.5f))
@@ -101,6 +128,41 @@ public sealed partial class HomeScene
                 prop.SetActive(false);
                 action();
             });
+    }
+
+    /// <summary>The prop's flight, after which it acts, calm motion or not.</summary>
+    private const float PropFlightTime = 1.6f;
+
+    /// <summary>How long a movement lasts in calm motion: short enough not to draw the eye across the screen.</summary>
+    public const float CalmFlight = 0.25f;
+
+    /// <summary>
+    /// The colour sweep names the colour it takes: a gem of that colour, with its mark while the gem
+    /// marks are on, where the sweep's icon stood, fading away. Nothing waits for it.
+    /// </summary>
+    public void ShowSweptColour(int colour)
+    {
+        var note = SweptColour;
+        if (note.GetComponent<Image>() is not { } image)
+        {
+            return;
+        }
+
+        Engine.Tweens.Kill(note);
+        image.Sprite = Settings.GemMarks ? Sprites.Marked(colour, 1) : Sprites.Block(colour, 1);
+        image.SetNativeSize();
+        image.Alpha = 1f;
+        note.LocalScale = Vector3.One * (Settings.CalmMotion ? 1.5f : 0.5f);
+        note.SetActive(true);
+        var tweens = Engine.Tweens;
+        var sequence = tweens.Sequence(note, steps: 3);
+        if (!Settings.CalmMotion)
+        {
+            sequence.Insert(0f, tweens.Scale(note, 1.5f, 0.3f).SetEase(Ease.OutBack));
+        }
+
+        sequence.Insert(SweptColourTime - 0.4f, tweens.Fade(image, 0f, 0.4f))
+            .InsertCallback(SweptColourTime, () => note.SetActive(false));
     }
 
     /// <summary>A hop of the colour-sweep button; a second call while it hops does nothing.</summary>
@@ -147,7 +209,8 @@ public sealed partial class HomeScene
 
         var tweens = Engine.Tweens;
         var random = Engine.Random;
-        var sequence = tweens.Sequence(Node, steps: (2 * FlyInIcons) + 1);
+        var calm = Settings.CalmMotion;
+        var sequence = tweens.Sequence(Node, steps: (2 * FlyInIcons) + 2);
         for (var i = 0; i < FlyInIcons; i++)
         {
             var icon = template.Instantiate(Node);
@@ -160,11 +223,19 @@ public sealed partial class HomeScene
 
             var x = random.Range(-150, 149);
             var y = random.Range(-150, 149);
+            if (calm)
+            {
+                // Calm motion: no burst; the icons go straight to the counter, quickly.
+                sequence.Insert(0f, tweens.MoveLocal(icon, target, CalmFlight).OnComplete(Node.Destroy, icon));
+                continue;
+            }
+
             sequence.Insert(0f, tweens.MoveLocal(icon, new Vector3(x, y, 0f), 0.2f));
             sequence.Insert(0.1f, tweens.MoveLocal(icon, target, 0.8f).OnComplete(Node.Destroy, icon));
         }
 
-        sequence.AppendCallback(done);
+        // The counters change at the same moment either way.
+        sequence.InsertCallback(FlyInTime, done);
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -111,6 +111,9 @@ public static class HomeSceneView
         var prop = UiKit.Decoration(scene.Home, "Prop", board.PropSprite[0], Vector2.Zero);
         prop.SetActive(false);
         home.Prop = prop;
+        var swept = UiKit.Decoration(scene.Home, "SweptColour", Sprites.Block(0, 1), new Vector2(HomeScene.PropTarget.X, HomeScene.PropTarget.Y));
+        swept.SetActive(false);
+        home.SweptColour = swept;
     }
 
     /// <summary>

@@ -58,13 +58,20 @@ public sealed class ShakeButton : Component
         }
     }
 
-    /// <summary>One short vibration, when vibration is on.</summary>
+    /// <summary>One short vibration, when vibration is on and calm motion off.</summary>
     public static void Shake()
     {
         var log = Engine.Current.Log;
         if (!shakeOn)
         {
             log.Info("no Shake");
+            return;
+        }
+
+        if (Settings.CalmMotion)
+        {
+            // The desktop shows the buzz as a shake of the whole picture, which calm motion leaves out.
+            log.Info("no Shake: calm motion");
             return;
         }
 

@@ -70,6 +70,12 @@ public static class Settings
     /// <summary>Whether the music player starts audible; nothing writes it.</summary>
     public static readonly string MUSIC = "Music";
 
+    /// <summary>1: every gem colour carries its own mark (dots, stripes, rings, crosses, triangles); 0: colour alone.</summary>
+    public static readonly string GEM_MARKS = "GEM_MARKS";
+
+    /// <summary>1: calm motion (no shake of the picture, short fly-ins and end fade); 0: the full show.</summary>
+    public static readonly string CALM_MOTION = "CALM_MOTION";
+
     /// <summary>Follows a theme's identifier to form the key of its unlock flag.</summary>
     public static readonly string THEME_UNLOCK_SUFFIX = "unlock";
 
@@ -242,6 +248,20 @@ public static class Settings
     {
         get => Store.GetInt(SHAKE, SHAKE_DEFAULT);
         set => Store.SetInt(SHAKE, value);
+    }
+
+    /// <summary>The gem-marks switch, off until the player turns it on.</summary>
+    public static bool GemMarks
+    {
+        get => Store.GetInt(GEM_MARKS, 0) == 1;
+        set => Store.SetInt(GEM_MARKS, value ? 1 : 0);
+    }
+
+    /// <summary>The calm-motion switch, off until the player turns it on.</summary>
+    public static bool CalmMotion
+    {
+        get => Store.GetInt(CALM_MOTION, 0) == 1;
+        set => Store.SetInt(CALM_MOTION, value ? 1 : 0);
     }
 
     public static int Music

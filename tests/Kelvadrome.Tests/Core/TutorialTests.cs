@@ -187,12 +187,7 @@ public class TutorialTests
     {
         var b = BoardFixture.FreshInstall();
         var note = b.Gm.helpDoneNote!;
-        for (var hint = 1; hint <= 3; hint++)
-        {
-            b.Settle();
-            var guided = Assert.Single(b.Gm.GetAllBlockItems(), p => p.canMove);
-            b.DragTo(guided, guided.helpCol);
-        }
+        PlayAllThreeHints(b);
 
         Assert.True(Settings.HasHelp);
         var shown = false;
@@ -213,12 +208,7 @@ public class TutorialTests
     {
         var b = BoardFixture.FreshInstall();
         var note = b.Gm.helpDoneNote!;
-        for (var hint = 1; hint <= 3; hint++)
-        {
-            b.Settle();
-            var guided = Assert.Single(b.Gm.GetAllBlockItems(), p => p.canMove);
-            b.DragTo(guided, guided.helpCol);
-        }
+        PlayAllThreeHints(b);
 
         b.Settle();
         for (var frame = 0; frame < 120 && !note.ActiveSelf; frame++)
@@ -302,5 +292,16 @@ public class TutorialTests
         b.Gm.currentScoreConfig.special_line_ratio = 101;
         Assert.True(b.Gm.CheckSpecialLine());
         Assert.NotEmpty(b.Gm.currentSpecialLine!);
+    }
+
+    /// <summary>Each of the three guided pieces slid onto its target as the hand shows, the board at rest before each.</summary>
+    private static void PlayAllThreeHints(BoardFixture b)
+    {
+        for (var hint = 1; hint <= 3; hint++)
+        {
+            b.Settle();
+            var guided = Assert.Single(b.Gm.GetAllBlockItems(), p => p.canMove);
+            b.DragTo(guided, guided.helpCol);
+        }
     }
 }

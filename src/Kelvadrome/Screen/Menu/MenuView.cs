@@ -2,20 +2,27 @@ using System.Numerics;
 using Kelvadrome.Art;
 using Kelvadrome.Platform.Scene;
 using Kelvadrome.Platform.Text;
+using Kelvadrome.State;
 using Kelvadrome.Ui;
 
 namespace Kelvadrome.Screen;
 
 /// <summary>
-/// Builds the menu dialog: the title on its ribbon, a close control, and six rows, each a button with
-/// its icon and caption: language, sound (with its switch), retry, vibration (with its switch),
-/// privacy policy, terms of use. The menu button under the board opens it. It is built left to right;
+/// Builds the menu dialog: the title on its ribbon, a close control, and eight rows, each a button with
+/// its icon and caption: language, sound (with its switch), retry, vibration (with its switch), gem
+/// marks and calm motion (each with its switch), privacy policy, terms of use. The menu button under the board opens it. It is built left to right;
 /// for a language written right to left the menu mirrors its rows (<see cref="MirrorRows"/>).
 /// </summary>
 public static class MenuView
 {
-    private const float FirstRowY = 350f;
-    private const float RowStep = 150f;
+    /// <summary>
+    /// Eight rows of 130, a little apart, in a panel that reaches up over the top bar and stops
+    /// clear of the continue caption under the board.
+    /// </summary>
+    private const float PanelY = 80f;
+    private const float PanelHeight = 1360f;
+    private const float FirstRowY = 435f;
+    private const float RowStep = 138f;
 
     /// <summary>The title keeps clear of the ends of the ribbon's straight band (568 wide), where it folds into the tails.</summary>
     private const float TitleWidth = 520f;
@@ -23,13 +30,13 @@ public static class MenuView
     public static void Build(GameScene scene)
     {
         var home = scene.HomeScene;
-        var dialog = UiKit.Picture(scene.Home, "Menu", Sprites.Get("dialog/panel"), new Vector2(0f, 20f), new Vector2(880f, 1160f));
+        var dialog = UiKit.Picture(scene.Home, "Menu", Sprites.Get("dialog/panel"), new Vector2(0f, PanelY), new Vector2(880f, PanelHeight));
         dialog.SetActive(false);
         home.Menu = dialog;
 
-        var ribbon = UiKit.Decoration(dialog, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, 560f));
+        var ribbon = UiKit.Decoration(dialog, "ribbon", Sprites.Get("dialog/ribbon"), new Vector2(0f, (PanelHeight / 2f) - 40f));
         var title = UiKit.Outlined(UiKit.Text(ribbon, "title", "", new Vector2(0f, 14f), new Vector2(TitleWidth, 90f), 58f, UiColours.Cream, bold: true), UiColours.Ink, 4f);
-        var close = UiKit.Picture(dialog, "close", Sprites.Get("dialog/close"), new Vector2(400f, 520f));
+        var close = UiKit.Picture(dialog, "close", Sprites.Get("dialog/close"), new Vector2(400f, (PanelHeight / 2f) - 80f));
         // The close control is the continue tap, so it asks for the menu's interstitial as that does.
         UiKit.OnTap(close, home.OnClickTap);
 
@@ -67,6 +74,9 @@ public static class MenuView
         shakeRow.Node.Parent!.GetComponent<Button>()!.AddListener(shake.ToggleSound);
         scene.ShakeButton = shake;
         scene.SoundButton = sound;
+
+        menu.marks = Switch(dialog, "marks", row++, () => Settings.GemMarks, on => Settings.GemMarks = on, _ => scene.GameManager.RefreshGemLook());
+        menu.calm = Switch(dialog, "calm", row++, () => Settings.CalmMotion, on => Settings.CalmMotion = on, null);
 
         menu.p1 = Row(dialog, "p1", "menu/privacy", row++, () => home.ClickWebPage(0));
         menu.u1 = Row(dialog, "u1", "menu/terms", row, () => home.ClickWebPage(1));
@@ -124,6 +134,28 @@ public static class MenuView
         var label = caption.GetComponent<Label>()!;
         label.Style = label.Style with { Alignment = TextAnchor.MiddleLeft };
         return label;
+    }
+
+    /// <summary>A row with a stored switch of its own; its badge is "menu/NAME_on" or "menu/NAME_off".</summary>
+    private static Label Switch(Node dialog, string name, int index, Func<bool> read, Action<bool> write, Action<bool>? changed)
+    {
+        var caption = Row(dialog, name, $"menu/{name}_on", index, null, withSwitch: true);
+        var row = caption.Node.Parent!;
+        var toggle = row.AddComponent(new MenuSwitch
+        {
+            read = read,
+            write = write,
+            changed = changed,
+            toggle = Toggle(row),
+            toggleOnIcon = Sprites.Get("menu/toggle_on"),
+            toggleOffIcon = Sprites.Get("menu/toggle_off"),
+            badge = Badge(row),
+            badgeOnIcon = Sprites.Get($"menu/{name}_on"),
+            badgeOffIcon = Sprites.Get($"menu/{name}_off"),
+        });
+        row.GetComponent<Button>()!.AddListener(toggle.Toggle);
+        toggle.StartNow();
+        return caption;
     }
 
     private static Image Badge(Node row) => row.Find("icon")!.GetComponent<Image>()!;

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Prefs;
+using Kelvadrome.Testing;
 using Xunit;
 
 namespace Kelvadrome.Tests.Platform.Prefs;
@@ -49,11 +49,11 @@ public sealed class DataFolderLockTests : IDisposable
     /// <summary>What stands in the lock file's place, and what the refusal says.</summary>
     public static TheoryData<string, string> NoLockFile => new()
     {
-        { "a folder", "it is a folder, not a file" },
-        { "a link that leads nowhere", "it is a link, not a file" },
-        { "a link to a file of the player's", "it is a link, not a file" },
-        { "a named pipe", "it is a named pipe or a device, not a file" },
-        { "a file of another user", "it belongs to another user (uid 65534)" },
+        { NoPlainFile.Folder, "it is a folder, not a file" },
+        { NoPlainFile.LinkToNowhere, "it is a link, not a file" },
+        { NoPlainFile.LinkToAFile, "it is a link, not a file" },
+        { NoPlainFile.NamedPipe, "it is a named pipe or a device, not a file" },
+        { NoPlainFile.OtherUsersFile, "it belongs to another user (uid 65534)" },
     };
 
     [Theory]
@@ -62,29 +62,8 @@ public sealed class DataFolderLockTests : IDisposable
     {
         Directory.CreateDirectory(Data);
         var target = _folder.File("elsewhere");
-        switch (what)
-        {
-            case "a folder":
-                Directory.CreateDirectory(LockPath);
-                break;
-            case "a link that leads nowhere":
-                File.CreateSymbolicLink(LockPath, target);
-                break;
-            case "a link to a file of the player's":
-                File.WriteAllText(target, "");
-                File.CreateSymbolicLink(LockPath, target);
-                break;
-            case "a named pipe":
-                Assert.Equal(0, MakeFifo(LockPath, 0b110_000_000));
-                break;
-            default:
-                // Only the system's administrator can give a file away; that is who the tests run as.
-                if (geteuid() != 0)
-                    return;
-                File.WriteAllText(LockPath, "");
-                Assert.Equal(0, chown(LockPath, 65534, 65534));
-                break;
-        }
+        if (!NoPlainFile.Lay(what, LockPath, target))
+            return;
         var before = FileKinds.Identify(LockPath);
 
         // Opening a pipe nobody writes to would wait for ever.
@@ -93,7 +72,7 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal((DataFolderLockState.Refused, problem), (attempt.State, attempt.Problem));
         Assert.False(attempt.StillHeld());
         Assert.Equal(before, FileKinds.Identify(LockPath));
-        Assert.Equal(what == "a link to a file of the player's", File.Exists(target));
+        Assert.Equal(what == NoPlainFile.LinkToAFile, File.Exists(target));
         // Refused, not held: a second try is refused in the same words.
         using var again = DataFolderLock.Take(Data);
         Assert.Equal(DataFolderLockState.Refused, again.State);
@@ -166,13 +145,4 @@ public sealed class DataFolderLockTests : IDisposable
         var mode = File.GetUnixFileMode(Path.Combine(_folder.File("fresh"), DataFolderLock.FileName));
         Assert.Equal(UnixFileMode.None, mode & (UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.GroupRead));
     }
-
-    [DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint mode);
-
-    [DllImport("libc")]
-    private static extern uint geteuid();
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int chown([MarshalAs(UnmanagedType.LPUTF8Str)] string path, uint owner, uint group);
 }
