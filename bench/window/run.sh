@@ -112,7 +112,8 @@ economy() {
   local data=$1 window=$2 width=$3 log=$1/kelvadrome.log turn=0 ads_closed=0 count
   RANDOM=7
   seen() { grep -c "$1" "$log" 2>/dev/null || true; }
-  tap() { xdotool mousemove --window "$window" $(at "$width" "$1" "$2") click 1; }
+  # A press and release a moment apart, as a finger's, so both never fall into one frame.
+  tap() { xdotool mousemove --window "$window" $(at "$width" "$1" "$2") sleep 0.05 mousedown 1 sleep 0.05 mouseup 1; }
   while :; do
     if [ "$(seen 'the interstitial can be closed')" -gt "$ads_closed" ]; then
       tap 410 290 # the interstitial's close mark
@@ -157,7 +158,9 @@ sample() {
   # The game's loading screen animates until it closes; what is measured is the game behind it.
   case $name in game-*)
     for _ in $(seq 1 300); do grep -q "Loading closed" "$data/kelvadrome.log" 2>/dev/null && break; sleep 0.1; done
-    if [ "$size" != 540x960 ]; then xdotool windowsize --sync "$window" "${size%x*}" "${size#*x}"; fi ;;
+    # Moved to the screen's corner too: where the window opened, a tall one would reach past the
+    # screen's bottom, and the pointer cannot go there to tap the buttons.
+    if [ "$size" != 540x960 ]; then xdotool windowsize --sync "$window" "${size%x*}" "${size#*x}" windowmove --sync "$window" 0 0; fi ;;
   esac
   case $name in
     game-play-*) play "$data" "$window" "${size%x*}" >"$data.player" 2>&1 & player=$! ;;
