@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kelvadrome.Testing;
 using Xunit;
 
@@ -36,7 +35,7 @@ public sealed class FolderLockTests : IDisposable
             return;
         }
 
-        var (code, errors) = await StartWithoutDisplay(new Dictionary<string, string>());
+        var (code, errors) = await GameProcess.RunWithoutDisplay(Data, Patience);
 
         Assert.Equal(KeptOut, code);
         var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -54,7 +53,7 @@ public sealed class FolderLockTests : IDisposable
         x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
         first.WaitForLog("First frame drawn", Patience);
 
-        var (code, errors) = await StartWithoutDisplay(off);
+        var (code, errors) = await GameProcess.RunWithoutDisplay(Data, Patience, environment: off);
 
         Assert.Equal(KeptOut, code);
         Assert.Contains("Another Kelvadrome window is already using " + Data, errors, StringComparison.Ordinal);
@@ -69,13 +68,12 @@ public sealed class FolderLockTests : IDisposable
         using var x = new XSession();
         using var first = new GameProcess(x, seed: 20261224, Data);
         var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        first.WaitUntil(() => first.StoredInt("BIT_MAP_SCORE") == 0, Patience, "the restored board to be stored with its score");
-        first.WaitForLog("Loading closed", Patience);
+        WindowBoard.WaitUntilTheSavedGameIsInPlay(first, Patience);
         var saved = File.ReadAllText(first.PrefsPath);
 
         File.Delete(LockPath);
         // The gap that leaves: a second game gets past the lock (and closes only for want of a display).
-        Assert.Equal(NoWindow, (await StartWithoutDisplay(new Dictionary<string, string>())).Code);
+        Assert.Equal(NoWindow, (await GameProcess.RunWithoutDisplay(Data, Patience)).Code);
 
         // A clearing move, which the game would save with its points.
         new WindowPointer(x, first, window).Drag(WindowBoard.PieceCentre(2, 6), WindowBoard.PieceCentre(2, 5));
@@ -83,24 +81,5 @@ public sealed class FolderLockTests : IDisposable
         Assert.Equal(0, first.Terminate(TimeSpan.FromSeconds(20)));
 
         Assert.Equal(saved, File.ReadAllText(first.PrefsPath));
-    }
-
-    private async Task<(int Code, string Errors)> StartWithoutDisplay(Dictionary<string, string> environment)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        start.ArgumentList.Add(GameProcess.GameAssembly());
-        start.Environment["KELVADROME_DATA_DIR"] = Data;
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var (name, value) in environment)
-        {
-            start.Environment[name] = value;
-        }
-
-        using var game = Process.Start(start)!;
-        var errors = game.StandardError.ReadToEndAsync();
-        using var patience = new CancellationTokenSource(Patience);
-        await game.WaitForExitAsync(patience.Token);
-        return (game.ExitCode, await errors);
     }
 }

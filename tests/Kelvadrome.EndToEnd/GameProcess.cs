@@ -254,6 +254,43 @@ public sealed partial class GameProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs the game on <paramref name="dataFolder"/> where no display answers (none is named when
+    /// <paramref name="display"/> is null) and waits for it to end: its exit code and what it wrote
+    /// to standard error.
+    /// </summary>
+    /// <param name="environment">Further environment variables of the game.</param>
+    public static async Task<(int Code, string Errors)> RunWithoutDisplay(string dataFolder, TimeSpan within, string? display = null,
+        IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.ArgumentList.Add(GameAssembly());
+        start.Environment["KELVADROME_DATA_DIR"] = dataFolder;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display == null)
+        {
+            start.Environment.Remove("DISPLAY");
+        }
+        else
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+
+        using var game = Process.Start(start) ?? throw new InvalidOperationException("the game did not start");
+        var errors = game.StandardError.ReadToEndAsync();
+        // Read too, so that a game writing much to it never waits on a full pipe.
+        var output = game.StandardOutput.ReadToEndAsync();
+        using var patience = new CancellationTokenSource(within);
+        await game.WaitForExitAsync(patience.Token);
+        await output;
+        return (game.ExitCode, await errors);
+    }
+
     internal static string GameAssembly()
     {
         // The game is built into the same configuration as these tests: .../bin/<Configuration>/net10.0/.

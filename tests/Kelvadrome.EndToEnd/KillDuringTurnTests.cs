@@ -25,9 +25,7 @@ public sealed class KillDuringTurnTests(ITestOutputHelper output)
             using (var game = new GameProcess(x, Seed, folder))
             {
                 var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-                // The restored board is stored again at once, with its score beside it.
-                game.WaitUntil(() => game.StoredInt("BIT_MAP_SCORE") == 0, TimeSpan.FromSeconds(60), "the restored board to be stored with its score");
-                game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+                WindowBoard.WaitUntilTheSavedGameIsInPlay(game, TimeSpan.FromSeconds(60));
                 new WindowPointer(x, game, window).Drag(WindowBoard.PieceCentre(2, 6), WindowBoard.PieceCentre(2, 5));
                 game.WaitUntil(() => game.StoredInt("SCORE0") > 0, TimeSpan.FromSeconds(30), "the first clear's points");
                 game.KillHard();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Xunit;
 
 namespace Kelvadrome.EndToEnd;
@@ -14,26 +13,10 @@ public sealed class NoDisplayTests
         var folder = Directory.CreateTempSubdirectory("kelvadrome-e2e-nodisplay-").FullName;
         try
         {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            start.ArgumentList.Add(GameProcess.GameAssembly());
-            start.Environment["KELVADROME_DATA_DIR"] = folder;
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            if (display == null)
-            {
-                start.Environment.Remove("DISPLAY");
-            }
-            else
-            {
-                start.Environment["DISPLAY"] = display;
-            }
+            var (code, errors) = await GameProcess.RunWithoutDisplay(folder, TimeSpan.FromSeconds(60), display);
 
-            using var game = Process.Start(start)!;
-            var errors = game.StandardError.ReadToEndAsync();
-            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
-            await game.WaitForExitAsync(patience.Token);
-
-            Assert.Equal(1, game.ExitCode);
-            Assert.Contains("No window could be opened", await errors, StringComparison.Ordinal);
+            Assert.Equal(1, code);
+            Assert.Contains("No window could be opened", errors, StringComparison.Ordinal);
             Assert.False(File.Exists(Path.Combine(folder, "prefs.json")), "nothing is saved");
         }
         finally

@@ -36,6 +36,16 @@ internal static class WindowBoard
     public static void SaveGame(string folder, IReadOnlyDictionary<string, object> values) =>
         File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new { format = 1, values }));
 
+    /// <summary>
+    /// Waits until a game started on <see cref="SaveOneMoveFromAClear"/> can be played: the restored
+    /// board is stored again at once, with its score beside it, and the loading screen has closed.
+    /// </summary>
+    public static void WaitUntilTheSavedGameIsInPlay(GameProcess game, TimeSpan within)
+    {
+        game.WaitUntil(() => game.StoredInt("BIT_MAP_SCORE") == 0, within, "the restored board to be stored with its score");
+        game.WaitForLog("Loading closed", within);
+    }
+
     /// <summary>A player past the tutorial and the agreement, with no points yet, on <see cref="OneMoveFromAClear"/>.</summary>
     public static void SaveOneMoveFromAClear(string folder) => SaveGame(folder, new Dictionary<string, object>
     {

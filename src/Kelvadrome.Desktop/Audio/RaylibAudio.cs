@@ -43,9 +43,35 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public bool Ready { get; }
 
+    /// <summary>True while the window is away: no sound plays, and the music waits where it was.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>Pauses every sound that plays (the music among them) where it is; returns how many.</summary>
+    public int Pause()
+    {
+        Paused = true;
+        var count = 0;
+        foreach (var clip in _clips.Values)
+        {
+            count += clip.PauseAll();
+        }
+
+        return count;
+    }
+
+    /// <summary>Lets the sounds paused by <see cref="Pause"/> go on from where they were.</summary>
+    public void Resume()
+    {
+        Paused = false;
+        foreach (var clip in _clips.Values)
+        {
+            clip.ResumeAll();
+        }
+    }
+
     public void PlayOneShot(AudioClip clip, float volume)
     {
-        if (Ready)
+        if (Ready && !Paused)
         {
             ClipFor(clip.Name).Play(volume);
         }
@@ -63,7 +89,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             _looping.Add(source);
         }
 
-        ClipFor(source.Clip.Name).Play(source.Volume);
+        // While paused the loop only waits in the list; the frame after the window is back starts it.
+        if (!Paused)
+        {
+            ClipFor(source.Clip.Name).Play(source.Volume);
+        }
     }
 
     public void Stop(AudioSource source)
@@ -80,6 +110,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     /// </summary>
     public void Update()
     {
+        if (Paused)
+        {
+            return;
+        }
+
         for (var i = 0; i < _looping.Count; i++)
         {
             var source = _looping[i];
@@ -127,6 +162,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         private readonly Sound _sound;
         private readonly Sound[] _voices;
+        private readonly bool[] _paused = new bool[VoicesPerClip];
         private int _next;
         private float _volume = -1f;
 
@@ -196,8 +232,38 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             return false;
         }
 
+        /// <summary>Pauses the voices that play; returns how many.</summary>
+        public int PauseAll()
+        {
+            var count = 0;
+            for (var i = 0; i < _voices.Length; i++)
+            {
+                if (Raylib.IsSoundPlaying(_voices[i]))
+                {
+                    Raylib.PauseSound(_voices[i]);
+                    _paused[i] = true;
+                    count++;
+                }
+            }
+
+            return count;
+        }
+
+        public void ResumeAll()
+        {
+            for (var i = 0; i < _voices.Length; i++)
+            {
+                if (_paused[i])
+                {
+                    _paused[i] = false;
+                    Raylib.ResumeSound(_voices[i]);
+                }
+            }
+        }
+
         public void StopAll()
         {
+            Array.Clear(_paused);
             foreach (var voice in _voices)
             {
                 Raylib.StopSound(voice);

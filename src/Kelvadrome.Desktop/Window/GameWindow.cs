@@ -35,6 +35,12 @@ public sealed class GameWindow : IDisposable
     // A stall (a dragged window, a busy machine) must not make animations jump ahead.
     private const double MaxFrameTime = 0.1;
 
+    // A minimised window draws nothing; the game under it goes on at this rate (its timers, the lives).
+    private static readonly TimeSpan HiddenStep = TimeSpan.FromMilliseconds(100);
+
+    // How often the place of the window is read while it is not full screen (each read asks the X server).
+    private const int PlacementEveryFrames = 60;
+
     private static readonly Color BarColour = new(12, 14, 24, 255);
     private static readonly Kelvadrome.Platform.Scene.Sprite Background = Sprites.Get("background");
     private static volatile bool _stopRequested;
@@ -58,6 +64,9 @@ public sealed class GameWindow : IDisposable
     private readonly FrameStats _stats = new();
     private readonly PictureWarmer _warmer;
     private readonly ExecutionContext _sceneFlow;
+    private readonly string _stateFolder;
+    private WindowPlacement _windowed;
+    private bool _hidden;
     private int _faults;
 
     private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log, DataFolderLock folderLock)
@@ -65,10 +74,13 @@ public sealed class GameWindow : IDisposable
         _options = options;
         _log = log;
         _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log, folderLock);
+        _stateFolder = Path.GetDirectoryName(log.Path)!;
+        var kept = WindowPlacement.Load(_stateFolder, log);
+        _windowed = kept ?? new WindowPlacement(StartWidth, StartHeight);
 
         // What needs no window is made on worker threads while the window opens: the listed pictures,
         // and the sound, fonts, engine and scene with the pictures and labels of the first frame.
-        var pixelsPerUnit = settings.TextureScale ?? new Letterbox(StartWidth, StartHeight).Scale;
+        var pixelsPerUnit = settings.TextureScale ?? new Letterbox(_windowed.Width, _windowed.Height).Scale;
         var listed = Sprites.Every.ToList();
         var painting = AheadPainting.Start(listed, pixelsPerUnit, log);
         var paintedAhead = listed.Select(s => s.Key).ToHashSet(StringComparer.Ordinal);
@@ -76,10 +88,14 @@ public sealed class GameWindow : IDisposable
 
         RendererThreads.Limit(RendererThreadCount);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(StartWidth, StartHeight, "Kelvadrome");
+        // Raylib would otherwise block in its event wait while minimised: the game's timers, the lives
+        // and a SIGTERM would all wait for the window to come back. The loop itself stops drawing then.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(_windowed.Width, _windowed.Height, "Kelvadrome");
         XErrorTrap.TryInstall();
-        Raylib.SetWindowMinSize(StartWidth / 2, StartHeight / 2);
+        WindowIcon.Set(log);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        Place(kept);
         Raylib.SetExitKey(KeyboardKey.Null);
         Rlgl.DisableBackfaceCulling();
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
@@ -153,6 +169,90 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    /// <summary>
+    /// Gives the new window its kept placement, fitted to the screen it opened on, or on a first
+    /// launch the portrait size that fits that screen, centred.
+    /// </summary>
+    private void Place(WindowPlacement? kept)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screenWidth <= 0 || screenHeight <= 0)
+        {
+            _log.Info("The screen's size is not known; the window opens at " + _windowed.Width + " x " + _windowed.Height);
+            return;
+        }
+
+        var placement = kept?.FittedTo(screenWidth, screenHeight) ?? WindowPlacement.FirstOn(screenWidth, screenHeight);
+        if (placement.Width != Raylib.GetScreenWidth() || placement.Height != Raylib.GetScreenHeight())
+        {
+            Raylib.SetWindowSize(placement.Width, placement.Height);
+        }
+
+        var origin = Raylib.GetMonitorPosition(monitor);
+        var x = placement.X ?? (int)origin.X + (screenWidth - placement.Width) / 2;
+        var y = placement.Y ?? (int)origin.Y + (screenHeight - placement.Height) / 2;
+        Raylib.SetWindowPosition(x, y);
+        _windowed = placement with { X = x, Y = y, FullScreen = false };
+        if (placement.FullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        _log.Info(FormattableString.Invariant($"Window opens at {placement.Width} x {placement.Height} at {x}, {y} on a {screenWidth} x {screenHeight} screen")
+            + (kept != null ? " (as it was left)" : "") + (placement.FullScreen ? ", full screen" : ""));
+    }
+
+    /// <summary>Reads where the window is while it is a window (full screen keeps the size to go back to).</summary>
+    private void FollowPlacement()
+    {
+        if (_hidden || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen())
+        {
+            return;
+        }
+
+        var at = Raylib.GetWindowPosition();
+        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
+    }
+
+    private void KeepPlacement()
+    {
+        FollowPlacement();
+        var full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        (_windowed with { FullScreen = full }).Save(_stateFolder, _log);
+    }
+
+    /// <summary>
+    /// Whether the window is minimised or hidden now. Going away pauses the music and stops the
+    /// drawing; coming back lets the music go on and draws the whole picture anew. Both are logged
+    /// with the count of frames drawn so far.
+    /// </summary>
+    private bool FollowVisibility()
+    {
+        var hidden = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        if (hidden == _hidden)
+        {
+            return hidden;
+        }
+
+        _hidden = hidden;
+        var frames = _stats.Frames.ToString(CultureInfo.InvariantCulture);
+        if (hidden)
+        {
+            var paused = _audio.Pause();
+            _log.Info("Window minimised: " + frames + " frames drawn; nothing more is drawn, and the music pauses ("
+                + paused.ToString(CultureInfo.InvariantCulture) + " sounds), until it shows again");
+        }
+        else
+        {
+            _audio.Resume();
+            _presenter.Invalidate();
+            _log.Info("Window shown again: " + frames + " frames drawn before; the music goes on");
+        }
+
+        return hidden;
+    }
+
     private static void RequestStop(PosixSignalContext context)
     {
         context.Cancel = true;
@@ -168,6 +268,19 @@ public sealed class GameWindow : IDisposable
         {
             var frameTime = pacer.BeginFrame();
             Raylib.PollInputEvents();
+            if (FollowVisibility())
+            {
+                // Nothing is drawn and no frame counted; the game itself goes on, at a walk.
+                Advance((float)Math.Min(frameTime, MaxFrameTime));
+                Thread.Sleep(HiddenStep);
+                continue;
+            }
+
+            if (_stats.Frames % PlacementEveryFrames == 0)
+            {
+                FollowPlacement();
+            }
+
             var letterbox = new Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             var collections = GC.CollectionCount(0);
             var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
@@ -202,6 +315,7 @@ public sealed class GameWindow : IDisposable
             pacer.WaitForNextFrame();
         }
 
+        KeepPlacement();
         _log.Info(_stats.Summary());
         _log.Info(_stats.Breakdown());
         if (XErrorTrap.Count > 0)

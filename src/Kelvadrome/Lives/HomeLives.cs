@@ -63,7 +63,7 @@ public static partial class HomeLives
 
         if (reply.code != 0)
         {
-            home.Engine.Log.Error("Server Error: " + SpiritManager.Cut(reply.errmsg));
+            home.Engine.Log.Error("Server Error: " + LoggedText.Cut(reply.errmsg));
             return;
         }
 

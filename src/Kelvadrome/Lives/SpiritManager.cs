@@ -35,9 +35,6 @@ public sealed class SpiritManager : Component
     private const long MinuteMs = 60_000;
     private const long SecondMs = 1_000;
 
-    /// <summary>The longest a logged text (a stored reference, a reply's field) runs before it is cut.</summary>
-    internal const int LoggedTextLength = 200;
-
     private static readonly AsyncLocal<SpiritManager?> cached = new();
 
     // When, on the engine's clock (seconds), nowTime was read; NaN until the first reading of this run.
@@ -105,7 +102,7 @@ public sealed class SpiritManager : Component
         else
         {
             // Left as it is, the broken reference would cost every later launch its closed-time lives.
-            Engine.Log.Error($"Stored reference time {Quoted(stored)} is not a time; the reading {nowTime} becomes the reference");
+            Engine.Log.Error($"Stored reference time {LoggedText.Quoted(stored)} is not a time; the reading {nowTime} becomes the reference");
             SetReference(nowTime);
         }
 
@@ -233,20 +230,9 @@ public sealed class SpiritManager : Component
             return true;
         }
 
-        var shown = text == null ? "none" : Quoted(text);
+        var shown = text == null ? "none" : LoggedText.Quoted(text);
         Engine.Log.Error($"Time service {what} is not a time in milliseconds: {shown}; lives and the reference stay");
         return false;
-    }
-
-    /// <summary><paramref name="text"/> in quotes for the log, cut as <see cref="Cut"/> cuts it.</summary>
-    internal static string Quoted(string? text) => Cut(text, quoted: true);
-
-    /// <summary>A text of the store or of a reply for the log: past a few hundred characters it is cut, its full length said.</summary>
-    internal static string Cut(string? text, bool quoted = false)
-    {
-        text ??= "";
-        var q = quoted ? "\"" : "";
-        return text.Length <= LoggedTextLength ? q + text + q : q + text[..LoggedTextLength] + q + $"... ({text.Length} characters)";
     }
 
     // Decimal digits and nothing else: the number reader lets trailing NULs through, a reading may not.
@@ -401,7 +387,7 @@ public sealed class SpiritManager : Component
         var reply = HomeScene.instance.Node.GetComponent<HttpServer>()?.serverData;
         if (reply is { code: not 0 })
         {
-            Engine.Log.Error("Server Error: " + Cut(reply.errmsg) + "; the reference stays");
+            Engine.Log.Error("Server Error: " + LoggedText.Cut(reply.errmsg) + "; the reference stays");
             return;
         }
 

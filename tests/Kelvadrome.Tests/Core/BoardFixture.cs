@@ -136,6 +136,23 @@ internal sealed class BoardFixture
     public BlockItem At(int row, int col) => Gm.blockMap[row, col] ?? throw new InvalidOperationException($"no block at {row},{col}");
 
     /// <summary>
+    /// A column one cell short of the top row: with the preview row <c>"a......."</c>, sliding the
+    /// block at row 0, column 7 to column 6 lets the rising row lift the column into the top row, and
+    /// the run ends.
+    /// </summary>
+    public static readonly string[] OneMoveFromTheEnd =
+        ["a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a......b"];
+
+    /// <summary>Ticks until the lost run's sound plays, two seconds at most.</summary>
+    public void TickUntilTheRunIsLost()
+    {
+        for (var i = 0; i < 120 && T.Audio.CountOf("lose") == 0; i++)
+        {
+            T.Tick();
+        }
+    }
+
+    /// <summary>
     /// Ticks until the turn is over and nothing moves, then checks the board's invariants; fails after
     /// a minute of game time or at the first broken invariant.
     /// </summary>

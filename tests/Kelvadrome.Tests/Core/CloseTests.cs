@@ -130,22 +130,15 @@ public sealed class CloseTests : IDisposable
         Assert.Equal(116, Settings.Score);
     }
 
-    // A move that ends the run: the column reaches the top row.
-    private static readonly string[] Tower =
-        ["a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a......b"];
-
     [Fact]
     public void ACloseDuringTheEndOfRunFadeCountsTheRunsScoreForTheBestScore()
     {
-        var b = Start(350, Tower);
+        var b = Start(350, BoardFixture.OneMoveFromTheEnd);
         Settings.BestScore = 100;
         Settings.Life = 5;
         b.SetPreview("a.......");
         b.DragTo(b.At(0, 7), 6);
-        for (var i = 0; i < 120 && b.T.Audio.CountOf("lose") == 0; i++)
-        {
-            b.T.Tick();
-        }
+        b.TickUntilTheRunIsLost();
 
         b.T.RunFor(0.5f);
         var again = Reopen();
@@ -168,7 +161,7 @@ public sealed class CloseTests : IDisposable
     [Fact]
     public void AtEveryFrameOfALostRunTheBestScoreNeverFallsBelowTheRunsScore()
     {
-        var b = Start(350, Tower);
+        var b = Start(350, BoardFixture.OneMoveFromTheEnd);
         Settings.BestScore = 100;
         b.SetPreview("a.......");
         b.DragTo(b.At(0, 7), 6);
@@ -214,14 +207,11 @@ public sealed class CloseTests : IDisposable
     [Fact]
     public void ARevivedRunsNewBoardIsStoredAtOnceWithTheScoreItKeeps()
     {
-        var b = Start(350, Tower);
+        var b = Start(350, BoardFixture.OneMoveFromTheEnd);
         Settings.BestScore = 100;
         b.SetPreview("a.......");
         b.DragTo(b.At(0, 7), 6);
-        for (var i = 0; i < 120 && b.T.Audio.CountOf("lose") == 0; i++)
-        {
-            b.T.Tick();
-        }
+        b.TickUntilTheRunIsLost();
 
         // What a revive does once its video has played: a new game with the score unchanged.
         b.Gm.NewGame();

@@ -17,16 +17,11 @@ public class DestroyedPieceTests
     // One move ends the run: the preview row rises a block into the top row.
     private static BoardFixture LosingBoard()
     {
-        var b = BoardFixture.Start(
-            "a.......", "a.......", "a.......", "a.......", "a.......",
-            "a.......", "a.......", "a.......", "a......b");
+        var b = BoardFixture.Start(BoardFixture.OneMoveFromTheEnd);
         Settings.Life = 5;
         b.SetPreview("a.......");
         b.DragTo(b.At(0, 7), 6);
-        for (var i = 0; i < 120 && b.T.Audio.CountOf("lose") == 0; i++)
-        {
-            b.T.Tick();
-        }
+        b.TickUntilTheRunIsLost();
 
         Assert.Equal(1, b.T.Audio.CountOf("lose"));
         return b;

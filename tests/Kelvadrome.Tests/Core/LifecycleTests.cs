@@ -31,19 +31,14 @@ public class LifecycleTests
     [Fact]
     public void ARunEndsWhenATurnEndsWithTheTopRowOccupied()
     {
-        var b = BoardFixture.Start(350, 1234,
-            "a.......", "a.......", "a.......", "a.......", "a.......",
-            "a.......", "a.......", "a.......", "a......b");
+        var b = BoardFixture.Start(350, 1234, BoardFixture.OneMoveFromTheEnd);
         Settings.BestScore = 100;
         Settings.Life = 5;
         b.SetPreview("a.......");
         var pieces = b.Gm.GetAllBlockItems();
 
         b.DragTo(b.At(0, 7), 6);
-        for (var i = 0; i < 120 && b.T.Audio.CountOf("lose") == 0; i++)
-        {
-            b.T.Tick();
-        }
+        b.TickUntilTheRunIsLost();
 
         Assert.Equal(1, b.T.Audio.CountOf("lose"));
         Assert.False(BlockItem.canDrag);
@@ -127,16 +122,11 @@ public class LifecycleTests
     [Fact]
     public void ARestartDuringALostRunsFadeStartsOneNewGameOnly()
     {
-        var b = BoardFixture.Start(
-            "a.......", "a.......", "a.......", "a.......", "a.......",
-            "a.......", "a.......", "a.......", "a......b");
+        var b = BoardFixture.Start(BoardFixture.OneMoveFromTheEnd);
         Settings.Life = 5;
         b.SetPreview("a.......");
         b.DragTo(b.At(0, 7), 6);
-        for (var i = 0; i < 120 && b.T.Audio.CountOf("lose") == 0; i++)
-        {
-            b.T.Tick();
-        }
+        b.TickUntilTheRunIsLost();
 
         b.T.RunFor(0.5f);
         b.Gm.Restart();

@@ -23,17 +23,13 @@ public sealed class EndedRunLifeTests : IDisposable
 
     private static FilePreferenceStore Store(string path) => new(path, new MemoryLog());
 
-    // A move that ends the run: the column reaches the top row.
-    private static readonly string[] Tower =
-        ["a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a.......", "a......b"];
-
     [Theory]
     [InlineData(5, 4)]
     [InlineData(1, 0)]
     [InlineData(0, 0)]
     public void AtEveryFrameFromTheLosingMoveToTheNextGameTheRunsLifeIsSpentOnce(int lives, int livesAfter)
     {
-        var b = BoardFixture.Start(Store(PrefsPath), 350, 1234, Tower);
+        var b = BoardFixture.Start(Store(PrefsPath), 350, 1234, BoardFixture.OneMoveFromTheEnd);
         Settings.Life = lives;
         b.SetPreview("a.......");
         b.DragTo(b.At(0, 7), 6);

@@ -1,0 +1,120 @@
+using System.Text.Json;
+using Kelvadrome.Platform.Log;
+
+namespace Kelvadrome.Desktop.Window;
+
+/// <summary>
+/// The window's size, place and full screen, kept from one launch to the next in <c>window.json</c>
+/// beside the log (it is state of this desktop, not part of the player's saves). A first launch, or
+/// one whose kept placement no longer fits the screen, opens a portrait window as tall as the screen
+/// allows with room left for the desktop's panels and the title bar.
+/// </summary>
+/// <param name="Width">The window's width in pixels, when not full screen.</param>
+/// <param name="Height">The window's height in pixels, when not full screen.</param>
+/// <param name="X">The window's left edge on the desktop, or null to let it be centred.</param>
+/// <param name="Y">The window's top edge on the desktop, or null to let it be centred.</param>
+/// <param name="FullScreen">The window covered the screen when the game closed.</param>
+public sealed record WindowPlacement(int Width, int Height, int? X = null, int? Y = null, bool FullScreen = false)
+{
+    public const string FileName = "window.json";
+
+    /// <summary>Room kept free above and below the first window: the desktop's panels and the title bar.</summary>
+    public const int ScreenMargin = 64;
+
+    /// <summary>The smallest window kept: half the size the game is drawn for at its least.</summary>
+    public const int MinWidth = 270;
+    public const int MinHeight = 480;
+
+    /// <summary>The first window on a screen of this size: portrait (9 by 16), centred, as large as fits inside the margin.</summary>
+    public static WindowPlacement FirstOn(int screenWidth, int screenHeight)
+    {
+        var height = Math.Max(MinHeight, screenHeight - ScreenMargin);
+        var width = height * 9 / 16;
+        if (width > screenWidth - ScreenMargin)
+        {
+            width = Math.Max(MinWidth, screenWidth - ScreenMargin);
+            height = width * 16 / 9;
+        }
+
+        return new WindowPlacement(width, height);
+    }
+
+    /// <summary>
+    /// This placement on a screen of this size: a size larger than the screen is made to fit, and a
+    /// place that would leave the window's middle off the screen (a monitor since unplugged) is dropped,
+    /// so the window is centred instead.
+    /// </summary>
+    public WindowPlacement FittedTo(int screenWidth, int screenHeight)
+    {
+        if (Width < MinWidth || Height < MinHeight || Width > screenWidth || Height > screenHeight)
+        {
+            return FirstOn(screenWidth, screenHeight) with { FullScreen = FullScreen };
+        }
+
+        if (X is { } x && Y is { } y && (x + Width / 2 < 0 || x + Width / 2 >= screenWidth || y < 0 || y + Height / 2 >= screenHeight))
+        {
+            return this with { X = null, Y = null };
+        }
+
+        return this;
+    }
+
+    /// <summary>The kept placement, or null when there is none; one that cannot be read is logged and left for the next save to replace.</summary>
+    public static WindowPlacement? Load(string folder, ILog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+            {
+                return null;
+            }
+
+            // A few numbers; anything much larger is not ours.
+            if (info.Length > 4096)
+            {
+                log.Warn("The kept window placement " + path + " is too large to be one; the window opens at its first size");
+                return null;
+            }
+
+            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            if (placement == null)
+            {
+                log.Warn("The kept window placement " + path + " is empty; the window opens at its first size");
+            }
+
+            return placement;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            log.Warn("The kept window placement " + path + " cannot be read (" + e.Message + "); the window opens at its first size");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the placement whole (a new file moved into place); a failure is logged and changes nothing else.</summary>
+    public void Save(string folder, ILog log)
+    {
+        var path = Path.Combine(folder, FileName);
+        var fresh = path + ".new";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(fresh, JsonSerializer.Serialize(this));
+            File.Move(fresh, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn("The window placement could not be kept in " + path + ": " + e.Message);
+            try
+            {
+                File.Delete(fresh);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: the old placement (if any) is still there.
+            }
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using Kelvadrome.Desktop.Window;
+using Kelvadrome.Platform.Log;
+
+namespace Kelvadrome.Desktop.Tests.Window;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("kelvadrome-placement-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, true);
+
+    [Theory]
+    [InlineData(1280, 1024, 540, 960)]
+    [InlineData(1920, 1080, 571, 1016)]
+    [InlineData(3840, 2160, 1179, 2096)]
+    [InlineData(1366, 768, 396, 704)]
+    // A wide screen too low for the smallest window still gets it; a narrow tall one is bound by its width.
+    [InlineData(800, 400, 270, 480)]
+    [InlineData(400, 2000, 336, 597)]
+    public void TheFirstWindowIsPortraitAndAsTallAsTheScreenAllows(int screenWidth, int screenHeight, int width, int height)
+    {
+        var first = WindowPlacement.FirstOn(screenWidth, screenHeight);
+
+        Assert.Equal((width, height), (first.Width, first.Height));
+        Assert.Null(first.X);
+        Assert.False(first.FullScreen);
+    }
+
+    [Theory]
+    [InlineData(600, 800, 30, 40, false, 600, 800, 30, 40)]
+    // A place whose middle is off this screen (a monitor since unplugged) is dropped: the window is centred.
+    [InlineData(600, 800, 1900, 40, false, 600, 800, null, null)]
+    [InlineData(600, 800, -400, 40, false, 600, 800, null, null)]
+    [InlineData(600, 800, 30, -10, false, 600, 800, null, null)]
+    // Larger than the screen, or smaller than the game allows: the first size for this screen, full screen kept.
+    [InlineData(1000, 1900, 0, 0, true, 540, 960, null, null)]
+    [InlineData(100, 100, 0, 0, false, 540, 960, null, null)]
+    public void AKeptPlacementIsFittedToTheScreenItOpensOn(int width, int height, int x, int y, bool full, int wantWidth, int wantHeight, int? wantX, int? wantY)
+    {
+        var fitted = new WindowPlacement(width, height, x, y, full).FittedTo(1280, 1024);
+
+        Assert.Equal(new WindowPlacement(wantWidth, wantHeight, wantX, wantY, full), fitted);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("{\"Width\":\"wide\"}")]
+    [InlineData("null")]
+    public void AKeptPlacementThatCannotBeReadIsLoggedAndTheFirstSizeUsed(string text)
+    {
+        File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), text);
+        var log = new MemoryLog();
+
+        Assert.Null(WindowPlacement.Load(_folder, log));
+        Assert.Contains(log.Lines, l => l.Contains("window opens at its first size", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APlacementIsKeptWholeAndReadBack()
+    {
+        var placement = new WindowPlacement(600, 800, 30, 40, FullScreen: true);
+        var log = new MemoryLog();
+
+        placement.Save(Path.Combine(_folder, "state"), log);
+
+        Assert.Equal(placement, WindowPlacement.Load(Path.Combine(_folder, "state"), log));
+        Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(Path.Combine(_folder, "state")).Select(Path.GetFileName));
+        Assert.Empty(log.Lines);
+    }
+}
