@@ -7,7 +7,7 @@ set -euo pipefail
 
 run_packages=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxinerama1 libxi6 libxcursor1
   libfontconfig1 libasound2 fonts-noto-core fonts-noto-cjk)
-test_packages=(xvfb xauth xdotool imagemagick)
+test_packages=(xvfb xauth xdotool imagemagick appstream desktop-file-utils)
 
 wanted=("${run_packages[@]}")
 if [ "${1:-run}" = "test" ]; then

@@ -49,6 +49,9 @@ public sealed partial class GameProcess : IDisposable
         info.Environment["KELVADROME_DATA_DIR"] = DataFolder;
         info.Environment["KELVADROME_SEED"] = seed.ToString(System.Globalization.CultureInfo.InvariantCulture);
         info.Environment["ALSA_CONFIG_PATH"] = alsa;
+        // No time service unless a test starts its own: port 1 on loopback refuses at once, where the
+        // build's own port may be answered by a service another program runs.
+        info.Environment["KELVADROME_TIME_URL"] = "http://127.0.0.1:1";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             info.Environment[name] = value;

@@ -93,6 +93,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         Raylib.InitWindow(_windowed.Width, _windowed.Height, "Kelvadrome");
         XErrorTrap.TryInstall();
+        WindowIcon.Set(log);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         Place(kept);
         Raylib.SetExitKey(KeyboardKey.Null);
