@@ -17,7 +17,6 @@ internal sealed class Bot(GameScene scene, Random choice)
 
     private readonly List<(BlockItem Piece, int Col)> _moves = [];
     private int _turns;
-    private float _fill;
 
     /// <summary>Props played and levels completed so far.</summary>
     public int Props { get; private set; }
@@ -51,23 +50,12 @@ internal sealed class Bot(GameScene scene, Random choice)
     /// <summary>Drags a random movable piece to a random column it can reach (after giving up an ended run); false when no move exists.</summary>
     public bool Move()
     {
-        // A run has ended: the bot declines the revive, as a tap beside the dialog does, and plays a new game.
-        if (scene.HomeScene.Retry is { ActiveSelf: true })
+        // Whatever dialogs the last turn left open are dealt with first, one after the other (a level
+        // can complete in the turn that ends the run).
+        for (var i = 0; i < 4 && DismissDialog(); i++)
         {
-            scene.HomeScene.OnClickTap();
-            long frames = 0;
-            Settle(ref frames);
         }
 
-        // Declining spent the last life: the bot asks for the out-of-lives dialog's video, and the host
-        // answers that it was watched to the end, which pays a life.
-        if (scene.HomeScene.Life is { ActiveSelf: true })
-        {
-            scene.HomeScene.LifeVideo();
-            CrossAndroidObject.Instance?.WatchRewardVideoComplete("");
-        }
-
-        CollectLevel();
         if (++_turns % PropEvery == 0 && PlayProp((_turns / PropEvery) % 3))
         {
             return true;
@@ -113,7 +101,7 @@ internal sealed class Bot(GameScene scene, Random choice)
             1 => (home.Path, GameManager.PathPrice),
             _ => (home.ReSet, 0),
         };
-        if (Kelvadrome.State.Settings.Gold < price)
+        while (Kelvadrome.State.Settings.Gold < price)
         {
             home.AddGoldCoin(100);
         }
@@ -133,18 +121,49 @@ internal sealed class Bot(GameScene scene, Random choice)
         return true;
     }
 
-    /// <summary>A bar that filled since the last turn (its fill went back): the level is collected and the next bar set up.</summary>
-    private void CollectLevel()
+    /// <summary>
+    /// Deals with the topmost dialog the game waits on, as a player would; false when none is open.
+    /// The out-of-lives dialog's video is asked for and the host answers that it was watched to its
+    /// end, which pays a life; a full bar's level-complete dialog is collected with the continue tap;
+    /// an ended run's retry dialog is declined with the same tap (a new game starts).
+    /// </summary>
+    private bool DismissDialog()
     {
-        var fill = Gm.progress.GetComponent<Kelvadrome.Platform.Scene.Image>()!.FillAmount;
-        if (fill < _fill)
+        var home = scene.HomeScene;
+        // The out-of-lives dialog stands over the others and keeps the tap from them.
+        if (home.Life is { ActiveSelf: true })
         {
-            Kelvadrome.State.Settings.Level += 1;
-            Gm.ClearGiftStatus();
-            Levels++;
+            home.LifeVideo();
+            CrossAndroidObject.Instance?.WatchRewardVideoComplete("");
+            return true;
         }
 
-        _fill = fill;
+        if (home.LevelComp is { ActiveSelf: true } levelComp)
+        {
+            home.OnClickTap();
+            TickWhile(() => levelComp.ActiveSelf);
+            Levels++;
+            return true;
+        }
+
+        if (home.Retry is { ActiveSelf: true } retry)
+        {
+            home.OnClickTap();
+            TickWhile(() => retry.ActiveSelf || !Gm.IsAtRest);
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Ticks at 60 Hz while the condition holds, for a minute at most.</summary>
+    private void TickWhile(Func<bool> condition)
+    {
+        for (var i = 0; i < 60 * 60 && condition(); i++)
+        {
+            Engine.Tick(1f / 60f);
+            Digest?.AddFrame(Engine.Root);
+        }
     }
 
     private void CollectMoves()

@@ -1,11 +1,9 @@
-using Kelvadrome.Data;
 using System.Diagnostics;
 using Kelvadrome;
 using Kelvadrome.Bench;
 using Kelvadrome.Core;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Assets;
-using Kelvadrome.Platform.Random;
 using Kelvadrome.Platform.Text;
 using Kelvadrome.State;
 
@@ -50,8 +48,7 @@ const double WarmUpSeconds = 4;
 
 var log = new ErrorsOnlyLog();
 var prefs = new CountingStore();
-var engine = new Engine(EngineServices.Create(log: log, random: new SeededRandom(seed), prefs: prefs, assets: ShippedAssets.Create(), audio: new SilentAudio()));
-Settings.Store = prefs;
+var engine = HeadlessEngine.Start(seed, prefs, log);
 Settings.HasHelp = true;
 var scene = GameScene.Build(engine);
 // The bot plays the game screen: the loading screen ends first, as the host's answer ends it.

@@ -9,7 +9,9 @@ using Raylib_cs;
 /// <c>--blit</c> copies a full-window picture to the window each frame with a framebuffer blit, as the
 /// game does for a frame in which something changed. By default raylib keeps the rate, and its wait
 /// spins through the end of each frame; <c>--sleep</c> keeps it as the game does, sleeping until the
-/// next frame is due. <c>--size WxH</c> opens another size than the game's first one (540 x 960).
+/// next frame is due, and at close prints how long each frame's work took (clearing, or copying, and
+/// showing it; the sleep apart) as the game's log does, so a slow frame of the game can be told from
+/// one the window itself has. <c>--size WxH</c> opens another size than the game's first one (540 x 960).
 /// Closes on SIGTERM.
 /// </summary>
 internal static partial class Program
@@ -37,8 +39,10 @@ internal static partial class Program
         var first = true;
         var clock = Stopwatch.StartNew();
         var due = 0.0;
+        var frames = new FrameTimes();
         while (!_stop && !Raylib.WindowShouldClose())
         {
+            var begun = clock.Elapsed.TotalMilliseconds;
             Raylib.BeginDrawing();
             if (blit)
             {
@@ -62,6 +66,7 @@ internal static partial class Program
                 Console.WriteLine("First frame drawn " + ms.ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
             }
 
+            frames.Record(clock.Elapsed.TotalMilliseconds - begun);
             if (sleep)
             {
                 // The game's own pacing: sleep until the next frame is due; a late frame makes none hurry.
@@ -72,6 +77,12 @@ internal static partial class Program
                     Thread.Sleep(TimeSpan.FromSeconds(due - now));
                 }
             }
+        }
+
+        if (sleep)
+        {
+            // Raylib's own wait is inside the frame when it keeps the rate, so only a sleeping floor's frames say anything.
+            Console.WriteLine(frames.Line());
         }
 
         if (blit)
@@ -125,6 +136,36 @@ internal static partial class Program
         Raylib.DrawRectangleGradientV(0, 0, width, height, new Color(40, 30, 90, 255), new Color(90, 60, 160, 255));
         Raylib.EndTextureMode();
         return picture;
+    }
+
+    /// <summary>The frames' work times: how many, how many over the game's 20 ms budget after the first, and the slowest.</summary>
+    private sealed class FrameTimes
+    {
+        private const double BudgetMilliseconds = 20;
+        private readonly List<double> _slowest = [];
+        private long _frames;
+        private long _over;
+        private double _first;
+
+        public void Record(double milliseconds)
+        {
+            if (_frames++ == 0)
+            {
+                _first = milliseconds;
+                return;
+            }
+
+            _over += milliseconds > BudgetMilliseconds ? 1 : 0;
+            _slowest.Add(milliseconds);
+            _slowest.Sort((a, b) => b.CompareTo(a));
+            if (_slowest.Count > 5)
+            {
+                _slowest.RemoveAt(5);
+            }
+        }
+
+        public string Line() => string.Create(CultureInfo.InvariantCulture,
+            $"Frames: {_frames}; first {_first:F1} ms; over 20 ms: {_over}; slowest {string.Join(" ", _slowest.Select(ms => ms.ToString("F1", CultureInfo.InvariantCulture) + " ms"))}");
     }
 
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]

@@ -8,14 +8,14 @@ namespace Kelvadrome.Desktop.Window;
 /// <summary>
 /// The benchmark's full board: nine rows of seven cells with the last column open, so nothing falls,
 /// nothing clears and the top row stays free, saved as the board the game restores at start, with
-/// the tutorial marked done; or, for a benchmark that plays, only the tutorial marked done, so an
-/// ordinary game is dealt. Only a fresh data folder gets either: a player's own save is never replaced.
+/// the tutorial marked done; or, for a benchmark that plays, only the tutorial marked done (and the
+/// gold and level it asks for, to pay for props and to choose the level's bar), so an ordinary game is dealt. Only a fresh data folder gets either: a player's own save is never replaced.
 /// </summary>
 public static class BenchBoard
 {
     private static readonly int[][] RowLengths = [[3, 4], [1, 2, 4], [2, 2, 3], [4, 1, 2], [1, 1, 2, 3], [2, 3, 2], [4, 3], [3, 1, 3], [1, 4, 2]];
 
-    public static void SkipTutorial(FilePreferenceStore prefs, ILog log)
+    public static void SkipTutorial(FilePreferenceStore prefs, ILog log, int gold = 0, int level = 0)
     {
         if (!Fresh(prefs, log))
         {
@@ -24,6 +24,16 @@ public static class BenchBoard
 
         Settings.Store = prefs;
         Settings.HasHelp = true;
+        if (gold > 0)
+        {
+            Settings.Gold = gold;
+        }
+
+        if (level > 0)
+        {
+            Settings.Level = level;
+        }
+
         prefs.Save();
     }
 

@@ -83,7 +83,7 @@ internal sealed class GameStart
         }
         else if (options.SkipTutorial)
         {
-            BenchBoard.SkipTutorial(prefs, log);
+            BenchBoard.SkipTutorial(prefs, log, options.Gold, options.Level);
         }
 
         var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine, scene => AskTimeServiceAt(scene, settings.TimeService)));

@@ -69,13 +69,18 @@ public class StartOptionsTests
     [InlineData(new[] { "--bench-frames", "many" }, false, false, 0, 2)]
     [InlineData(new[] { "--bench-frames" }, false, false, 0, 1)]
     [InlineData(new[] { "--fullscreen" }, false, false, 0, 1)]
-    public void TheCommandLineIsReadAndUnknownWordsReported(string[] args, bool full, bool skip, int frames, int problemCount)
+    [InlineData(new[] { "--skip-tutorial", "--gold", "100000", "--level", "700" }, false, true, 0, 0, 100000, 700)]
+    [InlineData(new[] { "--gold", "-5" }, false, false, 0, 2)]
+    [InlineData(new[] { "--gold", "lots", "--skip-tutorial" }, false, true, 0, 2)]
+    [InlineData(new[] { "--gold" }, false, false, 0, 1)]
+    [InlineData(new[] { "--level", "0", "--level", "+3" }, false, false, 0, 4)]
+    public void TheCommandLineIsReadAndUnknownWordsReported(string[] args, bool full, bool skip, int frames, int problemCount, int gold = 0, int level = 0)
     {
         var problems = new List<string>();
 
         var options = WindowOptions.Parse(args, problems);
 
-        Assert.Equal(new WindowOptions(full, skip, frames), options);
+        Assert.Equal(new WindowOptions(full, skip, frames, Gold: gold, Level: level), options);
         Assert.Equal(problemCount, problems.Count);
     }
 }
