@@ -106,7 +106,8 @@ play() {
 # than were collected) it taps the continue control instead, which collects the reward and flies
 # 15 coins into the gold counter, and it closes each interstitial as soon as its close mark shows.
 # The game starts with plenty of gold (--gold) on a level past the cash table (--level), whose bar
-# holds 40 cells like the first level's, so a level completes about every 20 s.
+# holds 40 cells like the first level's, so a level completes about every 20 s (the sample is twice
+# BENCH_SECONDS long).
 economy() {
   set +e
   local data=$1 window=$2 width=$3 log=$1/kelvadrome.log turn=0 ads_closed=0 count
@@ -169,8 +170,11 @@ sample() {
     game-economy-*) economy "$data" "$window" "${size%x*}" >"$data.player" 2>&1 & player=$! ;;
   esac
   sleep "$warmup"
+  # An economy sample is twice as long: a level takes about 20 s of props to complete.
+  local length=$seconds
+  case $name in game-economy-*) length=$((2 * seconds)) ;; esac
   local t0 x0; t0=$(cpu_ticks "$pid"); x0=$(cpu_ticks "$xvfb_pid")
-  sleep "$seconds"
+  sleep "$length"
   local t1 x1; t1=$(cpu_ticks "$pid"); x1=$(cpu_ticks "$xvfb_pid")
   peak_kb "$pid" | awk '{ printf "%.0f\n", $1 / 1024 }' >>"$work/$name.mem"
   if [ -n "$player" ]; then kill "$player" 2>/dev/null || true; wait "$player" 2>/dev/null || true; fi
@@ -179,8 +183,8 @@ sample() {
   { if [ -f "$data/kelvadrome.log" ]; then cat "$data/kelvadrome.log"; else cat "$data.out"; fi; } 2>/dev/null \
     | grep -o 'First frame drawn [0-9]* ms' | grep -o '[0-9]*' >>"$work/$name.first" || true
   grep -h -E 'Frames: |Frame work' "$data/kelvadrome.log" "$data.out" 2>/dev/null | sed 's/^.*INFO //' >>"$work/$name.frames" || true
-  awk -v d=$((t1 - t0)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }' >>"$work/$name"
-  awk -v d=$((x1 - x0)) -v hz="$ticks_per_second" -v s="$seconds" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }' >>"$work/$name.x"
+  awk -v d=$((t1 - t0)) -v hz="$ticks_per_second" -v s="$length" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }' >>"$work/$name"
+  awk -v d=$((x1 - x0)) -v hz="$ticks_per_second" -v s="$length" 'BEGIN { printf "%.1f\n", 100 * d / hz / s }' >>"$work/$name.x"
 }
 
 median() { sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }'; }
