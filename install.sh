@@ -59,11 +59,16 @@ echo "install.sh: building the release (self-contained; the first time restores 
 # Built from a copy of the sources, so the developer's own build (framework-dependent, in bin/) and
 # anything running from it are left as they are.
 mkdir -p "$staging/tree"
-tar --exclude=bin --exclude=obj -cf - src Directory.Build.props Directory.Packages.props .editorconfig | tar -xf - -C "$staging/tree"
+tar --exclude=bin --exclude=obj -cf - src tools/TimeService Directory.Build.props Directory.Packages.props .editorconfig |
+  tar -xf - -C "$staging/tree"
+# The time service goes beside the game, which starts it when nothing else answers for the lives.
 set +e
-dotnet publish -c Release -r linux-x64 --self-contained true -nologo -v minimal "$staging/tree/src/Kelvadrome.Desktop" -o "$staging/game" \
-  >"$staging/build.log" 2>&1
-status=$?
+for project in src/Kelvadrome.Desktop tools/TimeService; do
+  dotnet publish -c Release -r linux-x64 --self-contained true -nologo -v minimal "$staging/tree/$project" -o "$staging/game" \
+    >>"$staging/build.log" 2>&1
+  status=$?
+  [ "$status" -eq 0 ] || break
+done
 set -e
 if [ "$status" -ne 0 ]; then
   echo "install.sh: the release does not build (dotnet publish exited with $status):" >&2

@@ -12,7 +12,7 @@
 # played by a scripted pointer (a block moved one cell every 1.3 s in an ordinary game) and in the
 # economy (a scripted pointer paying for props one after the other and collecting each completed
 # level, whose reward flies 15 coins into the top bar), at each
-# window size in turn (the game opens at 540 x 960 and is resized to the others, as a player would).
+# window size in turn (the game opens as large as the screen allows and is resized to each, as a player would).
 # For each it prints the CPU share of one core (median of the rounds, min-max), the X server's CPU
 # share over the same seconds, the ratio to each floor and the peak resident memory; then managed
 # bytes per idle frame, time from process start to the first frame (median of the rounds), and the
@@ -143,8 +143,7 @@ economy() {
 # sample NAME PROGRAM [ARGS...]: runs it for warm-up + $seconds at the window size $size; appends the
 # CPU share of one core in % to $work/NAME, the X server's to $work/NAME.x and the peak resident memory
 # in MB to $work/NAME.mem. A game-play-* sample gets the scripted player, a game-economy-* one the
-# economy player. A game (name game-*) at
-# another size than its first is resized once its loading screen has closed.
+# economy player. A game (name game-*) is resized to the size once its loading screen has closed.
 sample() {
   local name=$1; shift
   local data="$work/data-$name-$RANDOM"
@@ -158,9 +157,12 @@ sample() {
   # The game's loading screen animates until it closes; what is measured is the game behind it.
   case $name in game-*)
     for _ in $(seq 1 300); do grep -q "Loading closed" "$data/kelvadrome.log" 2>/dev/null && break; sleep 0.1; done
-    # Moved to the screen's corner too: where the window opened, a tall one would reach past the
-    # screen's bottom, and the pointer cannot go there to tap the buttons.
-    if [ "$size" != 540x960 ]; then xdotool windowsize --sync "$window" "${size%x*}" "${size#*x}" windowmove --sync "$window" 0 0; fi ;;
+    # The game opens as large as the screen allows: it is sized to the sample's size and moved to the
+    # screen's corner, where the pointer reaches every button (past the screen's edge it cannot).
+    local WIDTH HEIGHT X Y SCREEN
+    eval "$(xdotool getwindowgeometry --shell "$window")"
+    if [ "${WIDTH}x${HEIGHT}" != "$size" ]; then xdotool windowsize --sync "$window" "${size%x*}" "${size#*x}"; fi
+    xdotool windowmove "$window" 0 0 ;;
   esac
   case $name in
     game-play-*) play "$data" "$window" "${size%x*}" >"$data.player" 2>&1 & player=$! ;;

@@ -56,6 +56,15 @@ public sealed class InstallTests(ITestOutputHelper output)
                     var log = Path.Combine(home, ".local", "state", "kelvadrome", "kelvadrome.log");
                     var window = x.FindWindow("Kelvadrome", Patience);
                     WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("Loading closed", StringComparison.Ordinal), game, "the loading screen to close");
+                    // Nothing answered for the lives, so the game started the time service it carries, and asked it.
+                    var text = File.ReadAllText(log);
+                    Assert.Contains("Time service started at http://127.0.0.1:", text, StringComparison.Ordinal);
+                    var serviceLog = Path.Combine(home, ".local", "state", "kelvadrome", "time-service.log");
+                    WaitFor(() => File.Exists(serviceLog) && File.ReadAllText(serviceLog).Contains("/get_locale_time", StringComparison.Ordinal), game,
+                        "the game's clock request in the service's log");
+                    Assert.DoesNotContain("Time service fetch failed", File.ReadAllText(log), StringComparison.Ordinal);
+                    var service = ServiceProcesses(share);
+                    Assert.NotEmpty(service);
                     // The board with its blocks: many colours, not a blank or a single-coloured window.
                     WaitFor(() => WindowPixels.Region(x, window, (new Vector2(0, -100), new Vector2(960, 1000))).Chunk(3)
                         .Select(p => (p[0] / 32, p[1] / 32, p[2] / 32)).Distinct().Count() > 12, game, "the board");
@@ -66,6 +75,8 @@ public sealed class InstallTests(ITestOutputHelper output)
                     Run("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
                     Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the installed game did not end on SIGTERM");
                     Assert.Equal(0, game.ExitCode);
+                    // The service went with the game.
+                    WaitFor(() => ServiceProcesses(share).Count == 0, null, "the time service to stop with the game");
                 }
                 finally
                 {
@@ -100,12 +111,35 @@ public sealed class InstallTests(ITestOutputHelper output)
         }
     }
 
-    private void WaitFor(Func<bool> done, Process game, string what)
+    /// <summary>The ids of the running time services started from the installed folder.</summary>
+    private static List<int> ServiceProcesses(string share)
+    {
+        var service = Path.Combine(share, "kelvadrome-game", "Kelvadrome.TimeService");
+        var found = new List<int>();
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            try
+            {
+                if (int.TryParse(Path.GetFileName(dir), out var id) && File.ReadAllText(Path.Combine(dir, "cmdline")).Contains(service, StringComparison.Ordinal))
+                {
+                    found.Add(id);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A process that ended while it was looked at.
+            }
+        }
+
+        return found;
+    }
+
+    private void WaitFor(Func<bool> done, Process? game, string what)
     {
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            Assert.False(game.HasExited, "the installed game ended while waiting for " + what);
+            Assert.False(game?.HasExited == true, "the installed game ended while waiting for " + what);
             Assert.True(clock.Elapsed < Patience, "waited " + Patience + " for " + what);
             Thread.Sleep(100);
         }

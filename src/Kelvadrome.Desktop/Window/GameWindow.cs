@@ -157,6 +157,16 @@ public sealed class GameWindow : IDisposable
             return 1;
         }
 
+        // Started from the menu of an installed game, nothing may answer for the lives: the game then
+        // starts the time service it carries and asks that one.
+        using var timeService = settings.TimeService == null
+            ? TimeServiceLauncher.StartIfNeeded(Kelvadrome.Lives.TimeServiceAddress.FromBuild(), Path.GetDirectoryName(log.Path)!, log)
+            : null;
+        if (timeService != null)
+        {
+            settings = settings with { TimeService = timeService.Url };
+        }
+
         try
         {
             using var window = new GameWindow(options, settings, hostSettings, log, session.FolderLock);
