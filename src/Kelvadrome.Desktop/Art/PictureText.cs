@@ -33,6 +33,9 @@ internal sealed class PictureText : IDisposable
     private readonly Dictionary<SKTypeface, SKShaper> shapers = new();
     private readonly Dictionary<string, SKPath> outlines = new(StringComparer.Ordinal);
 
+    /// <summary>The families of the typefaces opened so far: a font file is opened only when a picture's text needs it.</summary>
+    public IEnumerable<string> OpenedFamilies => faces.Keys.Select(k => k[..k.IndexOf('|')]).Distinct();
+
     /// <summary>Shapes one line. <paramref name="lang"/> is a BCP 47 tag ("ko", "ar", "th"...).</summary>
     public ShapedLine Shape(string text, string lang, bool bold = true, bool italic = false, string family = "Noto Sans")
     {

@@ -47,6 +47,9 @@ public sealed class SpritePainter : IDisposable
     /// <summary>True when some painter draws this key (a placeholder is never needed for it).</summary>
     public static bool Knows(string key) => Families.Any(f => f.Draws(key));
 
+    /// <summary>The families of the typefaces this painter's pictures have opened so far.</summary>
+    public IEnumerable<string> OpenedFamilies => text.OpenedFamilies;
+
     public SKBitmap Paint(Sprite sprite, float pixelsPerUnit) => Paint(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit);
 
     /// <summary>Paints the key; an unknown key or a failed painting logs one error line and gives the placeholder.</summary>

@@ -1,3 +1,5 @@
+using Kelvadrome.Art;
+using Kelvadrome.Desktop.Text;
 using Kelvadrome.Platform.Particles;
 using Kelvadrome.Platform.Scene;
 
@@ -12,7 +14,10 @@ namespace Kelvadrome.Desktop.Rendering;
 /// </summary>
 /// <param name="caughtUp">Called when a look finds nothing to do after pictures were made: the
 /// start-up's or a repaint's burst of painting is over, and what it let go can be handed back.</param>
-public sealed class PictureWarmer(IReadOnlyList<Sprite> listed, Action? caughtUp = null)
+/// <param name="leftOut">Pictures of the tree that are painted elsewhere, or on first use, never here.</param>
+/// <param name="leftUnpainted">Texts of hidden labels that wait for their first showing (one that would open a font file the session has not needed yet).</param>
+public sealed class PictureWarmer(IReadOnlyList<Sprite> listed, Action? caughtUp = null, Func<string, bool>? leftOut = null,
+    Func<string, bool>? leftUnpainted = null)
 {
     // A picture may take a few milliseconds: none is started once the frame has used this much.
     private const double StartWithin = 0.006;
@@ -24,6 +29,23 @@ public sealed class PictureWarmer(IReadOnlyList<Sprite> listed, Action? caughtUp
     private int _listedDone;
     private long _restUntil;
     private bool _madeSinceCaughtUp = true;
+
+    /// <summary>
+    /// The game's warmer: every listed picture, then the tree, except the language buttons (painted once
+    /// the menu opens) and, until some shown text has opened the CJK fonts, hidden labels that need
+    /// them (the files are megabytes an English session need not map).
+    /// </summary>
+    public static PictureWarmer ForGame(FontCatalog fonts, Action? caughtUp = null) =>
+        new([.. Sprites.Every], caughtUp, LanguageButtonsAhead.IsButton, text => !fonts.HasCjkFace && FontCatalog.NeedsCjk(text));
+
+    /// <summary>The pictures painted first, whatever the tree holds.</summary>
+    public IReadOnlyList<Sprite> Listed => listed;
+
+    /// <summary>True when a picture of this key met in the tree is painted here.</summary>
+    public bool Paints(string spriteKey) => leftOut?.Invoke(spriteKey) != true;
+
+    /// <summary>True when a hidden label with this text is painted here now.</summary>
+    public bool Paints(Label label) => leftUnpainted?.Invoke(label.Text) != true;
 
     /// <param name="frameWork">Seconds the frame has taken so far.</param>
     /// <returns>How many pictures were made.</returns>
@@ -99,15 +121,15 @@ public sealed class PictureWarmer(IReadOnlyList<Sprite> listed, Action? caughtUp
         _restUntil = 0;
     }
 
-    private static int Prepare(Node node, ScenePictures pictures)
+    private int Prepare(Node node, ScenePictures pictures)
     {
         var made = 0;
         switch (node.Graphic)
         {
-            case Image { Sprite: { } sprite }:
+            case Image { Sprite: { } sprite } when Paints(sprite.Key):
                 made += pictures.PrepareSprite(sprite) ? 1 : 0;
                 break;
-            case Label label:
+            case Label label when Paints(label):
                 made += pictures.PrepareLabel(label) ? 1 : 0;
                 break;
         }

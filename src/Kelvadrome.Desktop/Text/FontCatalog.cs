@@ -34,7 +34,24 @@ public sealed class FontCatalog : IDisposable
 
     public FontFace this[int id] => _faces[id];
 
+    /// <summary>Every face opened so far, in the order opened: a font file is opened only when some text needs it.</summary>
     public IReadOnlyList<FontFace> Faces => _faces;
+
+    /// <summary>True once a Noto CJK cut is open, the first text in Japanese, Korean or Chinese having needed it.</summary>
+    public bool HasCjkFace => _faces.Any(f => f.FamilyName.StartsWith("Noto Sans CJK", StringComparison.Ordinal));
+
+    /// <summary>
+    /// True when the text has a character only the CJK cuts draw (kana, Hangul, ideographs, their
+    /// punctuation and full-width forms, as in an English caption's "？"): showing it opens their files.
+    /// </summary>
+    public static bool NeedsCjk(string text)
+    {
+        foreach (char c in text)
+        {
+            if (IsCjkShared(c) || HintFor(c, null) is "ja" or "ko") return true;
+        }
+        return false;
+    }
 
     /// <summary>The Noto CJK cut that draws the shared ideographs as the language writes them; none for other languages.</summary>
     public static string? CjkFamily(string? language) => language switch

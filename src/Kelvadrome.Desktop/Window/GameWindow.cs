@@ -11,6 +11,7 @@ using Kelvadrome.Desktop.Text;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Prefs;
+using Kelvadrome.Screen;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -30,7 +31,6 @@ public sealed class GameWindow : IDisposable
 
     private const double FramesPerSecond = 60;
     private const int RendererThreadCount = 4;
-    private const string LanguageButtons = "theme/50001/";
 
     // A stall (a dragged window, a busy machine) must not make animations jump ahead.
     private const double MaxFrameTime = 0.1;
@@ -63,6 +63,8 @@ public sealed class GameWindow : IDisposable
     private readonly IPointerEvents _pointer;
     private readonly FrameStats _stats = new();
     private readonly PictureWarmer _warmer;
+    private readonly LanguageButtonsAhead _languageButtons = new();
+    private readonly HomeScene _home;
     private readonly ExecutionContext _sceneFlow;
     private readonly string _stateFolder;
     private WindowPlacement _windowed;
@@ -117,9 +119,8 @@ public sealed class GameWindow : IDisposable
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer, [], windowScale,
             settings.TextureScale == null, log);
-        // The language buttons in both looks: a tap that lights one up then paints nothing.
-        _warmer = new PictureWarmer([.. Sprites.Every, .. ThemeArt.Every.Where(s => s.Key.StartsWith(LanguageButtons, StringComparison.Ordinal))],
-            () => Task.Run(TrimAfterStart));
+        _warmer = PictureWarmer.ForGame(_text.Fonts, () => Task.Run(TrimAfterStart));
+        _home = start.Scene.HomeScene;
         var painted = painting.GetAwaiter().GetResult();
         _pictures.Adopt(painted, pixelsPerUnit);
         _pictures.Adopt(start.ShownPictures, pixelsPerUnit);
@@ -305,6 +306,7 @@ public sealed class GameWindow : IDisposable
             var presented = pacer.FrameWork;
             FallBackOnXError();
             _warmer.Run(_engine.Root, _pictures, frameWork);
+            PaintLanguageButtonsOnceWanted();
             _stats.Record(pacer.FrameWork * 1000.0, drawn, shown,
                 new FramePhases(ticked * 1000.0, (listed - ticked) * 1000.0, (presented - listed) * 1000.0, _presenter.RedrawnShare,
                     GC.CollectionCount(0) - collections,
@@ -355,6 +357,18 @@ public sealed class GameWindow : IDisposable
 
         var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
         _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
+    }
+
+    // The menu is the language dialog's door: its buttons (and the fonts their names need) are painted
+    // once the player opens it, both looks, so a tap that lights one up paints nothing either.
+    private void PaintLanguageButtonsOnceWanted()
+    {
+        if (_home.Menu is { ActiveInHierarchy: true } || _home.Lang is { ActiveInHierarchy: true })
+        {
+            _languageButtons.Start(_pictures.PixelsPerUnit, _log);
+        }
+
+        _languageButtons.AdoptWhenDone(_pictures);
     }
 
     private (bool Drawn, bool Shown) Present(in Letterbox letterbox, double now)
