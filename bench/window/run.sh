@@ -12,7 +12,7 @@
 # played by a scripted pointer (a block moved one cell every 1.3 s in an ordinary game) and in the
 # economy (a scripted pointer paying for props one after the other and collecting each completed
 # level, whose reward flies 15 coins into the top bar), at each
-# window size in turn (the game opens as large as the screen allows and is resized to each, as a player would).
+# window size in turn (the game opens at that size, from a kept window placement written into its fresh data folder).
 # For each it prints the CPU share of one core (median of the rounds, min-max), the X server's CPU
 # share over the same seconds, the ratio to each floor and the peak resident memory; then managed
 # bytes per idle frame, time from process start to the first frame (median of the rounds), and the
@@ -149,6 +149,11 @@ sample() {
   local name=$1; shift
   local data="$work/data-$name-$RANDOM"
   mkdir -p "$data"
+  # A game opens at the sample's size in the screen's corner, as a kept window placement tells it, so
+  # neither its start nor its peak memory is that of a window as large as the screen.
+  case $name in game-*)
+    printf '{"Width":%s,"Height":%s,"X":0,"Y":0,"FullScreen":false}\n' "${size%x*}" "${size#*x}" >"$data/window.json" ;;
+  esac
   # sample_env: extra environment for this one sample (NAME=VALUE ...).
   env ${sample_env:-} KELVADROME_DATA_DIR="$data" KELVADROME_SEED=11 dotnet "$@" >"$data.out" 2>&1 &
   local pid=$!
@@ -158,8 +163,8 @@ sample() {
   # The game's loading screen animates until it closes; what is measured is the game behind it.
   case $name in game-*)
     for _ in $(seq 1 300); do grep -q "Loading closed" "$data/kelvadrome.log" 2>/dev/null && break; sleep 0.1; done
-    # The game opens as large as the screen allows: it is sized to the sample's size and moved to the
-    # screen's corner, where the pointer reaches every button (past the screen's edge it cannot).
+    # Should the kept placement not have been taken, the game is sized to the sample's size and moved
+    # to the screen's corner, where the pointer reaches every button (past the screen's edge it cannot).
     local WIDTH HEIGHT X Y SCREEN
     eval "$(xdotool getwindowgeometry --shell "$window")"
     if [ "${WIDTH}x${HEIGHT}" != "$size" ]; then xdotool windowsize --sync "$window" "${size%x*}" "${size#*x}"; fi
