@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -13,9 +12,6 @@ namespace Kelvadrome.EndToEnd;
 public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
-
-    private static readonly Vector2 BoardOrigin = new(-480, -590);
-    private const float Cell = 120f;
 
     // Controls on the canvas: the continue caption, the bomb, the top bar's cash group and card entry,
     // the free-gold dialog's video button, the withdraw button and the second card's choose button.
@@ -41,19 +37,15 @@ public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
 
     /// <summary>A player past the tutorial at level 1 with <paramref name="gold"/> gold and the board given as rows from the bottom.</summary>
     private static Action<string> Save(int gold, params string[] rows) => folder =>
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new
+        WindowBoard.SaveGame(folder, new Dictionary<string, object>
         {
-            format = 1,
-            values = new Dictionary<string, object>
-            {
-                ["HAS_HELP"] = new { @int = 1 },
-                ["hasAgree"] = new { @int = 1 },
-                ["GOLD"] = new { @int = gold },
-                ["LIFE"] = new { @int = 5 },
-                ["LEVEL0"] = new { @int = 1 },
-                ["BIT_MAP_JSON"] = new { text = Board(rows) },
-            },
-        }));
+            ["HAS_HELP"] = new { @int = 1 },
+            ["hasAgree"] = new { @int = 1 },
+            ["GOLD"] = new { @int = gold },
+            ["LIFE"] = new { @int = 5 },
+            ["LEVEL0"] = new { @int = 1 },
+            ["BIT_MAP_JSON"] = new { text = WindowBoard.FromRows(rows) },
+        });
 
     [Fact]
     public void ClearedRowsCompleteTheLevelAndTheTapCollectsItWithTheCoinsLandingOnTheLabels()
@@ -66,7 +58,7 @@ public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
         var (window, pointer) = Start(x, game);
 
         var mark = game.LogText().Length;
-        pointer.Drag(Centre(5, 0), Centre(5, 2));
+        pointer.Drag(WindowBoard.PieceCentre(5, 0), WindowBoard.PieceCentre(5, 2));
         WaitForLog(game, mark, "Turn over");
         Assert.Null(game.StoredInt("LEVEL_REWARD0"));
 
@@ -75,7 +67,7 @@ public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
 
         // The four rows went and a row rose: the holed row is row 1, the block on it at column 2.
         mark = game.LogText().Length;
-        pointer.Drag(Centre(2, 2), Centre(2, 4));
+        pointer.Drag(WindowBoard.PieceCentre(2, 2), WindowBoard.PieceCentre(2, 4));
         WaitForLog(game, mark, "ShowLevelComp: level 1");
         game.WaitUntil(() => game.StoredInt("LEVEL_REWARD0") is >= 8 and <= 10, Patience, "the waiting reward to be stored");
         var reward = game.StoredInt("LEVEL_REWARD0")!.Value;
@@ -216,36 +208,6 @@ public sealed class EconomyDialogWindowTests(ITestOutputHelper output)
         WaitForLog(game, mark, "Host: the interstitial can be closed");
         pointer.Tap(InterstitialClose);
         WaitForLog(game, mark, "Host: the interstitial was closed");
-    }
-
-    private static Vector2 Centre(int row, int col) => BoardOrigin + new Vector2((Cell * col) + (Cell / 2f), (Cell * row) + (Cell / 2f));
-
-    /// <summary>The saved board of rows given from the bottom, a letter a block, '.' a free cell.</summary>
-    private static string Board(string[] rows)
-    {
-        var blocks = new List<string>();
-        for (var row = 0; row < rows.Length; row++)
-        {
-            var cells = rows[row];
-            for (var c = 0; c < cells.Length;)
-            {
-                if (cells[c] == '.')
-                {
-                    c++;
-                    continue;
-                }
-
-                var start = c;
-                while (c < cells.Length && cells[c] == cells[start] && c - start < 4)
-                {
-                    c++;
-                }
-
-                blocks.Add($$"""{"row":{{row}},"col":{{start}},"length":{{c - start}},"color":null,"type":0}""");
-            }
-        }
-
-        return "[" + string.Join(",", blocks) + "]";
     }
 
     private static void WaitForLog(GameProcess game, int from, string fragment) =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Xunit;
 using Xunit.Abstractions;
 
@@ -24,19 +23,15 @@ public sealed class PropWindowTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("kelvadrome-e2e-bomb-").FullName;
         try
         {
-            File.WriteAllText(Path.Combine(folder, "prefs.json"), JsonSerializer.Serialize(new
+            WindowBoard.SaveGame(folder, new Dictionary<string, object>
             {
-                format = 1,
-                values = new Dictionary<string, object>
-                {
-                    ["HAS_HELP"] = new { @int = 1 },
-                    ["hasAgree"] = new { @int = 1 },
-                    ["GOLD"] = new { @int = 300 },
-                    ["LIFE"] = new { @int = 5 },
-                    ["LEVEL0"] = new { @int = 4 },
-                    ["BIT_MAP_JSON"] = new { text = Board },
-                },
-            }));
+                ["HAS_HELP"] = new { @int = 1 },
+                ["hasAgree"] = new { @int = 1 },
+                ["GOLD"] = new { @int = 300 },
+                ["LIFE"] = new { @int = 5 },
+                ["LEVEL0"] = new { @int = 4 },
+                ["BIT_MAP_JSON"] = new { text = Board },
+            });
 
             using var x = new XSession();
             using var game = new GameProcess(x, 20270101, folder);

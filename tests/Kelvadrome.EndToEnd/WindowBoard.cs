@@ -54,4 +54,32 @@ internal static class WindowBoard
         ["SCORE0"] = new { @int = 0 },
         ["BIT_MAP_JSON"] = new { text = OneMoveFromAClear },
     });
+
+    /// <summary>The saved board of rows given from the bottom, a letter a block, '.' a free cell.</summary>
+    public static string FromRows(params string[] rows)
+    {
+        var blocks = new List<string>();
+        for (var row = 0; row < rows.Length; row++)
+        {
+            var cells = rows[row];
+            for (var c = 0; c < cells.Length;)
+            {
+                if (cells[c] == '.')
+                {
+                    c++;
+                    continue;
+                }
+
+                var start = c;
+                while (c < cells.Length && cells[c] == cells[start] && c - start < 4)
+                {
+                    c++;
+                }
+
+                blocks.Add($$"""{"row":{{row}},"col":{{start}},"length":{{c - start}},"color":null,"type":0}""");
+            }
+        }
+
+        return "[" + string.Join(",", blocks) + "]";
+    }
 }
