@@ -88,10 +88,6 @@ public sealed partial class FilePreferenceStore : IPreferenceStore
         Load();
     }
 
-    /// <summary>A store on <see cref="FileName"/> in the user's data folder.</summary>
-    public static FilePreferenceStore InDataFolder(ILog log) =>
-        new(Path.Combine(DataFolder.Resolve(), FileName), log);
-
     public string FilePath { get; }
 
     /// <summary>The file a save replaces: <see cref="FilePath"/>, or the file its link leads to.</summary>
