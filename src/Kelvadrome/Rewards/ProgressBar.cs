@@ -162,11 +162,12 @@ public sealed class ProgressBar
         var coin = template.Instantiate(home.Node);
         coin.LocalScale = Vector3.One;
         coin.LocalPosition = Vector3.Zero;
-        engine.Tweens.MoveLocal(coin, CoinTarget, CoinSeconds).OnComplete(() =>
+        var moves = coin.GetComponent<FlyInIcon>()!;
+        moves.Flight = engine.Tweens.MoveLocal(coin, CoinTarget, CoinSeconds, moves.Flight).OnComplete(static coin =>
         {
             Node.Destroy(coin);
             Core.GameManager.instance.goldCoinText.Text = Text(Settings.Gold);
-        });
+        }, coin);
     }
 
     /// <summary>The tier, the gifts' places and visibility and the capacity label for the stored level.</summary>
