@@ -223,7 +223,7 @@ public sealed class GameWindow : IDisposable
         }
 
         var at = Raylib.GetWindowPosition();
-        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
+        _windowed = _windowed.Windowed(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
     private void KeepPlacement()
