@@ -132,7 +132,7 @@ public sealed class GameWindow : IDisposable
 
     public static int Run(IReadOnlyList<string> args)
     {
-        NativeHeap.LimitArenas();
+        NativeHeap.Configure();
 
         // The system's font list takes a while to read the first time; it is read while the rest starts.
         _ = Task.Run(() => SKFontManager.Default.MatchFamily(FontCatalog.BaseFamily)?.Dispose());
