@@ -38,7 +38,7 @@ public sealed class CjkFontsOnDemandTests
         Public.Instance().Language = LangFactory.KeyOf(LangEnum.EN);
         scene.HomeScene.RefreshLang();
 
-        var warmer = PictureWarmer.ForGame(layout.Fonts);
+        var warmer = PictureWarmer.ForGame(layout.Fonts, HomePictures.Next(gemMarks: false));
         var labelsPainted = 0;
         foreach (var sprite in warmer.Listed)
         {
