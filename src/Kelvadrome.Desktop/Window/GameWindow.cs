@@ -70,6 +70,7 @@ public sealed class GameWindow : IDisposable
     private HashSet<string> _loadingPictures = [];
     private bool _aheadReported;
     private float _menuPaintedAt;
+    private int _menuPicturesComing = -1; // how many the menu's door is painting, until it has logged them; -1 once done
     private readonly HomeScene _home;
     private readonly ExecutionContext _sceneFlow;
     private readonly string _stateFolder;
@@ -390,10 +391,17 @@ public sealed class GameWindow : IDisposable
         if ((_home.Menu is { ActiveInHierarchy: true } || _home.Lang is { ActiveInHierarchy: true }) && _menuPaintedAt != _pictures.PixelsPerUnit)
         {
             _menuPaintedAt = _pictures.PixelsPerUnit;
-            _behindMenu.Start(Unpainted(HomePictures.BehindMenu(Settings.GemMarks)), _pictures.PixelsPerUnit);
+            var behind = Unpainted(HomePictures.BehindMenu(Settings.GemMarks));
+            _behindMenu.Start(behind, _pictures.PixelsPerUnit);
+            _menuPicturesComing = behind.Count;
         }
 
         _behindMenu.TakeReady(_pictures, frameWork);
+        if (_menuPicturesComing >= 0 && !_behindMenu.Busy)
+        {
+            _log.Info("The menu's pictures are painted ahead: " + _menuPicturesComing.ToString(CultureInfo.InvariantCulture) + " pictures");
+            _menuPicturesComing = -1;
+        }
     }
 
     // The game screen under the loading screen goes on (a new game's rows rise behind it), so what it
