@@ -63,8 +63,9 @@ internal sealed class GameStart
     /// <summary>The pictures shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ValueTuple{string, TexturePixels}}, float)"/>.</summary>
     public List<(string Key, TexturePixels Pixels)> ShownPictures { get; } = [];
 
+    /// <param name="startedAhead">Pictures of the first frame being painted elsewhere already: the others are painted here.</param>
     public static GameStart Build(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, ILog log,
-        FilePreferenceStore prefs, float pixelsPerUnit)
+        FilePreferenceStore prefs, float pixelsPerUnit, IReadOnlyList<Sprite> startedAhead)
     {
         // The sound device opens beside the fonts; nothing else touches it until the engine is made.
         var opening = Task.Run(() => new RaylibAudio(log));
@@ -89,7 +90,7 @@ internal sealed class GameStart
 
         var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine, scene => AskTimeServiceAt(scene, settings.TimeService)));
         engine.Tick(0f);
-        start.PaintShown(engine.Root, pixelsPerUnit, log);
+        start.PaintShown(engine.Root, pixelsPerUnit, startedAhead, log);
 
         start.Flow = ExecutionContext.Capture() ?? throw new InvalidOperationException("the scene's flow could not be kept");
         return start;
@@ -105,9 +106,9 @@ internal sealed class GameStart
     }
 
     // The shown pictures are painted on workers while this thread draws the shown labels.
-    private void PaintShown(Node root, float pixelsPerUnit, ILog log)
+    private void PaintShown(Node root, float pixelsPerUnit, IReadOnlyList<Sprite> startedAhead, ILog log)
     {
-        var shown = HomePictures.Shown(root);
+        var shown = HomePictures.Shown(root).Where(s => !startedAhead.Contains(s)).ToList();
         var pictures = Task.Run(() => AheadPainting.PaintAll(shown, pixelsPerUnit));
         RasteriseShownLabels(root, pixelsPerUnit, log);
         ShownPictures.AddRange(pictures.GetAwaiter().GetResult());

@@ -90,7 +90,8 @@ public sealed class GameWindow : IDisposable
         // What needs no window is made on worker threads while the window opens: the sound, fonts,
         // engine and scene with the pictures and labels of the first frame, and only those.
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(_windowed.Width, _windowed.Height).Scale;
-        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit));
+        var backdrops = Task.Run(() => AheadPainting.PaintAll(HomePictures.Backdrops, pixelsPerUnit));
+        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit, HomePictures.Backdrops));
 
         RendererThreads.Limit(RendererThreadCount);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -124,6 +125,7 @@ public sealed class GameWindow : IDisposable
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer, [], windowScale,
             settings.TextureScale == null, log);
         _home = start.Scene.HomeScene;
+        _pictures.Adopt(backdrops.GetAwaiter().GetResult(), pixelsPerUnit);
         _pictures.Adopt(start.ShownPictures, pixelsPerUnit);
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
 
