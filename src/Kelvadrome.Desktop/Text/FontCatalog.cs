@@ -38,7 +38,8 @@ public sealed class FontCatalog : IDisposable
     public IReadOnlyList<FontFace> Faces => _faces;
 
     /// <summary>True once a Noto CJK cut is open, the first text in Japanese, Korean or Chinese having needed it.</summary>
-    public bool HasCjkFace => _faces.Any(f => f.FamilyName.StartsWith("Noto Sans CJK", StringComparison.Ordinal));
+    // Asked for every hidden label the warmer meets, frame after frame: kept as faces open, not looked up.
+    public bool HasCjkFace { get; private set; }
 
     /// <summary>
     /// True when the text has a character only the CJK cuts draw (kana, Hangul, ideographs, their
@@ -164,6 +165,7 @@ public sealed class FontCatalog : IDisposable
         var face = new FontFace(_faces.Count, typeface);
         _faces.Add(face);
         _byStyle[key] = face;
+        HasCjkFace |= key.FamilyName.StartsWith("Noto Sans CJK", StringComparison.Ordinal);
         return face;
     }
 
@@ -171,6 +173,7 @@ public sealed class FontCatalog : IDisposable
     {
         foreach (var face in _faces) face.Dispose();
         _faces.Clear();
+        HasCjkFace = false;
         _byStyle.Clear();
         _byCharacter.Clear();
         _byFamily.Clear();

@@ -135,7 +135,7 @@ public sealed class GameWindow : IDisposable
 
     public static int Run(IReadOnlyList<string> args)
     {
-        NativeHeap.LimitArenas();
+        NativeHeap.Configure();
 
         // The system's font list takes a while to read the first time; it is read while the rest starts.
         _ = Task.Run(() => SKFontManager.Default.MatchFamily(FontCatalog.BaseFamily)?.Dispose());
@@ -226,7 +226,7 @@ public sealed class GameWindow : IDisposable
         }
 
         var at = Raylib.GetWindowPosition();
-        _windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
+        _windowed = _windowed.Windowed(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y);
     }
 
     private void KeepPlacement()

@@ -25,6 +25,11 @@ public sealed unsafe partial class OpaqueCover : IDisposable
     private const int ColourBufferBit = 0x00004000;
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
+    private const int ReadFramebufferBinding = 0x8CAA;
+
+    // What one read of a texture's rows brings back at most: kept under the size the collector puts
+    // in its large-object heap.
+    private const int StripBytes = 64 * 1024;
 
     // Textures are told apart by id and serial: a label's picture may come to reuse a freed id. Each is
     // kept with its size: after a resize the same texture may be drawn larger, and is then no cover.
@@ -135,22 +140,37 @@ public sealed unsafe partial class OpaqueCover : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        BindTexture(Texture2D, q.Texture);
-        var pixels = new byte[known.Width * known.Height * 4];
-        fixed (byte* p = pixels)
-        {
-            GetTexImage(Texture2D, 0, Rgba, UnsignedByte, p);
-        }
-
-        BindTexture(Texture2D, 0);
-        opaque = true;
-        for (var i = 3; i < pixels.Length && opaque; i += 4)
-        {
-            opaque = pixels[i] == 255;
-        }
-
-        opaque = opaque && Attach(q.Texture);
+        opaque = Attach(q.Texture) && AllOpaque(known.Width, known.Height);
         _opaque[key] = (opaque, known.Width, known.Height);
+        return opaque;
+    }
+
+    // Reads the attached texture back a few rows at a time: a whole full-window picture read at once
+    // would hold its size again in memory (8 MB for a 1080 x 1920 window) for one look at its alpha.
+    private bool AllOpaque(int width, int height)
+    {
+        var rows = Math.Max(1, StripBytes / (width * 4));
+        var strip = new byte[rows * width * 4];
+
+        int reading;
+        GetInteger(ReadFramebufferBinding, &reading);
+        Rlgl.BindFramebuffer(ReadFramebuffer, _source);
+        var opaque = true;
+        fixed (byte* p = strip)
+        {
+            for (var y = 0; y < height && opaque; y += rows)
+            {
+                var count = Math.Min(rows, height - y);
+                ReadPixels(0, y, width, count, Rgba, UnsignedByte, p);
+                var end = count * width * 4;
+                for (var i = 3; i < end && opaque; i += 4)
+                {
+                    opaque = strip[i] == 255;
+                }
+            }
+        }
+
+        Rlgl.BindFramebuffer(ReadFramebuffer, (uint)reading);
         return opaque;
     }
 
@@ -181,6 +201,9 @@ public sealed unsafe partial class OpaqueCover : IDisposable
     [LibraryImport("libGL.so.1", EntryPoint = "glGetTexLevelParameteriv")]
     private static partial void GetTexLevelParameter(int target, int level, int name, int* value);
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexImage")]
-    private static partial void GetTexImage(int target, int level, int format, int type, byte* pixels);
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static partial void ReadPixels(int x, int y, int width, int height, int format, int type, byte* pixels);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetIntegerv")]
+    private static partial void GetInteger(int name, int* value);
 }

@@ -26,6 +26,13 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
     public const int MinWidth = 270;
     public const int MinHeight = 480;
 
+    /// <summary>
+    /// The window where it stands now, not full screen. Asked once a second while the game runs, so
+    /// a window that has not moved keeps this record rather than making a new one.
+    /// </summary>
+    public WindowPlacement Windowed(int width, int height, int x, int y) =>
+        !FullScreen && (Width, Height, X, Y) == (width, height, x, y) ? this : new WindowPlacement(width, height, x, y);
+
     /// <summary>The first window on a screen of this size: portrait (9 by 16), centred, as large as fits inside the margin.</summary>
     public static WindowPlacement FirstOn(int screenWidth, int screenHeight)
     {

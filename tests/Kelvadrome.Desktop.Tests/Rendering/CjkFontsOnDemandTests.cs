@@ -75,6 +75,35 @@ public sealed class CjkFontsOnDemandTests
         Assert.Contains(art.OpenedFamilies, IsCjk);
     }
 
+    [Fact]
+    public void TheWarmersLookAtAHiddenLabelAllocatesNothingBeforeAndAfterTheCjkFontsOpen()
+    {
+        // A scene at rest has its hidden labels looked at again every few frames, the whole game long.
+        using var layout = new SkiaTextLayout(new MemoryLog());
+        using var rasterizer = new TextRasterizer(layout);
+        var warmer = PictureWarmer.ForGame(layout.Fonts);
+        var english = new Node().AddComponent(new Label { Text = "Choose Language" });
+        var fullWidth = new Node().AddComponent(new Label { Text = "Enter The Game？" });
+        long Allocated()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                warmer.Paints(english);
+                warmer.Paints(fullWidth);
+            }
+
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Allocated();
+        Assert.Equal((0L, true, false), (Allocated(), warmer.Paints(english), warmer.Paints(fullWidth)));
+
+        rasterizer.Rasterize("ゲーム", new TextStyle(40, TextAnchor.MiddleCenter), new Vector2(600, 80), Vector4.One, 1f);
+        Allocated();
+        Assert.Equal((0L, true, true), (Allocated(), warmer.Paints(english), warmer.Paints(fullWidth)));
+    }
+
     [Theory]
     [InlineData("Enter The Game？", true)]
     [InlineData("日本語", true)]

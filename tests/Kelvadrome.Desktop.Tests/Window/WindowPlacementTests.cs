@@ -68,4 +68,23 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Equal([WindowPlacement.FileName], Directory.GetFiles(Path.Combine(_folder, "state")).Select(Path.GetFileName));
         Assert.Empty(log.Lines);
     }
+
+    [Fact]
+    public void AWindowThatStaysWhereItIsIsFollowedWithoutANewRecordAndOneThatMovesOrLeavesFullScreenGetsOne()
+    {
+        // The frame loop asks where the window stands once a second, the whole game long.
+        var placement = new WindowPlacement(600, 800, 30, 40);
+        placement.Windowed(600, 800, 30, 40);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            placement = placement.Windowed(600, 800, 30, 40);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new WindowPlacement(600, 800, 31, 40), placement.Windowed(600, 800, 31, 40));
+        Assert.Equal(new WindowPlacement(500, 800, 30, 40), placement.Windowed(500, 800, 30, 40));
+        Assert.Equal(new WindowPlacement(600, 800, 30, 40), new WindowPlacement(600, 800, 30, 40, FullScreen: true).Windowed(600, 800, 30, 40));
+        Assert.Equal(new WindowPlacement(600, 800, 30, 40), new WindowPlacement(600, 800).Windowed(600, 800, 30, 40));
+    }
 }
