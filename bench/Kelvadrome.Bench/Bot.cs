@@ -141,7 +141,11 @@ internal sealed class Bot(GameScene scene, Random choice)
         if (home.LevelComp is { ActiveSelf: true } levelComp)
         {
             home.OnClickTap();
-            TickWhile(() => levelComp.ActiveSelf);
+            for (var i = 0; i < 60 * 60 && levelComp.ActiveSelf; i++)
+            {
+                Tick();
+            }
+
             Levels++;
             return true;
         }
@@ -149,21 +153,22 @@ internal sealed class Bot(GameScene scene, Random choice)
         if (home.Retry is { ActiveSelf: true } retry)
         {
             home.OnClickTap();
-            TickWhile(() => retry.ActiveSelf || !Gm.IsAtRest);
+            for (var i = 0; i < 60 * 60 && (retry.ActiveSelf || !Gm.IsAtRest); i++)
+            {
+                Tick();
+            }
+
             return true;
         }
 
         return false;
     }
 
-    /// <summary>Ticks at 60 Hz while the condition holds, for a minute at most.</summary>
-    private void TickWhile(Func<bool> condition)
+    /// <summary>One frame at 60 Hz. The bot waits for dialogs with loops of these, not conditions made per wait, so what a turn allocates is the game's.</summary>
+    private void Tick()
     {
-        for (var i = 0; i < 60 * 60 && condition(); i++)
-        {
-            Engine.Tick(1f / 60f);
-            Digest?.AddFrame(Engine.Root);
-        }
+        Engine.Tick(1f / 60f);
+        Digest?.AddFrame(Engine.Root);
     }
 
     private void CollectMoves()

@@ -1,46 +1,65 @@
+using System.Collections.Concurrent;
 using Kelvadrome.Desktop.Art;
-using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Scene;
 
 namespace Kelvadrome.Desktop.Rendering;
 
 /// <summary>
-/// Paints listed pictures on a few worker threads while the window opens, each thread with a painter
-/// of its own (a painter is not shared between threads). Only the painting happens there; the
-/// pictures become textures on the window's thread, from pixels already in the texture's format. A picture that fails here is left out and painted
-/// on first use instead, where its failure is logged.
+/// Paints pictures on a few worker threads, each thread with a painter of its own (a painter is not
+/// shared between threads), before the screen needs them. Only the painting happens there: the
+/// window's thread takes each picture as soon as it is done and makes it a texture, a few a frame
+/// while the frame is young, from pixels already in the texture's format, so a picture's pixels live
+/// only until it is uploaded. A picture that fails here is left out and painted on first use
+/// instead, where its failure is logged. Starting again (a resized window) drops what the last start
+/// had not handed over yet.
 /// </summary>
-public static class AheadPainting
+public sealed class AheadPainting
 {
-    public static Task<List<(string Key, TexturePixels Pixels)>> Start(IReadOnlyList<Sprite> sprites, float pixelsPerUnit, ILog log)
-    {
-        var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
-        var parts = new Task<List<(string, TexturePixels)>>[workers];
-        for (var w = 0; w < workers; w++)
-        {
-            var first = w;
-            parts[w] = Task.Run(() => Paint(sprites, first, workers, pixelsPerUnit, log));
-        }
+    // Uploading a picture may take a few milliseconds: none is taken once the frame has used this much.
+    private const double TakeWithin = 0.006;
 
-        return Task.WhenAll(parts).ContinueWith(t => t.Result.SelectMany(p => p).ToList(), TaskScheduler.Default);
+    private Batch? _batch;
+
+    /// <summary>True while pictures of the last start are still being painted or wait to be taken.</summary>
+    public bool Busy => _batch is { Finished: false };
+
+    /// <summary>Starts painting these pictures at this scale; what the last start had not handed over is dropped.</summary>
+    public void Start(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
+        _batch?.Drop();
+        _batch = new Batch(sprites, pixelsPerUnit);
     }
 
-    private static List<(string, TexturePixels)> Paint(IReadOnlyList<Sprite> sprites, int first, int step, float pixelsPerUnit, ILog log)
+    /// <summary>Hands the pictures painted so far to the scene's pictures while the frame is young.</summary>
+    /// <param name="frameWork">Seconds the frame has taken so far.</param>
+    /// <returns>How many were taken.</returns>
+    public int TakeReady(ScenePictures pictures, Func<double> frameWork)
     {
-        var painted = new List<(string, TexturePixels)>();
-        using var art = new SpritePainter();
-        for (var i = first; i < sprites.Count; i += step)
+        var taken = 0;
+        while (_batch != null && frameWork() <= TakeWithin && _batch.TryTake(out var key, out var pixels))
         {
-            if (PaintOne(art, sprites[i], pixelsPerUnit) is { } pixels)
-            {
-                painted.Add((sprites[i].Key, pixels));
-            }
+            pictures.Adopt([(key, pixels)], _batch.PixelsPerUnit);
+            taken++;
+        }
+
+        return taken;
+    }
+
+    /// <summary>Paints the pictures on the workers and waits for them all: what a first frame shows.</summary>
+    public static List<(string Key, TexturePixels Pixels)> PaintAll(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    {
+        var batch = new Batch(sprites, pixelsPerUnit);
+        batch.Wait();
+        var painted = new List<(string, TexturePixels)>();
+        while (batch.TryTake(out var key, out var pixels))
+        {
+            painted.Add((key, pixels));
         }
 
         return painted;
     }
 
-    /// <summary>One picture painted ahead, in the texture's format; null when it failed (it is painted on first use instead).</summary>
+    /// <summary>One picture painted in the texture's format; null when it failed (it is painted on first use instead).</summary>
     internal static TexturePixels? PaintOne(SpritePainter art, Sprite sprite, float pixelsPerUnit)
     {
         if (art.TryPaintForTexture(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var bitmap))
@@ -50,5 +69,69 @@ public static class AheadPainting
 
         bitmap.Dispose();
         return null;
+    }
+
+    private sealed class Batch
+    {
+        private readonly ConcurrentQueue<(string Key, TexturePixels Pixels)> _done = new();
+        private readonly Task _painting;
+        private volatile bool _dropped;
+
+        public Batch(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+        {
+            Sprites = sprites;
+            PixelsPerUnit = pixelsPerUnit;
+            var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+            var parts = new Task[workers];
+            for (var w = 0; w < workers; w++)
+            {
+                var first = w;
+                parts[w] = Task.Run(() => Paint(first, workers));
+            }
+
+            _painting = Task.WhenAll(parts);
+        }
+
+        private IReadOnlyList<Sprite> Sprites { get; }
+
+        public float PixelsPerUnit { get; }
+
+        public bool Finished => _painting.IsCompleted && _done.IsEmpty;
+
+        public void Wait() => _painting.Wait();
+
+        public bool TryTake(out string key, out TexturePixels pixels)
+        {
+            var taken = _done.TryDequeue(out var done);
+            (key, pixels) = done;
+            return taken;
+        }
+
+        /// <summary>Stops painting and lets go of what was painted and not taken.</summary>
+        public void Drop()
+        {
+            _dropped = true;
+            _painting.ContinueWith(_ => Release(), TaskScheduler.Default);
+        }
+
+        private void Release()
+        {
+            while (_done.TryDequeue(out var done))
+            {
+                done.Pixels.Dispose();
+            }
+        }
+
+        private void Paint(int first, int step)
+        {
+            using var art = new SpritePainter();
+            for (var i = first; i < Sprites.Count && !_dropped; i += step)
+            {
+                if (PaintOne(art, Sprites[i], PixelsPerUnit) is { } pixels)
+                {
+                    _done.Enqueue((Sprites[i].Key, pixels));
+                }
+            }
+        }
     }
 }

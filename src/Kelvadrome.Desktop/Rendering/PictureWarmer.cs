@@ -31,12 +31,12 @@ public sealed class PictureWarmer(IReadOnlyList<Sprite> listed, Action? caughtUp
     private bool _madeSinceCaughtUp = true;
 
     /// <summary>
-    /// The game's warmer: every listed picture, then the tree, except the language buttons (painted once
-    /// the menu opens) and, until some shown text has opened the CJK fonts, hidden labels that need
-    /// them (the files are megabytes an English session need not map).
+    /// The game's warmer: the pictures the game screen can show next, then the tree, except the language
+    /// buttons (painted once the menu opens) and, until some shown text has opened the CJK fonts, hidden
+    /// labels that need them (the files are megabytes an English session need not map).
     /// </summary>
-    public static PictureWarmer ForGame(FontCatalog fonts, Action? caughtUp = null) =>
-        new([.. Sprites.Every], caughtUp, LanguageButtonsAhead.IsButton, text => !fonts.HasCjkFace && FontCatalog.NeedsCjk(text));
+    public static PictureWarmer ForGame(FontCatalog fonts, IReadOnlyList<Sprite> next, Action? caughtUp = null) =>
+        new(next, caughtUp, LanguageButtonsAhead.IsButton, text => !fonts.HasCjkFace && FontCatalog.NeedsCjk(text));
 
     /// <summary>The pictures painted first, whatever the tree holds.</summary>
     public IReadOnlyList<Sprite> Listed => listed;

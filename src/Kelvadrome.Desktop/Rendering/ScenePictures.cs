@@ -45,6 +45,9 @@ public sealed class ScenePictures : IDisposable
 
     public float PixelsPerUnit => _sprites.PixelsPerUnit;
 
+    /// <summary>How many pictures have their textures now.</summary>
+    public int PictureCount => _sprites.Count;
+
     /// <summary>Called every frame with the window's scale; true when the textures were just painted anew.</summary>
     public bool FollowScale(float scale)
     {
@@ -101,6 +104,18 @@ public sealed class ScenePictures : IDisposable
         }
     }
 
+    /// <summary>True when the picture of this key has its texture at the scale in use.</summary>
+    public bool Has(string key) => _sprites.Has(key);
+
+    /// <summary>Lets go of the textures of these pictures (a screen that is gone); a picture asked for again is painted again.</summary>
+    public void Forget(IEnumerable<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            _sprites.Forget(key);
+        }
+    }
+
     /// <summary>Paints the sprite if it has no texture yet; true when it had to.</summary>
     public bool PrepareSprite(Sprite sprite) => PrepareSprite(sprite.Key, sprite.Width, sprite.Height);
 
@@ -111,7 +126,7 @@ public sealed class ScenePictures : IDisposable
             return false;
         }
 
-        _sprites.Get(key, width, height);
+        _sprites.Prepare(key, width, height);
         return true;
     }
 
@@ -123,7 +138,7 @@ public sealed class ScenePictures : IDisposable
         var sprites = new SpriteTextures(_painter, _fallback, pixelsPerUnit, _log);
         foreach (var sprite in _paintAtOnce)
         {
-            sprites.Get(sprite);
+            sprites.Prepare(sprite.Key, sprite.Width, sprite.Height);
         }
 
         var labels = new LabelTextures(_text, pixelsPerUnit, _log);

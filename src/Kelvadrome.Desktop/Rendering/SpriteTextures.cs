@@ -33,7 +33,20 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
 
     public uint TextureOf(string key, float width, float height) => Get(key, width, height).Id;
 
+    /// <summary>The key's texture, painted now if it has none yet: a picture nobody painted ahead (the debug log names it).</summary>
     public Texture2D Get(string key, float width, float height)
+    {
+        if (_textures.TryGetValue(key, out var texture))
+        {
+            return texture;
+        }
+
+        log.Debug("Picture " + key + " painted on first use");
+        return Prepare(key, width, height);
+    }
+
+    /// <summary>Paints the key's picture ahead of its use, unless it has one.</summary>
+    public Texture2D Prepare(string key, float width, float height)
     {
         if (_textures.TryGetValue(key, out var texture))
         {
@@ -56,6 +69,15 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
         {
             log.Error("Picture " + key + " could not be painted: " + e.Message);
             return null;
+        }
+    }
+
+    /// <summary>Lets go of the texture of this key, if it has one: a picture nothing can show any more.</summary>
+    public void Forget(string key)
+    {
+        if (_textures.Remove(key, out var texture) && texture.Id != 0)
+        {
+            Raylib.UnloadTexture(texture);
         }
     }
 

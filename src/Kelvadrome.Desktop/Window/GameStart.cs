@@ -19,8 +19,9 @@ namespace Kelvadrome.Desktop.Window;
 /// The part of start-up that needs no window, made on a worker thread while the window opens: the
 /// sound device, the fonts, the engine with the desktop's host and the scene, its first frame of no length (what the scene
 /// does when it starts, done before the window shows anything), and the pictures of the labels and
-/// the pictures the first frame shows that are not painted ahead anyway (the language's logo on the
-/// loading screen), so the first frame only uploads them. Everything made here is handed to the
+/// images that frame shows (the loading screen and the game screen under it, nothing else: the rest
+/// is painted once the frame is on screen, see <see cref="HomePictures"/>), so the first frame only
+/// uploads them. Everything made here is handed to the
 /// window's thread when it is done and used only there from then on. The game reaches its scene by
 /// static names that follow the flow the scene was built in, so the window runs its frames in
 /// <see cref="Flow"/>, this worker's flow as it stood once the scene was built.
@@ -59,18 +60,19 @@ internal sealed class GameStart
     /// <summary>Pictures of the labels shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ReadyLabel}, float)"/>.</summary>
     public List<ReadyLabel> ShownLabels { get; } = [];
 
-    /// <summary>The pictures shown at start that were not among those painted ahead, for <see cref="ScenePictures.Adopt(IEnumerable{ValueTuple{string, TexturePixels}}, float)"/>.</summary>
+    /// <summary>The pictures shown at start, for <see cref="ScenePictures.Adopt(IEnumerable{ValueTuple{string, TexturePixels}}, float)"/>.</summary>
     public List<(string Key, TexturePixels Pixels)> ShownPictures { get; } = [];
 
-    /// <param name="paintedAhead">Keys of the pictures painted elsewhere at start-up: the first frame's others are painted here.</param>
+    /// <param name="startedAhead">Pictures of the first frame being painted elsewhere already: the others are painted here.</param>
     public static GameStart Build(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, ILog log,
-        FilePreferenceStore prefs, float pixelsPerUnit, IReadOnlySet<string> paintedAhead)
+        FilePreferenceStore prefs, float pixelsPerUnit, IReadOnlyList<Sprite> startedAhead)
     {
         // The sound device opens beside the fonts; nothing else touches it until the engine is made.
         var opening = Task.Run(() => new RaylibAudio(log));
         var text = new SkiaTextLayout(log);
         var textRasterizer = new TextRasterizer(text);
         var labels = new SkiaLabelRasterizer(textRasterizer);
+        TextWarmUp.Start(log);
         var audio = opening.GetAwaiter().GetResult();
         var random = settings.Seed is { } seed ? new SeededRandom(seed) : new SeededRandom();
         var hostClasses = new HostRegistry();
@@ -88,10 +90,7 @@ internal sealed class GameStart
 
         var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine, scene => AskTimeServiceAt(scene, settings.TimeService)));
         engine.Tick(0f);
-        using (var art = new SpritePainter())
-        {
-            start.PaintShown(engine.Root, pixelsPerUnit, art, paintedAhead, log);
-        }
+        start.PaintShown(engine.Root, pixelsPerUnit, startedAhead, log);
 
         start.Flow = ExecutionContext.Capture() ?? throw new InvalidOperationException("the scene's flow could not be kept");
         return start;
@@ -106,30 +105,30 @@ internal sealed class GameStart
         }
     }
 
-    private void PaintShown(Node node, float pixelsPerUnit, SpritePainter art, IReadOnlySet<string> paintedAhead, ILog log)
+    // The shown pictures are painted on workers while this thread draws the shown labels.
+    private void PaintShown(Node root, float pixelsPerUnit, IReadOnlyList<Sprite> startedAhead, ILog log)
+    {
+        var shown = HomePictures.Shown(root).Where(s => !startedAhead.Contains(s)).ToList();
+        var pictures = Task.Run(() => AheadPainting.PaintAll(shown, pixelsPerUnit));
+        RasteriseShownLabels(root, pixelsPerUnit, log);
+        ShownPictures.AddRange(pictures.GetAwaiter().GetResult());
+    }
+
+    private void RasteriseShownLabels(Node node, float pixelsPerUnit, ILog log)
     {
         if (!node.ActiveSelf || node.Destroyed)
         {
             return;
         }
 
-        switch (node.Graphic)
+        if (node.Graphic is Label label)
         {
-            case Label label:
-                RasteriseShown(label, pixelsPerUnit, log);
-                break;
-            case Image { Sprite: { } sprite } when !paintedAhead.Contains(sprite.Key) && !ShownPictures.Exists(p => p.Key == sprite.Key):
-                if (AheadPainting.PaintOne(art, sprite, pixelsPerUnit) is { } pixels)
-                {
-                    ShownPictures.Add((sprite.Key, pixels));
-                }
-
-                break;
+            RasteriseShown(label, pixelsPerUnit, log);
         }
 
         for (var i = 0; i < node.ChildCount; i++)
         {
-            PaintShown(node.GetChild(i), pixelsPerUnit, art, paintedAhead, log);
+            RasteriseShownLabels(node.GetChild(i), pixelsPerUnit, log);
         }
     }
 

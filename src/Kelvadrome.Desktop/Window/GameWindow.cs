@@ -12,6 +12,7 @@ using Kelvadrome.Platform;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Prefs;
 using Kelvadrome.Screen;
+using Kelvadrome.State;
 using Raylib_cs;
 using SkiaSharp;
 
@@ -62,8 +63,14 @@ public sealed class GameWindow : IDisposable
     private readonly DrawList _underlay = new();
     private readonly IPointerEvents _pointer;
     private readonly FrameStats _stats = new();
-    private readonly PictureWarmer _warmer;
-    private readonly LanguageButtonsAhead _languageButtons = new();
+    private readonly AheadPainting _ahead = new();
+    private readonly AheadPainting _behindMenu = new();
+    private PictureWarmer? _warmer;
+    private Kelvadrome.Platform.Scene.Node? _loadingScreen;
+    private HashSet<string> _loadingPictures = [];
+    private bool _aheadReported;
+    private float _menuPaintedAt;
+    private int _menuPicturesComing = -1; // how many the menu's door is painting, until it has logged them; -1 once done
     private readonly HomeScene _home;
     private readonly ExecutionContext _sceneFlow;
     private readonly string _stateFolder;
@@ -80,13 +87,11 @@ public sealed class GameWindow : IDisposable
         var kept = WindowPlacement.Load(_stateFolder, log);
         _windowed = kept ?? new WindowPlacement(StartWidth, StartHeight);
 
-        // What needs no window is made on worker threads while the window opens: the listed pictures,
-        // and the sound, fonts, engine and scene with the pictures and labels of the first frame.
+        // What needs no window is made on worker threads while the window opens: the sound, fonts,
+        // engine and scene with the pictures and labels of the first frame, and only those.
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(_windowed.Width, _windowed.Height).Scale;
-        var listed = Sprites.Every.ToList();
-        var painting = AheadPainting.Start(listed, pixelsPerUnit, log);
-        var paintedAhead = listed.Select(s => s.Key).ToHashSet(StringComparer.Ordinal);
-        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit, paintedAhead));
+        var backdrops = Task.Run(() => AheadPainting.PaintAll(HomePictures.Backdrops, pixelsPerUnit));
+        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit, HomePictures.Backdrops));
 
         RendererThreads.Limit(RendererThreadCount);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -119,10 +124,8 @@ public sealed class GameWindow : IDisposable
         _art = new SpritePainter(log);
         _pictures = new ScenePictures(new ArtSpritePainter(_art), new PlainSpritePainter(), _labelRasterizer, [], windowScale,
             settings.TextureScale == null, log);
-        _warmer = PictureWarmer.ForGame(_text.Fonts, () => Task.Run(TrimAfterStart));
         _home = start.Scene.HomeScene;
-        var painted = painting.GetAwaiter().GetResult();
-        _pictures.Adopt(painted, pixelsPerUnit);
+        _pictures.Adopt(backdrops.GetAwaiter().GetResult(), pixelsPerUnit);
         _pictures.Adopt(start.ShownPictures, pixelsPerUnit);
         _pictures.Adopt(start.ShownLabels, pixelsPerUnit);
 
@@ -299,20 +302,21 @@ public sealed class GameWindow : IDisposable
             _keys.Poll();
             Advance((float)Math.Min(frameTime, MaxFrameTime));
             _audio.Update();
+            FollowLoadingScreen();
             var ticked = pacer.FrameWork;
             List(letterbox);
             var listed = pacer.FrameWork;
             var (drawn, shown) = Present(letterbox, pacer.Now);
             var presented = pacer.FrameWork;
             FallBackOnXError();
-            _warmer.Run(_engine.Root, _pictures, frameWork);
-            PaintLanguageButtonsOnceWanted();
+            PaintAhead(frameWork);
             _stats.Record(pacer.FrameWork * 1000.0, drawn, shown,
                 new FramePhases(ticked * 1000.0, (listed - ticked) * 1000.0, (presented - listed) * 1000.0, _presenter.RedrawnShare,
                     GC.CollectionCount(0) - collections,
                     (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds));
             if (_stats.Frames == 1)
             {
+                StartPaintingAhead();
                 _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
             }
 
@@ -352,24 +356,95 @@ public sealed class GameWindow : IDisposable
         if (_pictures.FollowScale(letterbox.Scale))
         {
             _presenter.Invalidate();
-            _warmer.Restart();
+            if (_warmer != null)
+            {
+                _warmer.Restart();
+                _ahead.Start(Unpainted(_warmer.Listed), _pictures.PixelsPerUnit);
+                _aheadReported = false;
+            }
         }
 
         var (_, _, canvasToPicture) = FramePresenter.Layout(letterbox);
         _pictures.Renderer.Build(_engine.Root, canvasToPicture, _presenter.Next);
     }
 
-    // The menu is the language dialog's door: its buttons (and the fonts their names need) are painted
-    // once the player opens it, both looks, so a tap that lights one up paints nothing either.
-    private void PaintLanguageButtonsOnceWanted()
+    // Pictures painted on workers are taken while the frame is young; once none are on their way, the
+    // warmer paints in quiet frames what is still missing (the hidden dialogs' labels above all). The
+    // menu is the door to the language buttons (and the fonts their names need) and to the block look
+    // of the gem-marks switch: they are painted once the player opens it, so a tap on either paints
+    // nothing then.
+    private void PaintAhead(Func<double> frameWork)
     {
-        if (_home.Menu is { ActiveInHierarchy: true } || _home.Lang is { ActiveInHierarchy: true })
+        if (_warmer == null)
         {
-            _languageButtons.Start(_pictures.PixelsPerUnit, _log);
+            return;
         }
 
-        _languageButtons.AdoptWhenDone(_pictures);
+        if (_ahead.Busy)
+        {
+            _ahead.TakeReady(_pictures, frameWork);
+        }
+        else
+        {
+            ReportPaintedAhead();
+            _warmer.Run(_engine.Root, _pictures, frameWork);
+        }
+
+        if ((_home.Menu is { ActiveInHierarchy: true } || _home.Lang is { ActiveInHierarchy: true }) && _menuPaintedAt != _pictures.PixelsPerUnit)
+        {
+            _menuPaintedAt = _pictures.PixelsPerUnit;
+            var behind = Unpainted(HomePictures.BehindMenu(Settings.GemMarks));
+            _behindMenu.Start(behind, _pictures.PixelsPerUnit);
+            _menuPicturesComing = behind.Count;
+        }
+
+        _behindMenu.TakeReady(_pictures, frameWork);
+        if (_menuPicturesComing >= 0 && !_behindMenu.Busy)
+        {
+            _log.Info("The menu's pictures are painted ahead: " + _menuPicturesComing.ToString(CultureInfo.InvariantCulture) + " pictures");
+            _menuPicturesComing = -1;
+        }
     }
+
+    // The game screen under the loading screen goes on (a new game's rows rise behind it), so what it
+    // can show next is painted on workers as soon as the first frame is on screen.
+    private void StartPaintingAhead()
+    {
+        if (_home.loading is { Destroyed: false } loading)
+        {
+            _loadingScreen = loading;
+            _loadingPictures = HomePictures.Keys(loading);
+        }
+
+        _warmer = PictureWarmer.ForGame(_text.Fonts, HomePictures.Next(Settings.GemMarks), () => Task.Run(TrimAfterStart));
+        _ahead.Start(Unpainted(_warmer.Listed), _pictures.PixelsPerUnit);
+    }
+
+    // The loading screen never comes back: its own pictures are let go in the frame it is gone, a
+    // frame drawn whole anyway.
+    private void FollowLoadingScreen()
+    {
+        if (_loadingScreen is not { Destroyed: true })
+        {
+            return;
+        }
+
+        _loadingScreen = null;
+        _pictures.Forget(HomePictures.LeftBehind(_loadingPictures, _engine.Root));
+        _presenter.Invalidate();
+    }
+
+    private void ReportPaintedAhead()
+    {
+        if (!_aheadReported)
+        {
+            _aheadReported = true;
+            _log.Info("The game screen's pictures are painted ahead: " + _pictures.PictureCount.ToString(CultureInfo.InvariantCulture) + " pictures");
+        }
+    }
+
+    private List<Kelvadrome.Platform.Scene.Sprite> Unpainted(IEnumerable<Kelvadrome.Platform.Scene.Sprite> sprites) =>
+        [.. sprites.Where(s => !_pictures.Has(s.Key))];
 
     private (bool Drawn, bool Shown) Present(in Letterbox letterbox, double now)
     {

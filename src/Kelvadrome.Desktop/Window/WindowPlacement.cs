@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Kelvadrome.Platform.Log;
 
 namespace Kelvadrome.Desktop.Window;
@@ -85,7 +86,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
                 return null;
             }
 
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             if (placement == null)
             {
                 log.Warn("The kept window placement " + path + " is empty; the window opens at its first size");
@@ -108,7 +109,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(fresh, JsonSerializer.Serialize(this));
+            File.WriteAllText(fresh, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(fresh, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -124,4 +125,13 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
             }
         }
     }
+}
+
+/// <summary>
+/// The placement's reader and writer, made when the game is built: it is read before the window
+/// opens, where finding out the record's shape at run time cost tens of milliseconds of the start.
+/// </summary>
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext
+{
 }

@@ -44,11 +44,11 @@ public abstract class Component
         Start();
     }
 
-    /// <summary>Runs <paramref name="call"/> once after <paramref name="seconds"/> (0: the next frame), unless this component's node is destroyed first.</summary>
-    public TimerHandle Invoke(float seconds, Action call) => Engine.Timers.Delay(seconds, call, this);
+    /// <summary>Runs <paramref name="call"/> once after <paramref name="seconds"/> (0: the next frame), unless this component's node is destroyed first or it is cancelled by name or as a whole.</summary>
+    public void Invoke(float seconds, Action call) => Engine.Timers.Schedule(seconds, call, this);
 
     /// <summary>As <see cref="Invoke(float, Action)"/>, under a name that <see cref="CancelInvoke(string)"/> and <see cref="IsInvoking"/> know.</summary>
-    public TimerHandle Invoke(string name, float seconds, Action call) => Engine.Timers.Delay(seconds, call, this, name);
+    public void Invoke(string name, float seconds, Action call) => Engine.Timers.Schedule(seconds, call, this, name);
 
     /// <summary>Runs <paramref name="call"/> after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds, until cancelled or the node is destroyed.</summary>
     public void InvokeRepeating(string name, float delay, float rate, Action call) =>

@@ -49,6 +49,14 @@ public sealed class Timers
         return handle;
     }
 
+    /// <summary>
+    /// As <see cref="Delay"/>, for a call no one will cancel by itself (only with its owner, by name
+    /// or as a whole): no handle is made, so a call scheduled again and again (a burst's end, at every
+    /// cleared cell) costs nothing.
+    /// </summary>
+    public void Schedule(float seconds, Action call, object? owner = null, string? name = null) =>
+        _delayed.Add(new Delayed(null, _clock.Now + Math.Max(0f, seconds), _clock.Frame, call, owner, name));
+
     /// <summary>Calls <paramref name="call"/> after <paramref name="delay"/> seconds and then every <paramref name="rate"/> seconds, until cancelled by owner and name.</summary>
     public void InvokeRepeating(object owner, string name, float delay, float rate, Action call)
     {
@@ -63,11 +71,11 @@ public sealed class Timers
     /// <summary>Cancels the owner's delayed and repeating calls of this name.</summary>
     public void CancelInvoke(object owner, string name)
     {
-        foreach (var d in _delayed)
+        for (var i = 0; i < _delayed.Count; i++)
         {
-            if (ReferenceEquals(d.Owner, owner) && d.Name == name)
+            if (ReferenceEquals(_delayed[i].Owner, owner) && _delayed[i].Name == name)
             {
-                d.Handle.Cancel();
+                CancelDelayed(i);
             }
         }
 
@@ -83,11 +91,11 @@ public sealed class Timers
     /// <summary>Cancels every delayed and repeating call of the owner.</summary>
     public void CancelInvoke(object owner)
     {
-        foreach (var d in _delayed)
+        for (var i = 0; i < _delayed.Count; i++)
         {
-            if (ReferenceEquals(d.Owner, owner))
+            if (ReferenceEquals(_delayed[i].Owner, owner))
             {
-                d.Handle.Cancel();
+                CancelDelayed(i);
             }
         }
 
@@ -105,7 +113,7 @@ public sealed class Timers
     {
         foreach (var d in _delayed)
         {
-            if (!d.Handle.Cancelled && ReferenceEquals(d.Owner, owner) && d.Name == name)
+            if (!d.IsCancelled && ReferenceEquals(d.Owner, owner) && d.Name == name)
             {
                 return true;
             }
@@ -139,11 +147,11 @@ public sealed class Timers
     /// <summary>Cancels every call of every kind whose owner is a component of <paramref name="node"/>.</summary>
     public void CancelOwnedBy(Node node)
     {
-        foreach (var d in _delayed)
+        for (var i = 0; i < _delayed.Count; i++)
         {
-            if (OwnedBy(d.Owner, node))
+            if (OwnedBy(_delayed[i].Owner, node))
             {
-                d.Handle.Cancel();
+                CancelDelayed(i);
             }
         }
 
@@ -177,7 +185,7 @@ public sealed class Timers
     {
         foreach (var d in _delayed)
         {
-            Add(d.Handle.Cancelled ? null : d.Owner);
+            Add(d.IsCancelled ? null : d.Owner);
         }
 
         foreach (var r in _repeating)
@@ -210,7 +218,7 @@ public sealed class Timers
         for (var i = 0; i < _delayed.Count; i++)
         {
             var d = _delayed[i];
-            if (d.Handle.Cancelled)
+            if (d.IsCancelled)
             {
                 _delayed.RemoveAt(i--);
                 continue;
@@ -219,7 +227,7 @@ public sealed class Timers
             if (d.Due <= now && d.MadeInFrame < _clock.Frame)
             {
                 _delayed.RemoveAt(i--);
-                d.Handle.Cancel();
+                d.Handle?.Cancel();
                 d.Call();
             }
         }
@@ -281,7 +289,18 @@ public sealed class Timers
 
     private static bool OwnedBy(object? owner, Node node) => owner is Component c && ReferenceEquals(c.Node, node);
 
-    private readonly record struct Delayed(TimerHandle Handle, double Due, long MadeInFrame, Action Call, object? Owner, string? Name);
+    private void CancelDelayed(int index)
+    {
+        var d = _delayed[index];
+        d.Handle?.Cancel();
+        _delayed[index] = d with { Cancelled = true };
+    }
+
+    /// <summary>A delayed call; one scheduled without a handle is cancelled in the list itself.</summary>
+    private readonly record struct Delayed(TimerHandle? Handle, double Due, long MadeInFrame, Action Call, object? Owner, string? Name, bool Cancelled = false)
+    {
+        public bool IsCancelled => Cancelled || Handle is { Cancelled: true };
+    }
 
     private readonly record struct Continuous<T>(TimerHandle Handle, T Call, object? Owner);
 

@@ -19,6 +19,20 @@ public sealed class Sequence : Tween
         SetEase(Ease.Linear);
     }
 
+    /// <summary>
+    /// Empties the timeline for a new run, as if made anew (see <see cref="Tween.Rewind"/>): its steps
+    /// are let go, those still to come (of a timeline that was killed) never to run, as before.
+    /// </summary>
+    internal void PlayAgain(int steps)
+    {
+        Rewind();
+        _steps.Clear();
+        _steps.EnsureCapacity(steps);
+        Duration = 0f;
+        _lastAppendStart = 0f;
+        SetEase(Ease.Linear);
+    }
+
     public Sequence Insert(float time, Tween tween)
     {
         Adopt(tween);

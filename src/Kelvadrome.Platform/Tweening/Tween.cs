@@ -149,7 +149,7 @@ public class Tween
     }
 
     /// <summary>Whether the tween can play again for <paramref name="target"/>: it is over and the timeline of none.</summary>
-    internal bool CanPlayAgainFor(Node target) => !IsActive && !InSequence && Target == target;
+    internal bool CanPlayAgainFor(Node? target) => !IsActive && !InSequence && Target == target;
 
     /// <summary>Reads the start value, once, when the tween begins.</summary>
     private protected virtual void Begin()

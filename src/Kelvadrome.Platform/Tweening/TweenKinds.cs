@@ -9,12 +9,25 @@ namespace Kelvadrome.Platform.Tweening;
 /// <summary>A float of <paramref name="owner"/> (a node's x, a picture's alpha) from its value at the start to <paramref name="to"/>.</summary>
 internal sealed class FloatTween<T>(Node? target, T owner, float to, float duration, Func<T, float> get, Action<T, float> set)
     : Tween(target, duration)
+    where T : class
 {
     private float _from;
+    private float _to = to;
+
+    /// <summary>Whether this tween sets the same float of the same owner as <paramref name="accessor"/> would.</summary>
+    public bool Sets(T other, Func<T, float> accessor) => ReferenceEquals(owner, other) && get == accessor;
+
+    /// <summary>Sets the tween up as a new run to <paramref name="to"/>; see <see cref="Tween.Rewind"/>.</summary>
+    public void PlayAgain(float to, float duration)
+    {
+        Rewind();
+        _to = to;
+        Duration = Math.Max(0f, duration);
+    }
 
     private protected override void Begin() => _from = get(owner);
 
-    private protected override void Apply(float t) => set(owner, _from + (to - _from) * t);
+    private protected override void Apply(float t) => set(owner, _from + (_to - _from) * t);
 }
 
 /// <summary>
@@ -66,10 +79,19 @@ internal sealed class ScaleTween(Node node, Vector3 to, float duration) : Tween(
 {
     private readonly Node _node = node;
     private Vector3 _from;
+    private Vector3 _to = to;
+
+    /// <summary>Sets the tween up as a new scaling of its node to <paramref name="to"/>; see <see cref="Tween.Rewind"/>.</summary>
+    public void PlayAgain(Vector3 to, float duration)
+    {
+        Rewind();
+        _to = to;
+        Duration = Math.Max(0f, duration);
+    }
 
     private protected override void Begin() => _from = _node.LocalScale;
 
-    private protected override void Apply(float t) => _node.LocalScale = Vector3.Lerp(_from, to, t);
+    private protected override void Apply(float t) => _node.LocalScale = Vector3.Lerp(_from, _to, t);
 }
 
 /// <summary>Any float from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="set"/>.</summary>
@@ -83,9 +105,19 @@ internal sealed class ShakeTween(Node node, float duration, float strength, int 
 {
     private readonly Node _node = node;
     private float _rest;
+    private float _strength = strength;
+    private int _vibrato = vibrato;
+
+    /// <summary>Sets the tween up as a new shake of its node; see <see cref="Tween.Rewind"/>.</summary>
+    public void PlayAgain(float duration, float strength, int vibrato)
+    {
+        Rewind();
+        Duration = Math.Max(0f, duration);
+        (_strength, _vibrato) = (strength, vibrato);
+    }
 
     private protected override void Begin() => _rest = _node.Rotation;
 
     private protected override void Apply(float t) =>
-        _node.Rotation = _rest + strength * (1f - t) * MathF.Sin(t * vibrato * MathF.PI);
+        _node.Rotation = _rest + _strength * (1f - t) * MathF.Sin(t * _vibrato * MathF.PI);
 }

@@ -49,15 +49,39 @@ public sealed class TweenService
         return MoveLocal(node, to, duration);
     }
 
-    public Tween MoveLocalX(Node node, float to, float duration) =>
-        Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalX, static (n, x) => n.LocalX = x));
+    // What the float tweens read and set: one delegate each, so a tween played again can tell what it sets.
+    private static readonly Func<Node, float> GetX = static n => n.LocalX;
+    private static readonly Action<Node, float> SetX = static (n, x) => n.LocalX = x;
+    private static readonly Func<Node, float> GetY = static n => n.LocalY;
+    private static readonly Action<Node, float> SetY = static (n, y) => n.LocalY = y;
+    private static readonly Func<Image, float> GetFill = static i => i.FillAmount;
+    private static readonly Action<Image, float> SetFill = static (i, f) => i.FillAmount = f;
 
-    public Tween MoveLocalY(Node node, float to, float duration) =>
-        Start(new FloatTween<Node>(node, node, to, duration, static n => n.LocalY, static (n, y) => n.LocalY = y));
+    public Tween MoveLocalX(Node node, float to, float duration) => Start(new FloatTween<Node>(node, node, to, duration, GetX, SetX));
+
+    public Tween MoveLocalY(Node node, float to, float duration) => Start(new FloatTween<Node>(node, node, to, duration, GetY, SetY));
+
+    /// <summary>As <see cref="MoveLocalY(Node, float, float)"/>, played with <paramref name="previous"/> when that is a move of the node's y that is over and of no timeline.</summary>
+    public Tween MoveLocalY(Node node, float to, float duration, Tween? previous) =>
+        previous is FloatTween<Node> move && move.Sets(node, GetY) && move.CanPlayAgainFor(node)
+            ? Again(move, to, duration)
+            : MoveLocalY(node, to, duration);
 
     public Tween Scale(Node node, Vector3 to, float duration) => Start(new ScaleTween(node, to, duration));
 
     public Tween Scale(Node node, float to, float duration) => Scale(node, new Vector3(to, to, to), duration);
+
+    /// <summary>As <see cref="Scale(Node, float, float)"/>, played with <paramref name="previous"/> when that is a scaling of the same node that is over and of no timeline.</summary>
+    public Tween Scale(Node node, float to, float duration, Tween? previous)
+    {
+        if (previous is ScaleTween scale && scale.CanPlayAgainFor(node))
+        {
+            scale.PlayAgain(new Vector3(to, to, to), duration);
+            return Start(scale);
+        }
+
+        return Scale(node, to, duration);
+    }
 
     /// <summary>Fades the node's picture or text to <paramref name="to"/> alpha.</summary>
     public Tween Fade(Graphic graphic, float to, float duration) => Start(new FadeTween(graphic, to, duration));
@@ -74,12 +98,29 @@ public sealed class TweenService
         return Fade(graphic, to, duration);
     }
 
-    public Tween Fill(Image image, float to, float duration) =>
-        Start(new FloatTween<Image>(image.Node, image, to, duration, static i => i.FillAmount, static (i, f) => i.FillAmount = f));
+    public Tween Fill(Image image, float to, float duration) => Start(new FloatTween<Image>(image.Node, image, to, duration, GetFill, SetFill));
+
+    /// <summary>As <see cref="Fill(Image, float, float)"/>, played with <paramref name="previous"/> when that is a fill of the same picture that is over and of no timeline.</summary>
+    public Tween Fill(Image image, float to, float duration, Tween? previous) =>
+        previous is FloatTween<Image> fill && fill.Sets(image, GetFill) && fill.CanPlayAgainFor(image.Node)
+            ? Again(fill, to, duration)
+            : Fill(image, to, duration);
 
     /// <summary>Shakes the node's rotation by up to <paramref name="strength"/> degrees, settling back to where it was.</summary>
     public Tween ShakeRotation(Node node, float duration, float strength, int vibrato = 10) =>
         Start(new ShakeTween(node, duration, strength, vibrato).SetEase(Ease.Linear));
+
+    /// <summary>As <see cref="ShakeRotation(Node, float, float, int)"/>, played with <paramref name="previous"/> when that is a shake of the same node that is over and of no timeline.</summary>
+    public Tween ShakeRotation(Node node, float duration, float strength, int vibrato, Tween? previous)
+    {
+        if (previous is ShakeTween shake && shake.CanPlayAgainFor(node))
+        {
+            shake.PlayAgain(duration, strength, vibrato);
+            return Start(shake.SetEase(Ease.Linear));
+        }
+
+        return ShakeRotation(node, duration, strength, vibrato);
+    }
 
     /// <summary>Any float from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public Tween Value(float from, float to, float duration, Action<float> set, Node? target = null) =>
@@ -92,6 +133,21 @@ public sealed class TweenService
         sequence.SetTarget(target);
         Start(sequence);
         return sequence;
+    }
+
+    /// <summary>
+    /// As <see cref="Sequence(Node?, int)"/>, emptied and played again when <paramref name="previous"/>
+    /// is a timeline of the same node that is over (run to its end, or killed) and of no other timeline.
+    /// </summary>
+    public Sequence Sequence(Node? target, int steps, Sequence? previous)
+    {
+        if (previous != null && previous.CanPlayAgainFor(target))
+        {
+            previous.PlayAgain(steps);
+            return Start(previous);
+        }
+
+        return Sequence(target, steps);
     }
 
     /// <summary>Finishes now every running animation of the node, running their completions.</summary>
@@ -183,6 +239,13 @@ public sealed class TweenService
     /// the run the entry was made for: a tween played again has a new entry at the end of the list.
     /// </summary>
     private static bool RunsAlone(Entry entry) => entry.Run == entry.Tween.Run && entry.Tween.IsActive && !entry.Tween.InSequence;
+
+    private FloatTween<T> Again<T>(FloatTween<T> tween, float to, float duration)
+        where T : class
+    {
+        tween.PlayAgain(to, duration);
+        return Start(tween);
+    }
 
     private T Start<T>(T tween) where T : Tween
     {

@@ -239,7 +239,7 @@ public sealed partial class CrossAndroidObject : Component
     }
 
     /// <summary>Runs <paramref name="action"/> once after <paramref name="seconds"/> on the bridge's object (0: the next frame).</summary>
-    public Platform.Timing.TimerHandle DelayRun(Action action, float seconds) => Invoke(seconds, action);
+    public Platform.Timing.TimerHandle DelayRun(Action action, float seconds) => Engine.Timers.Delay(seconds, action, this);
 
     /// <summary>No host is asked: the offline switch, or a development run.</summary>
     private bool HostLess => isSafe || platform != RunPlatform.Android;

@@ -112,9 +112,10 @@ public sealed partial class BlockItem : Component
     private Image? _image;
 
     // A piece moves one move at a time and fades one fade at a time, so it plays its own two tweens
-    // again and again rather than making new ones.
+    // again and again rather than making new ones; a half of a split block grows in with its own.
     private Tween? _move;
     private Tween? _fade;
+    private Tween? _grow;
 
     /// <summary>Whether <see cref="_fade"/> is the fade-in of the preview row, which the end of a run stops.</summary>
     private bool _appearing;
@@ -290,6 +291,13 @@ public sealed partial class BlockItem : Component
     {
         _appearing = false;
         return _fade = Engine.Tweens.Fade(image, alpha, seconds, _fade);
+    }
+
+    /// <summary>The piece grows from nothing to its size: a half of a split block.</summary>
+    internal void GrowIn(float seconds)
+    {
+        Node.LocalScale = System.Numerics.Vector3.Zero;
+        _grow = Engine.Tweens.Scale(Node, 1f, seconds, _grow);
     }
 
     /// <summary>Tops the owed rows up so the board reaches the band's fewest occupied rows.</summary>

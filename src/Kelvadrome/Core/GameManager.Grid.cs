@@ -8,6 +8,7 @@ public sealed partial class GameManager
 {
     private readonly List<int> _lengths = new(8);
     private readonly List<int> _starts = new(8);
+    private readonly List<BlockItem> _blocksNow = new(rowNum * colNum);
 
     public void AddMapBlock(int row, int col, int length, BlockItem g)
     {
@@ -45,9 +46,17 @@ public sealed partial class GameManager
     }
 
     /// <summary>Every block on the board once: rows upwards, left to right within a row.</summary>
-    public List<BlockItem> GetAllBlockItems()
+    public List<BlockItem> GetAllBlockItems() => AllBlockItems(new List<BlockItem>());
+
+    /// <summary>
+    /// As <see cref="GetAllBlockItems"/>, into the board's own list, for a look that is over before
+    /// anything else asks (a prop's look at the board): refilled by the next one.
+    /// </summary>
+    private List<BlockItem> BlocksNow() => AllBlockItems(_blocksNow);
+
+    private List<BlockItem> AllBlockItems(List<BlockItem> items)
     {
-        var items = new List<BlockItem>();
+        items.Clear();
         for (var r = 0; r < rowNum; r++)
         {
             for (var c = 0; c < colNum;)

@@ -284,7 +284,8 @@ public sealed partial class GameManager
     /// </summary>
     private List<BlockItem> Pieces()
     {
-        var pieces = new List<BlockItem>();
+        var pieces = _blocksNow;
+        pieces.Clear();
         foreach (var child in mapUI.Children)
         {
             if (child.Name is not ("map" or "TouchRadar" or "shadow") && child.GetComponent<BlockItem>() is { } piece)

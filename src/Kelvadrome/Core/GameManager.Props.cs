@@ -20,6 +20,17 @@ public sealed partial class GameManager
     /// <summary>The props' flying icons: bomb, colour sweep, block split.</summary>
     public Sprite[] PropSprite = [];
 
+    // Made once: what each prop does when its icon has flown, and the fall after a split.
+    private Action? _bombLands;
+    private Action? _sweepLands;
+    private Action? _splitFalls;
+    private Platform.Tweening.Sequence? _split;
+
+    // The colours the board holds, in the order first met from the bottom left, and their blocks.
+    private readonly List<string> _sweepColours = new(5);
+    private readonly List<int> _sweepCounts = new(5);
+    private readonly List<BlockItem> _swept = new(rowNum * colNum);
+
     /// <summary>The bomb: a random block becomes a bomb and explodes with its neighbours above, below and beside it.</summary>
     public void OnClickBomb()
     {
@@ -37,7 +48,7 @@ public sealed partial class GameManager
 
         home.CilckEnable(false);
         PlaySound(SoundBase.Instance?.click);
-        home.StartPropAnmi(home.Back, 0, BombLands);
+        home.StartPropAnmi(home.Back, 0, _bombLands ??= BombLands);
     }
 
     /// <summary>The colour sweep: every block of the colour the board holds most blocks of goes, bombs excepted.</summary>
@@ -58,7 +69,7 @@ public sealed partial class GameManager
 
         home.CilckEnable(false);
         PlaySound(SoundBase.Instance?.click);
-        home.StartPropAnmi(home.Path, 1, SweepLands);
+        home.StartPropAnmi(home.Path, 1, _sweepLands ??= SweepLands);
     }
 
     /// <summary>The block split, for a watched video: every block longer than a cell becomes two.</summary>
@@ -91,6 +102,13 @@ public sealed partial class GameManager
     public List<BlockItem> ClearBlockItemWithRow(BlockItem block)
     {
         var list = new List<BlockItem>();
+        TakeRowNeighbours(block, list);
+        return list;
+    }
+
+    /// <summary>As <see cref="ClearBlockItemWithRow"/>, adding what it takes to <paramref name="list"/>.</summary>
+    private void TakeRowNeighbours(BlockItem block, List<BlockItem> list)
+    {
         if (block.col > 0 && blockMap[block.row, block.col - 1] is { } left)
         {
             TakeRowNeighbour(left, list);
@@ -100,8 +118,6 @@ public sealed partial class GameManager
         {
             TakeRowNeighbour(right, list);
         }
-
-        return list;
     }
 
     /// <summary>
@@ -135,7 +151,7 @@ public sealed partial class GameManager
     /// <summary>After the flight: a random block turns into a bomb (fading half out and back) and goes off.</summary>
     private void BombLands()
     {
-        var blocks = GetAllBlockItems();
+        var blocks = BlocksNow();
         if (blocks.Count == 0)
         {
             // Only a board changed under the flight could be empty; the turn rules still end the turn.
@@ -160,8 +176,10 @@ public sealed partial class GameManager
             .Append(block.Fade(1f, 0.5f))
             .AppendCallback(() =>
             {
-                var blast = ClearBlockItemWithSpecial(block);
-                blast.AddRange(ClearBlockItemWithRow(block));
+                var blast = _cleared;
+                blast.Clear();
+                TakeBomb(block, blast);
+                TakeRowNeighbours(block, blast);
                 PaidPropReachedGrid();
                 ClearBlockItems(blast);
             });
@@ -170,37 +188,52 @@ public sealed partial class GameManager
     /// <summary>After the flight: the colour with the most blocks goes (a tie to the colour met first from the bottom left).</summary>
     private void SweepLands()
     {
-        var groups = new List<(string Color, List<BlockItem> Blocks)>();
-        foreach (var block in GetAllBlockItems())
+        var blocks = BlocksNow();
+        var colours = _sweepColours;
+        var counts = _sweepCounts;
+        colours.Clear();
+        counts.Clear();
+        foreach (var block in blocks)
         {
             if (block.type == 1)
             {
                 continue;
             }
 
-            var index = groups.FindIndex(g => g.Color == block.color);
+            var index = colours.IndexOf(block.color);
             if (index < 0)
             {
-                groups.Add((block.color, [block]));
+                colours.Add(block.color);
+                counts.Add(1);
             }
             else
             {
-                groups[index].Blocks.Add(block);
+                counts[index]++;
             }
         }
 
-        if (groups.Count == 0)
+        if (colours.Count == 0)
         {
             BitMapFall();
             return;
         }
 
-        var chosen = groups[0].Blocks;
-        foreach (var group in groups)
+        var most = 0;
+        for (var i = 1; i < counts.Count; i++)
         {
-            if (group.Blocks.Count > chosen.Count)
+            if (counts[i] > counts[most])
             {
-                chosen = group.Blocks;
+                most = i;
+            }
+        }
+
+        var chosen = _swept;
+        chosen.Clear();
+        foreach (var block in blocks)
+        {
+            if (block.type != 1 && block.color == colours[most])
+            {
+                chosen.Add(block);
             }
         }
 
@@ -226,23 +259,25 @@ public sealed partial class GameManager
     internal void SplitBlocks()
     {
         var tweens = Engine.Tweens;
-        var blocks = GetAllBlockItems();
+        var blocks = BlocksNow();
         Engine.Log.Info("Block split");
-        var sequence = tweens.Sequence(mapUI, steps: blocks.Count + 1);
+        var sequence = _split = tweens.Sequence(mapUI, blocks.Count + 1, _split);
         foreach (var block in blocks)
         {
             if (block.length > 1)
             {
-                sequence.Insert(0f, block.Fade(0.5f, 0.4f).OnComplete(SplitOne, block));
+                sequence.Insert(0f, block.Fade(0.5f, 0.4f).OnComplete(_splitOne ??= SplitOne, block));
             }
         }
 
-        sequence.AppendInterval(1f).AppendCallback(() =>
+        sequence.AppendInterval(1f).AppendCallback(_splitFalls ??= () =>
         {
             BlockItem.moveStatus = MoveStatusEnum.CHECK;
             BitMapFall();
         });
     }
+
+    private Action<BlockItem>? _splitOne;
 
     private void SplitOne(BlockItem block)
     {
@@ -257,15 +292,14 @@ public sealed partial class GameManager
     private void Grow(BlockItem item, int row, int col)
     {
         AddMapBlock(row, col, item.length, item);
-        item.Node.LocalScale = System.Numerics.Vector3.Zero;
-        Engine.Tweens.Scale(item.Node, 1f, 0.5f);
+        item.GrowIn(0.5f);
     }
 
     private void TakeRowNeighbour(BlockItem neighbour, List<BlockItem> list)
     {
         if (neighbour.type == 1)
         {
-            list.AddRange(ClearBlockItemWithSpecial(neighbour));
+            TakeBomb(neighbour, list);
             return;
         }
 
@@ -275,7 +309,7 @@ public sealed partial class GameManager
 
     private bool HasPlainBlock()
     {
-        foreach (var block in GetAllBlockItems())
+        foreach (var block in BlocksNow())
         {
             if (block.type != 1)
             {
@@ -288,7 +322,7 @@ public sealed partial class GameManager
 
     private bool HasLongBlock()
     {
-        foreach (var block in GetAllBlockItems())
+        foreach (var block in BlocksNow())
         {
             if (block.length > 1)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Tweening;
 using Kelvadrome.Screen;
 using Kelvadrome.State;
 
@@ -10,6 +11,10 @@ public sealed partial class GameManager
 {
     private Action? _scoreAnmiDone;
     private Action? _greatDone;
+
+    // Each pop-up rises one rise at a time, the last finished before the next starts: each plays its own again.
+    private Tween? _scoreAnmiRise;
+    private Tween? _greatRise;
 
     // The bursts of one clear, gathered to be started together; empty between clears.
     private readonly List<EffectObj> _bursts = [];
@@ -32,7 +37,7 @@ public sealed partial class GameManager
         }
 
         ScoreAnmi.SetActive(true);
-        Engine.Tweens.MoveLocalY(ScoreAnmi, 300f, 0.5f).OnComplete(_scoreAnmiDone ??= () =>
+        _scoreAnmiRise = Engine.Tweens.MoveLocalY(ScoreAnmi, 300f, 0.5f, _scoreAnmiRise).OnComplete(_scoreAnmiDone ??= () =>
         {
             ScoreAnmi.SetActive(false);
             ScoreAnmi.LocalPosition = Vector3.Zero;
@@ -50,7 +55,7 @@ public sealed partial class GameManager
         }
 
         Great.SetActive(true);
-        Engine.Tweens.MoveLocalY(Great, 400f, 0.5f).OnComplete(_greatDone ??= () =>
+        _greatRise = Engine.Tweens.MoveLocalY(Great, 400f, 0.5f, _greatRise).OnComplete(_greatDone ??= () =>
         {
             Great.SetActive(false);
             Great.LocalPosition = new Vector3(0f, 100f, 0f);

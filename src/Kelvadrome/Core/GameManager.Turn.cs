@@ -9,6 +9,11 @@ namespace Kelvadrome.Core;
 /// </summary>
 public sealed partial class GameManager
 {
+    // What one look for full rows takes off the grid; its clear copies it, so the next look may refill it.
+    private readonly List<BlockItem> _cleared = new(rowNum * colNum);
+
+    private readonly List<ClearFade> _clearFades = [];
+
     /// <summary>The gravity pass, and when nothing falls, the rest of the turn. True when a block started to fall.</summary>
     public bool BitMapFall()
     {
@@ -123,7 +128,8 @@ public sealed partial class GameManager
     /// <summary>Takes every full row off the grid (bombs with their neighbours) and starts their fade. True when anything is cleared.</summary>
     public bool CheckClearLine()
     {
-        List<BlockItem>? list = null;
+        var list = _cleared;
+        list.Clear();
         var sum = 0;
         for (var r = 0; r < rowNum; r++)
         {
@@ -142,10 +148,9 @@ public sealed partial class GameManager
                     continue;
                 }
 
-                list ??= [];
                 if (block.type == 1)
                 {
-                    list.AddRange(ClearBlockItemWithSpecial(block));
+                    TakeBomb(block, list);
                 }
                 else
                 {
@@ -158,7 +163,7 @@ public sealed partial class GameManager
             }
         }
 
-        if (list == null)
+        if (list.Count == 0)
         {
             SaveBitMap();
             return false;
@@ -179,12 +184,19 @@ public sealed partial class GameManager
     public List<BlockItem> ClearBlockItemWithSpecial(BlockItem blockItem)
     {
         var result = new List<BlockItem>();
+        TakeBomb(blockItem, result);
+        return result;
+    }
+
+    /// <summary>As <see cref="ClearBlockItemWithSpecial"/>, adding what the bomb takes to <paramref name="result"/>.</summary>
+    private void TakeBomb(BlockItem blockItem, List<BlockItem> result)
+    {
         var row = blockItem.row;
         var col = blockItem.col;
         var length = blockItem.length;
         if (blockMap[row, col] == null)
         {
-            return result;
+            return;
         }
 
         List<BlockItem>? chained = null;
@@ -207,29 +219,28 @@ public sealed partial class GameManager
         {
             foreach (var bomb in chained)
             {
-                result.AddRange(ClearBlockItemWithSpecial(bomb));
+                TakeBomb(bomb, result);
             }
         }
-
-        return result;
     }
 
     /// <summary>Fades the cleared pieces together, removes them, then runs the clear step.</summary>
     public void ClearBlockItems(List<BlockItem> lists)
     {
         BlockItem.canDrag = false;
-        var blockNum = 0;
-        var items = new List<BlockItem>(lists.Count);
+        var clear = ClearFade.Free(_clearFades, this);
+        clear.Items.Clear();
+        clear.Items.AddRange(lists);
+        clear.Cells = 0;
         // Belongs to the board, so a restart can stop it with the rest of the abandoned turn.
-        var sequence = Engine.Tweens.Sequence(mapUI, steps: lists.Count);
+        var sequence = clear.Fade = Engine.Tweens.Sequence(mapUI, lists.Count, clear.Fade);
         foreach (var piece in lists)
         {
-            blockNum += piece.length;
-            items.Add(piece);
+            clear.Cells += piece.length;
             sequence.Insert(0f, piece.Fade(0.5f, 0.2f).OnComplete(Platform.Scene.Node.Destroy, piece.Node));
         }
 
-        sequence.OnComplete(() => ClearStep(blockNum, items));
+        sequence.OnComplete(static clear => clear.Board.ClearStep(clear), clear);
     }
 
     /// <summary>Ends the run when a turn ends with the top row occupied.</summary>
@@ -260,21 +271,31 @@ public sealed partial class GameManager
     }
 
     /// <summary>After the cleared pieces have faded: gravity again, then the points of this clear.</summary>
-    private void ClearStep(int blockNum, List<BlockItem> items)
+    private void ClearStep(ClearFade clear)
     {
-        PlaySound(SoundBase.Instance?.blockClear);
-        BlockItem.canDrag = true;
-        var boardSaves = _boardSaves;
-        BitMapFall();
-        if (runClearNum >= 3)
+        // Gravity may clear again at once, with a fade of its own: this one's pieces are still wanted here.
+        clear.Stepping = true;
+        try
         {
-            ShowGreatAnmi();
-        }
+            PlaySound(SoundBase.Instance?.blockClear);
+            BlockItem.canDrag = true;
+            var boardSaves = _boardSaves;
+            BitMapFall();
+            if (runClearNum >= 3)
+            {
+                ShowGreatAnmi();
+            }
 
-        AddScore(blockNum * runClearNum * currentScoreConfig.blockScore);
-        PointsJoinBoardSavedSince(boardSaves);
-        UpdateProgress(blockNum);
-        PlayDestroy(items);
+            AddScore(clear.Cells * runClearNum * currentScoreConfig.blockScore);
+            PointsJoinBoardSavedSince(boardSaves);
+            UpdateProgress(clear.Cells);
+            PlayDestroy(clear.Items);
+        }
+        finally
+        {
+            clear.Stepping = false;
+            clear.Items.Clear();
+        }
     }
 
     /// <summary>The turn is over: the combo resets, the controls come back, the top row decides.</summary>
@@ -284,6 +305,41 @@ public sealed partial class GameManager
         runClearNum = 1;
         HomeScene.instance.CilckEnable(true);
         EndGame();
+    }
+
+    /// <summary>
+    /// The fade of one clear's pieces and what its step needs once they are gone. The board keeps
+    /// them and uses one again when its fade is over (run out, or stopped by a restart) and its step
+    /// is not running: a turn clears again and again, and clears that follow each other overlap only
+    /// where a step's gravity clears at once.
+    /// </summary>
+    private sealed class ClearFade(GameManager board)
+    {
+        public GameManager Board { get; } = board;
+
+        /// <summary>The pieces cleared, in the order they were taken.</summary>
+        public List<BlockItem> Items { get; } = [];
+
+        public int Cells { get; set; }
+
+        public Platform.Tweening.Sequence? Fade { get; set; }
+
+        public bool Stepping { get; set; }
+
+        public static ClearFade Free(List<ClearFade> kept, GameManager board)
+        {
+            foreach (var clear in kept)
+            {
+                if (!clear.Stepping && clear.Fade is not { IsActive: true })
+                {
+                    return clear;
+                }
+            }
+
+            var made = new ClearFade(board);
+            kept.Add(made);
+            return made;
+        }
     }
 
     private void TakeNeighbour(BlockItem? p, List<BlockItem> result, ref List<BlockItem>? chained)

@@ -61,6 +61,8 @@ public sealed class ProgressBar
         (152.2f, 337.9f),
     ];
 
+    private readonly List<BarFill> _fills = [];
+
     private Image Bar => progress.GetComponent<Image>()!;
 
     private Node Gift(int index) => progress.GetChild(index);
@@ -84,8 +86,38 @@ public sealed class ProgressBar
 
         progessCur.Text = Text(progessComp);
         var bar = Bar;
-        var target = bar.FillAmount + ((float)(value % cap) / cap);
-        Engine.Current.Tweens.Fill(bar, target, FillSeconds).OnComplete(() => Filled(target));
+        var fill = BarFill.Free(_fills, this);
+        fill.Target = bar.FillAmount + ((float)(value % cap) / cap);
+        fill.Tween = Engine.Current.Tweens.Fill(bar, fill.Target, FillSeconds, fill.Tween)
+            .OnComplete(static fill => fill.Bar.Filled(fill.Target), fill);
+    }
+
+    /// <summary>
+    /// One fill of the bar and the fill it ends at. Clears that follow each other quickly fill it
+    /// while the last fill still runs, each ending at its own target; a fill that is over is used again.
+    /// </summary>
+    private sealed class BarFill(ProgressBar bar)
+    {
+        public ProgressBar Bar { get; } = bar;
+
+        public float Target { get; set; }
+
+        public Platform.Tweening.Tween? Tween { get; set; }
+
+        public static BarFill Free(List<BarFill> kept, ProgressBar bar)
+        {
+            foreach (var fill in kept)
+            {
+                if (fill.Tween is not { IsActive: true })
+                {
+                    return fill;
+                }
+            }
+
+            var made = new BarFill(bar);
+            kept.Add(made);
+            return made;
+        }
     }
 
     private void Filled(float target)
@@ -130,11 +162,12 @@ public sealed class ProgressBar
         var coin = template.Instantiate(home.Node);
         coin.LocalScale = Vector3.One;
         coin.LocalPosition = Vector3.Zero;
-        engine.Tweens.MoveLocal(coin, CoinTarget, CoinSeconds).OnComplete(() =>
+        var moves = coin.GetComponent<FlyInIcon>()!;
+        moves.Flight = engine.Tweens.MoveLocal(coin, CoinTarget, CoinSeconds, moves.Flight).OnComplete(static coin =>
         {
             Node.Destroy(coin);
             Core.GameManager.instance.goldCoinText.Text = Text(Settings.Gold);
-        });
+        }, coin);
     }
 
     /// <summary>The tier, the gifts' places and visibility and the capacity label for the stored level.</summary>

@@ -74,16 +74,24 @@ public sealed partial class HomeScene
     public void showMoneyAnim()
     {
         var icon = LangFactory.intstance(Public.Instance().Language).moneyIcon;
-        FlyIn(moneyNote, icon, MoneyTarget, () =>
+        _moneyFlyIn = FlyIn(moneyNote, icon, MoneyTarget, _moneyLanded ??= () =>
         {
             SetCashText();
             GameManager.instance.goldCoinText.Text = Text(Settings.Gold);
-        });
+        }, _moneyFlyIn);
     }
 
     /// <summary>Coins burst from the middle of the screen and fly into the gold counter, which changes when the last lands.</summary>
     public void showGoldAnim() =>
-        FlyIn(goldCoin, null, GoldTarget, () => GameManager.instance.goldCoinText.Text = Text(Settings.Gold));
+        _goldFlyIn = FlyIn(goldCoin, null, GoldTarget, static () => GameManager.instance.goldCoinText.Text = Text(Settings.Gold), _goldFlyIn);
+
+    // Each fly-in's timeline, played again once over, and what the notes' one does when they land.
+    private Sequence? _moneyFlyIn;
+    private Sequence? _goldFlyIn;
+    private Action? _moneyLanded;
+
+    // The prop's flight, flown again by the next prop once over.
+    private PropFlight? _propFlight;
 
     /// <summary>
     /// The prop's icon flies from the pressed button to above the board, growing, then shakes; when
@@ -102,6 +110,8 @@ public sealed partial class HomeScene
         prop.LocalScale = Vector3.One;
         prop.Rotation = 0f;
         prop.SetActive(true);
+        var flight = _propFlight is { IsOver: true } over ? over : _propFlight = new PropFlight(prop);
+        flight.Lands = action;
         var tweens = Engine.Tweens;
         if (Settings.CalmMotion)
         {
@@ -109,25 +119,46 @@ public sealed partial class HomeScene
             // the prop acts at the same moment as after the flight.
             prop.LocalPosition = PropTarget;
             prop.LocalScale = Vector3.One * 1.5f;
-            tweens.Sequence(prop, steps: 2)
-                .Insert(0f, tweens.Scale(prop, 2f, CalmFlight))
-                .InsertCallback(PropFlightTime, () =>
-                {
-                    prop.SetActive(false);
-                    action();
-                });
+            flight.Timeline = tweens.Sequence(prop, 2, flight.Timeline)
+                .Insert(0f, flight.Grow = tweens.Scale(prop, 2f, CalmFlight, flight.Grow))
+                .InsertCallback(PropFlightTime, flight.Landed);
             return;
         }
 
-        tweens.Sequence(prop, steps: 3)
-            .Insert(0f, tweens.MoveLocal(prop, PropTarget, 0.8f))
-            .Insert(0f, tweens.Scale(prop, 2f, 0.5f))
-            .Insert(0.8f, tweens.ShakeRotation(prop, 0.8f, 90f, 10))
-            .AppendCallback(() =>
+        flight.Timeline = tweens.Sequence(prop, 3, flight.Timeline)
+            .Insert(0f, flight.Move = tweens.MoveLocal(prop, PropTarget, 0.8f, flight.Move))
+            .Insert(0f, flight.Grow = tweens.Scale(prop, 2f, 0.5f, flight.Grow))
+            .Insert(0.8f, flight.Shake = tweens.ShakeRotation(prop, 0.8f, 90f, 10, flight.Shake))
+            .AppendCallback(flight.Landed);
+    }
+
+    /// <summary>
+    /// One flight of the prop's icon, with what the prop does when it lands. A prop flies only while
+    /// the board is still, so one flight is flown again and again; a flight asked for while the last
+    /// is still in the air gets one of its own.
+    /// </summary>
+    private sealed class PropFlight
+    {
+        public PropFlight(Node prop) =>
+            Landed = () =>
             {
                 prop.SetActive(false);
-                action();
-            });
+                Lands!();
+            };
+
+        public Action? Lands { get; set; }
+
+        public Action Landed { get; }
+
+        public Sequence? Timeline { get; set; }
+
+        public Tween? Move { get; set; }
+
+        public Tween? Grow { get; set; }
+
+        public Tween? Shake { get; set; }
+
+        public bool IsOver => Timeline is not { IsActive: true };
     }
 
     /// <summary>The prop's flight, after which it acts, calm motion or not.</summary>
@@ -199,18 +230,19 @@ public sealed partial class HomeScene
     /// Fifteen icons from the template spread from the middle (0.2 s) and, from 0.1 s on, fly to the
     /// target (0.8 s), each destroyed when it lands; the labels change at the end (0.9 s).
     /// </summary>
-    private void FlyIn(Template? template, Sprite? picture, Vector3 target, Action done)
+    /// <returns>The fly-in's timeline, to be played again by the next one once over.</returns>
+    private Sequence? FlyIn(Template? template, Sprite? picture, Vector3 target, Action done, Sequence? previous)
     {
         if (template == null)
         {
             done();
-            return;
+            return previous;
         }
 
         var tweens = Engine.Tweens;
         var random = Engine.Random;
         var calm = Settings.CalmMotion;
-        var sequence = tweens.Sequence(Node, steps: (2 * FlyInIcons) + 2);
+        var sequence = tweens.Sequence(Node, (2 * FlyInIcons) + 2, previous);
         for (var i = 0; i < FlyInIcons; i++)
         {
             var icon = template.Instantiate(Node);
@@ -221,21 +253,23 @@ public sealed partial class HomeScene
                 image.Sprite = picture;
             }
 
+            var moves = icon.GetComponent<FlyInIcon>()!;
             var x = random.Range(-150, 149);
             var y = random.Range(-150, 149);
             if (calm)
             {
                 // Calm motion: no burst; the icons go straight to the counter, quickly.
-                sequence.Insert(0f, tweens.MoveLocal(icon, target, CalmFlight).OnComplete(Node.Destroy, icon));
+                sequence.Insert(0f, moves.Flight = tweens.MoveLocal(icon, target, CalmFlight, moves.Flight).OnComplete(Node.Destroy, icon));
                 continue;
             }
 
-            sequence.Insert(0f, tweens.MoveLocal(icon, new Vector3(x, y, 0f), 0.2f));
-            sequence.Insert(0.1f, tweens.MoveLocal(icon, target, 0.8f).OnComplete(Node.Destroy, icon));
+            sequence.Insert(0f, moves.Spread = tweens.MoveLocal(icon, new Vector3(x, y, 0f), 0.2f, moves.Spread));
+            sequence.Insert(0.1f, moves.Flight = tweens.MoveLocal(icon, target, 0.8f, moves.Flight).OnComplete(Node.Destroy, icon));
         }
 
         // The counters change at the same moment either way.
         sequence.InsertCallback(FlyInTime, done);
+        return sequence;
     }
 
     private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -166,6 +166,7 @@ public static class HomeSceneView
     {
         var node = new Node(name) { Size = new Vector2(80f, 80f) };
         node.AddComponent(new Image { Sprite = sprite, RaycastTarget = false });
+        node.AddComponent(new FlyInIcon());
         return node;
     });
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Scene;
@@ -136,7 +137,7 @@ public sealed class ThemeResource
         CatalogueData? data;
         try
         {
-            data = JsonSerializer.Deserialize<CatalogueData>(json);
+            data = JsonSerializer.Deserialize(json, CatalogueJson.Default.CatalogueData);
         }
         catch (JsonException e)
         {
@@ -184,7 +185,13 @@ public sealed class ThemeResource
         return null;
     }
 
-    private sealed record CatalogueData(List<ThemeData?>? themes);
+    internal sealed record CatalogueData(List<ThemeData?>? themes);
 
-    private sealed record ThemeData(string? id, string? name, float width, float height, List<string?>? sprites);
+    internal sealed record ThemeData(string? id, string? name, float width, float height, List<string?>? sprites);
+}
+
+/// <summary>The catalogue's reader, made when the game is built: the scene reads it while the window opens.</summary>
+[JsonSerializable(typeof(ThemeResource.CatalogueData))]
+internal sealed partial class CatalogueJson : JsonSerializerContext
+{
 }

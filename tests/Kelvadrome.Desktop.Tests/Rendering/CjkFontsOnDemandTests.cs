@@ -38,7 +38,7 @@ public sealed class CjkFontsOnDemandTests
         Public.Instance().Language = LangFactory.KeyOf(LangEnum.EN);
         scene.HomeScene.RefreshLang();
 
-        var warmer = PictureWarmer.ForGame(layout.Fonts);
+        var warmer = PictureWarmer.ForGame(layout.Fonts, HomePictures.Next(gemMarks: false));
         var labelsPainted = 0;
         foreach (var sprite in warmer.Listed)
         {
@@ -81,7 +81,7 @@ public sealed class CjkFontsOnDemandTests
         // A scene at rest has its hidden labels looked at again every few frames, the whole game long.
         using var layout = new SkiaTextLayout(new MemoryLog());
         using var rasterizer = new TextRasterizer(layout);
-        var warmer = PictureWarmer.ForGame(layout.Fonts);
+        var warmer = PictureWarmer.ForGame(layout.Fonts, HomePictures.Next(gemMarks: false));
         var english = new Node().AddComponent(new Label { Text = "Choose Language" });
         var fullWidth = new Node().AddComponent(new Label { Text = "Enter The Game？" });
         long Allocated()
