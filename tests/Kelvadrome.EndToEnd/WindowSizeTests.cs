@@ -66,6 +66,38 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// A window taken off the screen and put back has lost its picture in the X server; the game is
+    /// told and shows the whole picture again, though nothing in it changed, both ways of showing frames.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWindowMappedAgainShowsItsPictureAgain(bool wholeFrames)
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, 7, options: wholeFrames ? ["--full-board", "--whole-frames"] : ["--full-board"]);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        game.WaitUntil(() =>
+        {
+            x.Xdotool("windowmove", window, "0", "0");
+            return x.WindowGeometry(window) is { X: 0, Y: 0 };
+        }, TimeSpan.FromSeconds(30), "the window to stand in the corner");
+        var size = x.WindowSize(window);
+        var reference = WaitForRest(x, window, size);
+
+        for (var round = 0; round < 3; round++)
+        {
+            x.Xdotool("windowunmap", "--sync", window);
+            x.Xdotool("windowmap", "--sync", window);
+            ExpectWholePicture(x, game, window, size, reference);
+        }
+
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+        Assert.DoesNotContain("A frame failed", game.LogText(), StringComparison.Ordinal);
+    }
+
+    /// <summary>
     /// Waits until the window has the size (any other than <paramref name="before"/>, when null) and
     /// shows the reference picture letterboxed in it, with bars of their colour; fails when the game
     /// ends first. The old size still shows the same picture, so a change is only seen by its size.
