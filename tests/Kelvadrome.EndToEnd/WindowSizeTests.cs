@@ -45,11 +45,18 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
         var start = x.WindowSize(window);
         var reference = WaitForRest(x, window, start);
 
-        // Bigger with bars at the sides, smaller, narrower with bars above and below.
-        foreach (var (width, height) in new[] { (800, 1000), (400, 600), (500, 1000) })
+        // Bigger with bars at the sides, smaller, narrower with bars above and below. The two last
+        // sizes are far enough from the one before that the pictures are painted again for them: the
+        // old ones are shown until the new ones are all ready, and then the new ones.
+        foreach (var (width, height, repaints) in new[] { (800, 1000, 0), (400, 600, 1), (500, 1000, 2) })
         {
             x.Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
             ExpectWholePicture(x, game, window, (width, height), reference);
+            if (repaints > 0)
+            {
+                game.WaitForLog("Pictures painted again for the resized window", Patience, repaints);
+                ExpectWholePicture(x, game, window, (width, height), reference);
+            }
         }
 
         var windowed = x.WindowSize(window);

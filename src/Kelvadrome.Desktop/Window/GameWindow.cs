@@ -306,7 +306,7 @@ public sealed class GameWindow : IDisposable
             _audio.Update();
             FollowLoadingScreen();
             var ticked = pacer.FrameWork;
-            List(letterbox);
+            List(letterbox, frameWork);
             var listed = pacer.FrameWork;
             var (drawn, shown) = Present(letterbox, pacer.Now);
             var presented = pacer.FrameWork;
@@ -353,9 +353,9 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private void List(in Letterbox letterbox)
+    private void List(in Letterbox letterbox, Func<double> frameWork)
     {
-        if (_pictures.FollowScale(letterbox.Scale))
+        if (_pictures.FollowScale(letterbox.Scale, _engine.Root, frameWork))
         {
             _presenter.Invalidate();
             if (_warmer != null)
