@@ -45,11 +45,18 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
         var start = x.WindowSize(window);
         var reference = WaitForRest(x, window, start);
 
-        // Bigger with bars at the sides, smaller, narrower with bars above and below.
-        foreach (var (width, height) in new[] { (800, 1000), (400, 600), (500, 1000) })
+        // Bigger with bars at the sides, smaller, narrower with bars above and below. The two last
+        // sizes are far enough from the one before that the pictures are painted again for them: the
+        // old ones are shown until the new ones are all ready, and then the new ones.
+        foreach (var (width, height, repaints) in new[] { (800, 1000, 0), (400, 600, 1), (500, 1000, 2) })
         {
             x.Xdotool("windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
             ExpectWholePicture(x, game, window, (width, height), reference);
+            if (repaints > 0)
+            {
+                game.WaitForLog("Pictures painted again for the resized window", Patience, repaints);
+                ExpectWholePicture(x, game, window, (width, height), reference);
+            }
         }
 
         var windowed = x.WindowSize(window);
@@ -63,6 +70,38 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
         var log = game.LogText();
         Assert.DoesNotContain("A frame failed", log, StringComparison.Ordinal);
         Assert.DoesNotContain("X error", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A window taken off the screen and put back has lost its picture in the X server; the game is
+    /// told and shows the whole picture again, though nothing in it changed, both ways of showing frames.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWindowMappedAgainShowsItsPictureAgain(bool wholeFrames)
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, 7, options: wholeFrames ? ["--full-board", "--whole-frames"] : ["--full-board"]);
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        game.WaitUntil(() =>
+        {
+            x.Xdotool("windowmove", window, "0", "0");
+            return x.WindowGeometry(window) is { X: 0, Y: 0 };
+        }, TimeSpan.FromSeconds(30), "the window to stand in the corner");
+        var size = x.WindowSize(window);
+        var reference = WaitForRest(x, window, size);
+
+        for (var round = 0; round < 3; round++)
+        {
+            x.Xdotool("windowunmap", "--sync", window);
+            x.Xdotool("windowmap", "--sync", window);
+            ExpectWholePicture(x, game, window, size, reference);
+        }
+
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+        Assert.DoesNotContain("A frame failed", game.LogText(), StringComparison.Ordinal);
     }
 
     /// <summary>

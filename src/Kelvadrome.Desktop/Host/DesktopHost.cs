@@ -176,7 +176,7 @@ public sealed class DesktopHost : HostObject
 
     private void Analytics(string method, IReadOnlyList<HostArg> args)
     {
-        _log.Info("Host: " + method + "(" + string.Join(", ", args) + ")");
+        _log.Info("Host: " + method + "(" + HostArg.Listed(args) + ")");
         _analytics?.Append(method, args);
     }
 

@@ -30,6 +30,13 @@ public sealed class AheadPainting
         _batch = new Batch(sprites, pixelsPerUnit);
     }
 
+    /// <summary>Stops painting; what was painted and not handed over is let go.</summary>
+    public void Stop()
+    {
+        _batch?.Drop();
+        _batch = null;
+    }
+
     /// <summary>Hands the pictures painted so far to the scene's pictures while the frame is young.</summary>
     /// <param name="frameWork">Seconds the frame has taken so far.</param>
     /// <returns>How many were taken.</returns>

@@ -25,7 +25,8 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
     private static readonly TimeSpan ChangeBudget = TimeSpan.FromMilliseconds(4);
 
     private readonly Dictionary<Label, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Label> _stale = [];
+    // Room for the labels a screen leaves at once (the loading screen's), so a sweep in a quiet frame makes nothing.
+    private readonly List<Label> _stale = new(16);
 
     private uint _lastSerial;
     private long _budgetFrame = -1;

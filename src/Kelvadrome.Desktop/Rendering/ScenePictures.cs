@@ -8,7 +8,9 @@ namespace Kelvadrome.Desktop.Rendering;
 /// Every texture the window draws with, painted for the window's pixel scale so pictures and text
 /// are sharp: on first use, from pictures painted ahead, or in quiet frames through
 /// <see cref="PictureWarmer"/>. After a resize that leaves them far too small or too large, and once
-/// the size has stopped changing, everything is painted again at the new scale, again as it is needed.
+/// the size has stopped changing, what the screen shows is painted again at the new scale on workers
+/// (its labels in the young part of a few frames) while the old pictures go on being shown, stretched;
+/// then all change at once, and the rest is painted again as it is needed.
 /// </summary>
 public sealed class ScenePictures : IDisposable
 {
@@ -25,6 +27,7 @@ public sealed class ScenePictures : IDisposable
     private SpriteTextures _sprites;
     private LabelTextures _labels;
     private int _framesOff;
+    private Repaint? _repaint;
 
     /// <param name="followWindow">False when the scale was chosen by the player: it then stays.</param>
     /// <param name="paintAtOnce">Pictures painted as soon as the textures are made (a tool that draws one picture); the window paints as it goes.</param>
@@ -48,27 +51,64 @@ public sealed class ScenePictures : IDisposable
     /// <summary>How many pictures have their textures now.</summary>
     public int PictureCount => _sprites.Count;
 
-    /// <summary>Called every frame with the window's scale; true when the textures were just painted anew.</summary>
-    public bool FollowScale(float scale)
+    /// <summary>
+    /// Called every frame with the window's scale, the tree shown and the frame's work so far; true
+    /// when the textures were just changed for ones of the new scale.
+    /// </summary>
+    public bool FollowScale(float scale, Node root, Func<double> frameWork)
     {
-        var ppu = PixelsPerUnit;
-        if (!_followWindow || (scale <= ppu * Tolerance && scale >= ppu / Tolerance))
+        if (!_followWindow || Near(scale, PixelsPerUnit))
         {
             _framesOff = 0;
+            StopRepaint();
             return false;
         }
 
-        if (++_framesOff < SettleFrames)
+        if (_repaint != null && !Near(scale, _repaint.Sprites.PixelsPerUnit))
+        {
+            // The size moved on while its pictures were painted: they wait for it to settle again.
+            StopRepaint();
+        }
+
+        if (_repaint == null)
+        {
+            if (++_framesOff < SettleFrames)
+            {
+                return false;
+            }
+
+            _framesOff = 0;
+            _repaint = new Repaint(Paint(scale), root, this);
+            _log.Info("Pictures are painted again for the resized window; the old ones are shown until then");
+        }
+
+        if (!_repaint.Advance(frameWork))
         {
             return false;
         }
 
-        _framesOff = 0;
         _labels.Dispose();
         _sprites.Dispose();
-        (_sprites, _labels, Renderer) = Paint(scale);
+        (_sprites, _labels, Renderer) = (_repaint.Sprites, _repaint.Labels, _repaint.Renderer);
+        _repaint.Painting.Stop();
+        _repaint = null;
         _log.Info("Pictures painted again for the resized window");
         return true;
+    }
+
+    private static bool Near(float scale, float ppu) => scale <= ppu * Tolerance && scale >= ppu / Tolerance;
+
+    private void StopRepaint()
+    {
+        if (_repaint == null)
+        {
+            return;
+        }
+
+        _repaint.Painting.Stop();
+        _repaint.Labels.Dispose();
+        _repaint.Sprites.Dispose();
+        _repaint = null;
     }
 
     /// <summary>
@@ -84,6 +124,10 @@ public sealed class ScenePictures : IDisposable
                 if (pixelsPerUnit == PixelsPerUnit)
                 {
                     _sprites.Adopt(key, pixels);
+                }
+                else if (_repaint?.Sprites is { } coming && pixelsPerUnit == coming.PixelsPerUnit)
+                {
+                    coming.Adopt(key, pixels);
                 }
             }
         }
@@ -133,6 +177,81 @@ public sealed class ScenePictures : IDisposable
     /// <summary>Rasterises the label if its picture is missing or out of date; true when it had to.</summary>
     public bool PrepareLabel(Label label) => _labels.Prepare(label, Renderer.Frame);
 
+    /// <summary>
+    /// The textures of a new scale on their way: the pictures shown when it began, painted on workers
+    /// and uploaded while frames are young, then the labels shown, a few a frame while it is young.
+    /// </summary>
+    private sealed class Repaint
+    {
+        // A label may take a few milliseconds: none is started once the frame has used this much.
+        private const double StartWithin = 0.006;
+
+        private readonly ScenePictures _owner;
+        private readonly List<Label> _labelsShown = [];
+        private int _labelsDone;
+
+        public Repaint((SpriteTextures Sprites, LabelTextures Labels, SceneRenderer Renderer) made, Node root, ScenePictures owner)
+        {
+            (Sprites, Labels, Renderer) = made;
+            _owner = owner;
+            CollectLabels(root);
+            Painting.Start(HomePictures.Shown(root), Sprites.PixelsPerUnit);
+        }
+
+        public SpriteTextures Sprites { get; }
+
+        public LabelTextures Labels { get; }
+
+        public SceneRenderer Renderer { get; }
+
+        public AheadPainting Painting { get; } = new();
+
+        /// <summary>Goes on with the work while the frame is young; true once everything shown has its new picture.</summary>
+        public bool Advance(Func<double> frameWork)
+        {
+            if (Painting.Busy)
+            {
+                Painting.TakeReady(_owner, frameWork);
+                return false;
+            }
+
+            while (_labelsDone < _labelsShown.Count)
+            {
+                if (frameWork() > StartWithin)
+                {
+                    return false;
+                }
+
+                var label = _labelsShown[_labelsDone++];
+                if (!label.Node.Destroyed)
+                {
+                    // Counted as used before the first frame of the renderer that will show it.
+                    Labels.Prepare(label, 0);
+                }
+            }
+
+            return true;
+        }
+
+        private void CollectLabels(Node node)
+        {
+            if (node.Destroyed || !node.ActiveSelf)
+            {
+                return;
+            }
+
+            if (node.Graphic is Label label)
+            {
+                _labelsShown.Add(label);
+            }
+
+            for (var i = 0; i < node.ChildCount; i++)
+            {
+                CollectLabels(node.GetChild(i));
+            }
+        }
+    }
+
     private (SpriteTextures, LabelTextures, SceneRenderer) Paint(float pixelsPerUnit)
     {
         var sprites = new SpriteTextures(_painter, _fallback, pixelsPerUnit, _log);
@@ -147,6 +266,7 @@ public sealed class ScenePictures : IDisposable
 
     public void Dispose()
     {
+        StopRepaint();
         _labels.Dispose();
         _sprites.Dispose();
         Raylib.UnloadTexture(_white);

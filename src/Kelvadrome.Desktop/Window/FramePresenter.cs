@@ -8,19 +8,21 @@ namespace Kelvadrome.Desktop.Window;
 /// Puts frames on screen at as little cost as the picture allows. The canvas is kept as a picture of
 /// its own size, drawn anew only in the few rectangles where this frame's quads differ from the last
 /// drawn ones, and copied to the window with a framebuffer blit. A frame in which nothing changed
-/// shows nothing new at all; the window is shown again now and then even so, so that a window that
-/// was covered is repaired. Where the background picture covers a part to redraw, the part starts as
+/// shows nothing new at all; a window the X server says was exposed (uncovered, mapped again) is shown
+/// whole, and where the server cannot tell, the window is shown again now and then even so, so that a
+/// window that was covered is repaired. Where the background picture covers a part to redraw, the part starts as
 /// a copy of it (see <see cref="OpaqueCover"/>); while a large part is redrawn frame after frame, the
 /// quads every such frame starts with are kept drawn in a layer of their own (see
 /// <see cref="BaseLayer"/>). When the host shakes the picture, the background is laid under the whole
 /// canvas first, so the strip the picture leaves shows background, not the window's bars.
 /// </summary>
 /// <param name="partial">Shows parts of the window when only parts changed; null: the whole window is swapped.</param>
-public sealed class FramePresenter(Color barColour, PartialPresent? partial) : IDisposable
+/// <param name="exposures">Tells when the window lost what it showed; null: it is shown whole now and then.</param>
+public sealed class FramePresenter(Color barColour, PartialPresent? partial, WindowExposures? exposures = null) : IDisposable
 {
     private PartialPresent? _partial = partial;
 
-    // At rest the window is shown again this often (a few times a second at most).
+    // Without word of exposures, a window at rest is shown again this often (a few times a second at most).
     private const double RepairInterval = 0.5;
 
     // Past this share of the picture, one redraw of all of it is cheaper than the pieces.
@@ -119,7 +121,8 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial) : I
         var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var area = letterbox.CanvasArea;
         var at = ((int)MathF.Round(area.X + shake.X * letterbox.Scale), (int)MathF.Round(area.Y - shake.Y * letterbox.Scale));
-        var showWhole = window != _window || at != _shownAt || now - _shownTime >= RepairInterval || shake != Vector2.Zero;
+        var repair = exposures?.TakeExposed() ?? now - _shownTime >= RepairInterval;
+        var showWhole = window != _window || at != _shownAt || repair || shake != Vector2.Zero;
         var shown = drawn || showWhole;
         if (shown)
         {

@@ -59,6 +59,7 @@ public sealed class GameWindow : IDisposable
     private readonly MouseInput _mouse;
     private readonly KeyboardInput _keys;
     private readonly DesktopHost _host;
+    private readonly WindowExposures? _exposures;
     private readonly FramePresenter _presenter;
     private readonly DrawList _underlay = new();
     private readonly IPointerEvents _pointer;
@@ -107,7 +108,8 @@ public sealed class GameWindow : IDisposable
         Rlgl.DisableBackfaceCulling();
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
         var partial = options.WholeFrames ? null : PartialPresent.TryCreate(log);
-        _presenter = new FramePresenter(BarColour, partial);
+        _exposures = WindowExposures.TryInstall(log);
+        _presenter = new FramePresenter(BarColour, partial, _exposures);
         GlWarmUp.Run(BarColour, partial);
 
         var start = starting.GetAwaiter().GetResult();
@@ -304,7 +306,7 @@ public sealed class GameWindow : IDisposable
             _audio.Update();
             FollowLoadingScreen();
             var ticked = pacer.FrameWork;
-            List(letterbox);
+            List(letterbox, frameWork);
             var listed = pacer.FrameWork;
             var (drawn, shown) = Present(letterbox, pacer.Now);
             var presented = pacer.FrameWork;
@@ -351,9 +353,9 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private void List(in Letterbox letterbox)
+    private void List(in Letterbox letterbox, Func<double> frameWork)
     {
-        if (_pictures.FollowScale(letterbox.Scale))
+        if (_pictures.FollowScale(letterbox.Scale, _engine.Root, frameWork))
         {
             _presenter.Invalidate();
             if (_warmer != null)
@@ -497,6 +499,7 @@ public sealed class GameWindow : IDisposable
         // The last change is written before the window goes; the close waits for that write.
         _prefs.Close();
         _pointer.Dispose();
+        _exposures?.Dispose();
         _presenter.Dispose();
         _pictures.Dispose();
         _art.Dispose();

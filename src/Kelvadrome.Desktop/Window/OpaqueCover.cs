@@ -145,33 +145,50 @@ public sealed unsafe partial class OpaqueCover : IDisposable
         return opaque;
     }
 
-    // Reads the attached texture back a few rows at a time: a whole full-window picture read at once
-    // would hold its size again in memory (8 MB for a 1080 x 1920 window) for one look at its alpha.
+    // The attached texture, read back a few rows at a time.
     private bool AllOpaque(int width, int height)
     {
-        var rows = Math.Max(1, StripBytes / (width * 4));
-        var strip = new byte[rows * width * 4];
-
         int reading;
         GetInteger(ReadFramebufferBinding, &reading);
         Rlgl.BindFramebuffer(ReadFramebuffer, _source);
-        var opaque = true;
-        fixed (byte* p = strip)
+        var opaque = AllOpaque(width, height, StripBytes, static (y, rows, width, into) =>
         {
-            for (var y = 0; y < height && opaque; y += rows)
+            fixed (byte* p = into)
             {
-                var count = Math.Min(rows, height - y);
-                ReadPixels(0, y, width, count, Rgba, UnsignedByte, p);
-                var end = count * width * 4;
-                for (var i = 3; i < end && opaque; i += 4)
+                ReadPixels(0, y, width, rows, Rgba, UnsignedByte, p);
+            }
+        });
+        Rlgl.BindFramebuffer(ReadFramebuffer, (uint)reading);
+        return opaque;
+    }
+
+    /// <summary>Reads <paramref name="rows"/> rows of RGBA pixels from row <paramref name="y"/> into <paramref name="into"/>.</summary>
+    internal delegate void RowReader(int y, int rows, int width, Span<byte> into);
+
+    /// <summary>
+    /// Whether no pixel of a picture is see-through, read as many rows at a time as fit in
+    /// <paramref name="stripBytes"/> (at least one): a whole full-window picture read at once would
+    /// hold its size again in memory (8 MB for a 1080 x 1920 window) for one look at its alpha.
+    /// </summary>
+    internal static bool AllOpaque(int width, int height, int stripBytes, RowReader read)
+    {
+        var rows = Math.Max(1, stripBytes / (width * 4));
+        var strip = new byte[rows * width * 4];
+        for (var y = 0; y < height; y += rows)
+        {
+            var count = Math.Min(rows, height - y);
+            var part = strip.AsSpan(0, count * width * 4);
+            read(y, count, width, part);
+            for (var i = 3; i < part.Length; i += 4)
+            {
+                if (part[i] != 255)
                 {
-                    opaque = strip[i] == 255;
+                    return false;
                 }
             }
         }
 
-        Rlgl.BindFramebuffer(ReadFramebuffer, (uint)reading);
-        return opaque;
+        return true;
     }
 
     private bool Attach(uint texture)

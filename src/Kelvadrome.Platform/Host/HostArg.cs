@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 namespace Kelvadrome.Platform.Host;
 
@@ -76,8 +77,24 @@ public readonly struct HostArg
         HostType.Int => _int.ToString(CultureInfo.InvariantCulture),
         HostType.Float => _float.ToString("R", CultureInfo.InvariantCulture) + "f",
         HostType.String => _string == null ? "null" : "\"" + _string + "\"",
-        _ => _longs == null ? "null" : "{" + string.Join(", ", _longs) + "}",
+        _ => _longs == null ? "null" : "{" + Listed(_longs) + "}",
     };
+
+    /// <summary>
+    /// Values joined by ", ", each as it shows itself, by a plain loop: joining values of a kind of its
+    /// own is code the release build cannot compile ahead, which the first log of a call would wait for.
+    /// </summary>
+    public static string Listed<T>(IReadOnlyList<T> values)
+        where T : notnull
+    {
+        var text = new StringBuilder();
+        for (var i = 0; i < values.Count; i++)
+        {
+            text.Append(i == 0 ? "" : ", ").Append(values[i].ToString());
+        }
+
+        return text.ToString();
+    }
 
     private InvalidOperationException WrongType(HostType wanted) =>
         new($"the argument is a {JavaName(Type)}, not a {JavaName(wanted)}");

@@ -54,7 +54,14 @@ public class HostObject : IHostObject
     {
         args ??= [];
         OnCall(methodName, returns, args);
-        var types = args.Select(a => a.Type).ToArray();
+        // A plain loop: the query over the arguments' values is code the release build cannot compile
+        // ahead, which the first call would wait for in its frame.
+        var types = new HostType[args.Length];
+        for (var i = 0; i < args.Length; i++)
+        {
+            types[i] = args[i].Type;
+        }
+
         var method = _methods.FirstOrDefault(m => m.Matches(methodName, returns, types))
             ?? throw new HostBridgeException("no method " + Signature(methodName, returns, types) + " in " + ClassName);
         try

@@ -14,6 +14,9 @@ public sealed partial class GameManager
     private readonly List<BlockBean> _saveRecords = new(rowNum * colNum);
     private readonly List<BlockBean> _records = new(rowNum * colNum);
 
+    // The fade of a lost run's pieces, played again by the next lost run.
+    private Platform.Tweening.Sequence? _runOver;
+
     private readonly SavedBoardWriter _savedBoard = new();
 
     // Counts the board's saves, so a clear step can tell whether its gravity saved the board.
@@ -213,7 +216,7 @@ public sealed partial class GameManager
     {
         ForgetBoard();
         var pieces = Pieces();
-        var sequence = Engine.Tweens.Sequence(mapUI, steps: pieces.Count + 1);
+        var sequence = _runOver = Engine.Tweens.Sequence(mapUI, pieces.Count + 1, _runOver);
         // Calm motion dims the pieces quickly and keeps them still until they go, at the same moment.
         var calm = Settings.CalmMotion;
         foreach (var piece in pieces)

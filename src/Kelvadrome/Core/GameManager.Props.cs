@@ -25,6 +25,7 @@ public sealed partial class GameManager
     private Action? _sweepLands;
     private Action? _splitFalls;
     private Platform.Tweening.Sequence? _split;
+    private Platform.Tweening.Sequence? _bombing;
 
     // The colours the board holds, in the order first met from the bottom left, and their blocks.
     private readonly List<string> _sweepColours = new(5);
@@ -170,19 +171,22 @@ public sealed partial class GameManager
     {
         Engine.Log.Info($"Bomb on the block at row {block.row}, column {block.col}");
         var tweens = Engine.Tweens;
-        tweens.Sequence(mapUI, steps: 3)
+        // The bomb goes off as its timeline ends, the block it was handed to that end.
+        _bombing = tweens.Sequence(mapUI, 3, _bombing)
             .Append(block.Fade(0.5f, 0.5f))
             .AppendCallback(block.SetBombImage)
-            .Append(block.Fade(1f, 0.5f))
-            .AppendCallback(() =>
-            {
-                var blast = _cleared;
-                blast.Clear();
-                TakeBomb(block, blast);
-                TakeRowNeighbours(block, blast);
-                PaidPropReachedGrid();
-                ClearBlockItems(blast);
-            });
+            .Append(block.Fade(1f, 0.5f));
+        _bombing.OnComplete(static block => GameManager.instance.GoOff(block), block);
+    }
+
+    private void GoOff(BlockItem block)
+    {
+        var blast = _cleared;
+        blast.Clear();
+        TakeBomb(block, blast);
+        TakeRowNeighbours(block, blast);
+        PaidPropReachedGrid();
+        ClearBlockItems(blast);
     }
 
     /// <summary>After the flight: the colour with the most blocks goes (a tie to the colour met first from the bottom left).</summary>

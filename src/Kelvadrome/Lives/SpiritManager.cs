@@ -217,7 +217,16 @@ public sealed class SpiritManager : Component
     }
 
     /// <summary>Minutes and seconds, two digits each: 59:59, 05:00, 00:00.</summary>
-    public static string CountdownText(int minutes, int seconds) => TwoDigits(minutes) + ":" + TwoDigits(seconds);
+    public static string CountdownText(int minutes, int seconds) =>
+        // Shown anew every second while lives refill: the one string, written in place.
+        minutes is >= 0 and < 100 && seconds is >= 0 and < 100
+            ? string.Create(5, (minutes, seconds), static (text, time) =>
+            {
+                (text[0], text[1]) = ((char)('0' + time.minutes / 10), (char)('0' + time.minutes % 10));
+                text[2] = ':';
+                (text[3], text[4]) = ((char)('0' + time.seconds / 10), (char)('0' + time.seconds % 10));
+            })
+            : TwoDigits(minutes) + ":" + TwoDigits(seconds);
 
     /// <summary>
     /// Reads a reading of the service: decimal digits only (no sign, no blanks) within 64 bits. What

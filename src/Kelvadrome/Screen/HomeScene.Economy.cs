@@ -185,16 +185,22 @@ public sealed partial class HomeScene
         image.Alpha = 1f;
         note.LocalScale = Vector3.One * (Settings.CalmMotion ? 1.5f : 0.5f);
         note.SetActive(true);
+        // Everything of the last showing was stopped above: its timeline and tweens play again.
         var tweens = Engine.Tweens;
-        var sequence = tweens.Sequence(note, steps: 3);
+        var sequence = _swept = tweens.Sequence(note, 3, _swept);
         if (!Settings.CalmMotion)
         {
-            sequence.Insert(0f, tweens.Scale(note, 1.5f, 0.3f).SetEase(Ease.OutBack));
+            sequence.Insert(0f, _sweptGrow = tweens.Scale(note, 1.5f, 0.3f, _sweptGrow).SetEase(Ease.OutBack));
         }
 
-        sequence.Insert(SweptColourTime - 0.4f, tweens.Fade(image, 0f, 0.4f))
-            .InsertCallback(SweptColourTime, () => note.SetActive(false));
+        sequence.Insert(SweptColourTime - 0.4f, _sweptFade = tweens.Fade(image, 0f, 0.4f, _sweptFade))
+            .InsertCallback(SweptColourTime, _sweptGone ??= () => SweptColour.SetActive(false));
     }
+
+    private Sequence? _swept;
+    private Tween? _sweptGrow;
+    private Tween? _sweptFade;
+    private Action? _sweptGone;
 
     /// <summary>A hop of the colour-sweep button; a second call while it hops does nothing.</summary>
     public void PathAmin()

@@ -3,6 +3,7 @@ using Kelvadrome.Bridge;
 using Kelvadrome.Core;
 using Kelvadrome.I18n;
 using Kelvadrome.Platform.Scene;
+using Kelvadrome.Platform.Tweening;
 using Kelvadrome.State;
 
 namespace Kelvadrome.Screen;
@@ -184,17 +185,20 @@ public sealed partial class HomeScene : Component
         var mode = LangFactory.intstance(Public.Instance().Language);
         SetText(ContinueBt, node == Retry ? mode.restart : mode.tip2continue);
         node.LocalScale = System.Numerics.Vector3.Zero;
-        Engine.Tweens.Scale(node, 1f, 0.3f).OnComplete(() =>
-        {
-            // Until here the dialog is still growing and its buttons are not where they will stand.
-            Engine.Log.Info("Dialog open: " + node.Name);
-            if (node == LevelComp && CrossAndroidObject.Instance is { } bridge)
-            {
-                bridge.showInterstitialAd(EShowInterstitialADLocation.GameEnd);
-                bridge.LogEvent("_interstitial_show_reward", "");
-            }
-        });
+        var motion = MotionOf(node);
+        motion.Grow = Engine.Tweens.Scale(node, 1f, 0.3f, motion.Grow).OnComplete(static motion => motion.Home.Opened(motion), motion);
         node.SetActive(true);
+    }
+
+    // Until here the dialog is still growing and its buttons are not where they will stand.
+    private void Opened(DialogMotion motion)
+    {
+        Engine.Log.Info(motion.OpenLine);
+        if (motion.Dialog == LevelComp && CrossAndroidObject.Instance is { } bridge)
+        {
+            bridge.showInterstitialAd(EShowInterstitialADLocation.GameEnd);
+            bridge.LogEvent("_interstitial_show_reward", "");
+        }
     }
 
     /// <summary>Closes a dialog: it shrinks over 0.3 s, then it and the mask go off and <paramref name="closed"/> runs.</summary>
@@ -205,13 +209,52 @@ public sealed partial class HomeScene : Component
             return;
         }
 
-        Engine.Tweens.Scale(node, 0f, 0.3f).OnComplete(() =>
+        // One close at a time: a dialog closing is not closed again, and opened again its close is stopped.
+        var motion = MotionOf(node);
+        motion.Closed = closed;
+        motion.Shrink = Engine.Tweens.Scale(node, 0f, 0.3f, motion.Shrink).OnComplete(static motion => motion.Home.Shut(motion), motion);
+    }
+
+    private void Shut(DialogMotion motion)
+    {
+        var (node, closed) = (motion.Dialog, motion.Closed);
+        motion.Closed = null;
+        _closing.Remove(node);
+        node.SetActive(false);
+        Mask?.SetActive(false);
+        closed?.Invoke();
+    }
+
+    private readonly Dictionary<Node, DialogMotion> _motions = [];
+
+    private DialogMotion MotionOf(Node dialog)
+    {
+        if (!_motions.TryGetValue(dialog, out var motion))
         {
-            _closing.Remove(node);
-            node.SetActive(false);
-            Mask?.SetActive(false);
-            closed?.Invoke();
-        });
+            _motions[dialog] = motion = new DialogMotion(this, dialog);
+        }
+
+        return motion;
+    }
+
+    /// <summary>
+    /// How one dialog grows open and shrinks shut: its own two scalings, played again at every
+    /// opening and close, and the log line of its opening.
+    /// </summary>
+    private sealed class DialogMotion(HomeScene home, Node dialog)
+    {
+        public HomeScene Home { get; } = home;
+
+        public Node Dialog { get; } = dialog;
+
+        public string OpenLine { get; } = "Dialog open: " + dialog.Name;
+
+        public Tween? Grow { get; set; }
+
+        public Tween? Shrink { get; set; }
+
+        /// <summary>What the close under way runs once the dialog is shut.</summary>
+        public Action? Closed { get; set; }
     }
 
     /// <summary>

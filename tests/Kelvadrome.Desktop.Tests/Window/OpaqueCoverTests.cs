@@ -30,4 +30,46 @@ public class OpaqueCoverTests
 
         Assert.True(expected == OpaqueCover.Exact(list.Items[0]), name);
     }
+
+    /// <summary>
+    /// A picture of width x height read back in strips of at most 64 bytes (4 pixels of one row, or 2
+    /// rows of 2 pixels), with one see-through pixel at (x, y), or none for x = -1; whether it is
+    /// opaque. The see-through pixel sits where a strip's bounds could miss it.
+    /// </summary>
+    public static TheoryData<string, int, int, int, int, bool> Strips => new()
+    {
+        { "no see-through pixel, the last strip shorter than the rest", 4, 7, -1, -1, true },
+        { "the very first pixel", 4, 7, 0, 0, false },
+        { "the last pixel of the first strip", 4, 7, 3, 3, false },
+        { "the first pixel of the second strip", 4, 7, 0, 4, false },
+        { "the last pixel of a short last strip", 4, 7, 3, 6, false },
+        { "a row wider than a strip: read one row at a time", 20, 3, 19, 2, false },
+        { "a row wider than a strip, all opaque", 20, 3, -1, -1, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Strips))]
+    public void EveryPixelIsLookedAtStripByStrip(string name, int width, int height, int clearX, int clearY, bool opaque)
+    {
+        var picture = new byte[width * height * 4];
+        Array.Fill(picture, (byte)255);
+        if (clearX >= 0)
+        {
+            picture[(clearY * width + clearX) * 4 + 3] = 128;
+        }
+
+        var readRows = new List<(int Y, int Rows)>();
+        var found = OpaqueCover.AllOpaque(width, height, 64, (y, rows, w, into) =>
+        {
+            readRows.Add((y, rows));
+            Assert.True(y + rows <= height && into.Length == rows * w * 4 && (into.Length <= 64 || rows == 1), name + ": a read past the picture or larger than a strip");
+            picture.AsSpan(y * w * 4, rows * w * 4).CopyTo(into);
+        });
+
+        Assert.True(opaque == found, name);
+        if (opaque)
+        {
+            Assert.True(height == readRows.Sum(r => r.Rows), name + ": every row read once");
+        }
+    }
 }

@@ -185,6 +185,68 @@ public class TurnTests
         Assert.All(effects, e => Assert.True(e.Node.Destroyed));
     }
 
+    [Fact]
+    public void AClearWhoseGravityClearsAgainAtOnceKeepsItsOwnPiecesPointsAndBursts()
+    {
+        var b = BoardFixture.Start("aaaabbbb");
+        b.Gm.currentScoreConfig.minRow = 0;
+        var first = b.Gm.GetAllBlockItems();
+        b.Gm.CheckClearLine();
+        // While the row fades a full row of eight single cells stands where it was: the gravity the
+        // fade's end runs finds nothing to fall and clears that row at once, with a fade of its own.
+        var second = Enumerable.Range(0, 8).Select(c => b.Gm.CreateBlock(1, c, 0)).ToList();
+        second.ForEach(p => b.Gm.AddMapBlock(0, p.col, 1, p));
+
+        b.T.RunFor(0.25f);
+        // The first clear's step: its eight cells counted at the combo the second look raised, its bursts where its pieces were.
+        var points = 8 * 3 * b.Gm.currentScoreConfig.blockScore;
+        Assert.Equal(points, Settings.Score);
+        var firstBursts = b.Gm.mapUI.Children.Select(c => c.GetComponent<EffectObj>()).OfType<EffectObj>().ToList();
+        Assert.Equal(first.SelectMany(p => Enumerable.Repeat(p, p.length)).Select(p => p.color),
+            firstBursts.Select(ColourOf));
+        Assert.All(second, p => Assert.False(p.Node.Destroyed));
+
+        b.T.RunFor(0.25f);
+        var bursts = b.Gm.mapUI.Children.Select(c => c.GetComponent<EffectObj>()).OfType<EffectObj>().ToList();
+        Assert.Equal(16, bursts.Count);
+        Assert.Equal(second.Select(p => p.color), bursts.Skip(8).Select(ColourOf));
+        Assert.All(second, p => Assert.True(p.Node.Destroyed));
+        Assert.True(Settings.Score > points);
+        Assert.Equal(2, b.T.Audio.CountOf("blockClear"));
+    }
+
+    [Fact]
+    public void AClearStoppedByARestartNeverScoresAndTheNextClearScoresOnceWithItsOwnPieces()
+    {
+        var b = BoardFixture.Start("aaaabbbb");
+        b.Gm.CheckClearLine();
+        b.T.RunFor(0.1f);
+        b.Gm.Restart();
+        // Past the moment the stopped fade would have ended, before the new game's rows have risen.
+        b.T.RunFor(0.15f);
+        Assert.Equal((0, 0), (Settings.Score, b.T.Audio.CountOf("blockClear")));
+
+        // Once the new game is still, its next full row fades in the stopped clear's place.
+        b.Settle();
+        b.Gm.currentScoreConfig.minRow = 0;
+        var (score, plays) = (Settings.Score, b.T.Audio.CountOf("blockClear"));
+        var row = Enumerable.Range(0, 4).Select(c => b.Gm.CreateBlock(2, 2 * c, 9)).ToList();
+        row.ForEach(p => b.Gm.AddMapBlock(9, p.col, 2, p));
+        // Nothing falls after it, so the turn is over before its points count: at a combo of one.
+        var points = 8 * b.Gm.currentScoreConfig.blockScore;
+        b.Gm.CheckClearLine();
+        b.T.RunFor(0.25f);
+
+        Assert.Equal((score + points, plays + 1), (Settings.Score, b.T.Audio.CountOf("blockClear")));
+        Assert.All(row, p => Assert.True(p.Node.Destroyed));
+        b.Settle();
+        Assert.Equal(score + points, Settings.Score);
+    }
+
+    /// <summary>The block colour a burst is tinted in: its first system takes the colour's light material.</summary>
+    private static string ColourOf(EffectObj burst) =>
+        ((burst.materials.IndexOf(burst.particleSystems[0].Material!) - 1) / 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     [Theory]
     [InlineData(new[] { "a.......", "a.......", "aaaabbbb" }, 0, 0)]
     [InlineData(new[] { "a.......", "aaaabbbb" }, 5, 1)]

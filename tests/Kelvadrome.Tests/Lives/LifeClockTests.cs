@@ -201,6 +201,9 @@ public class LifeClockTests
     [InlineData(0, 0, "00:00")]
     [InlineData(10, 9, "10:09")]
     [InlineData(60, 60, "60:60")]
+    [InlineData(99, 7, "99:07")]
+    [InlineData(100, 7, "100:07")]
+    [InlineData(-1, 5, "-1:05")]
     public void TheCountdownIsWrittenWithTwoDigitsEach(int minutes, int seconds, string text) =>
         Assert.Equal(text, SpiritManager.CountdownText(minutes, seconds));
 

@@ -75,4 +75,58 @@ public class TimerTests
         _t.Tick(0.011f);
         Assert.Equal(3, steps);
     }
+
+    public static TheoryData<string> Cancels => ["by name", "as a whole", "with its node"];
+
+    [Theory]
+    [MemberData(nameof(Cancels))]
+    public void ACallScheduledWithoutAHandleIsCancelledWithItsOwnerAndIsAskedAbout(string how)
+    {
+        var owner = new Kelvadrome.Platform.Scene.Node().AddComponent(new Kelvadrome.Platform.Scene.Button());
+        var ran = new List<string>();
+        _t.Engine.Timers.Schedule(0.5f, () => ran.Add("mine"), owner, "Named");
+        _t.Engine.Timers.Schedule(0.5f, () => ran.Add("another's"), new object(), "Named");
+        Assert.True(_t.Engine.Timers.IsInvoking(owner, "Named"));
+
+        switch (how)
+        {
+            case "by name":
+                _t.Engine.Timers.CancelInvoke(owner, "Named");
+                break;
+            case "as a whole":
+                _t.Engine.Timers.CancelInvoke(owner);
+                break;
+            default:
+                _t.Engine.Timers.CancelOwnedBy(owner.Node);
+                break;
+        }
+
+        var held = new List<Kelvadrome.Platform.Scene.Node>();
+        _t.Engine.Timers.CollectOwnerNodes(held);
+        Assert.False(_t.Engine.Timers.IsInvoking(owner, "Named"));
+        Assert.Empty(held);
+        _t.RunFor(1f);
+        Assert.Equal(["another's"], ran);
+    }
+
+    [Fact]
+    public void ACallScheduledAgainAndAgainWithoutAHandleAllocatesNothing()
+    {
+        // A burst's end is scheduled at every cleared cell, the whole game long.
+        var calls = 0;
+        Action call = () => calls++;
+        _t.Engine.Timers.Schedule(0f, call);
+        _t.RunFor(0.1f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            _t.Engine.Timers.Schedule(0f, call);
+            _t.Tick();
+            _t.Tick();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(51, calls);
+    }
 }

@@ -186,4 +186,110 @@ public class TweenReplayTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(9f, node.LocalX);
     }
+
+    public static TheoryData<string> Kinds => ["move y", "scale", "fill", "shake", "timeline"];
+
+    /// <summary>A tween of one kind to <paramref name="to"/>, played again with <paramref name="previous"/> when given.</summary>
+    private static Tween Play(TweenService tweens, string kind, Image image, float to, Tween? previous)
+    {
+        var node = image.Node;
+        return kind switch
+        {
+            "move y" => tweens.MoveLocalY(node, to, 0.5f, previous),
+            "scale" => tweens.Scale(node, to, 0.5f, previous),
+            "fill" => tweens.Fill(image, to, 0.5f, previous),
+            "shake" => tweens.ShakeRotation(node, 0.5f, to, 10, previous),
+            _ => tweens.Sequence(node, 1, previous as Sequence).Insert(0f, tweens.MoveLocalY(node, to, 0.5f)),
+        };
+    }
+
+    /// <summary>The value a tween of the kind sets.</summary>
+    private static float Value(string kind, Image image) => kind switch
+    {
+        "scale" => image.Node.LocalScale.X,
+        "fill" => image.FillAmount,
+        "shake" => image.Node.Rotation,
+        _ => image.Node.LocalY,
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void ATweenOfEachKindPlayedAgainRunsAsANewOneWouldWithNothingOfItsLastRun(string kind)
+    {
+        var image = new Node().AddComponent(new Image());
+        var done = new List<string>();
+        var first = Play(Tweens, kind, image, 0.8f, null).SetEase(Ease.Linear).OnComplete(() => done.Add("first"));
+        _t.RunFor(1f);
+
+        // A new tween of the same kind from where the first left its value, beside the one played again.
+        var fresh = new Node().AddComponent(new Image());
+        (fresh.Node.LocalY, fresh.Node.LocalScale, fresh.FillAmount) = (image.Node.LocalY, image.Node.LocalScale, image.FillAmount);
+        var again = Play(Tweens, kind, image, 0.3f, first).OnComplete(() => done.Add("again"));
+        Play(Tweens, kind, fresh, 0.3f, null);
+        // A quarter of the way: a shake of ten half-waves is at its widest there.
+        _t.Tick(0.125f);
+
+        Assert.Same(first, again);
+        Assert.Equal(Value(kind, fresh), Value(kind, image), 4);
+        Assert.NotEqual(0.3f, Value(kind, image), 2);
+        _t.RunFor(1f);
+        Assert.Equal(Value(kind, fresh), Value(kind, image), 4);
+        Assert.Equal(["first", "again"], done);
+        Assert.Equal(0, Tweens.RunningCount);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void ATweenOfEachKindStillRunningOrKilledInATimelineIsNotTakenOver(string kind)
+    {
+        var image = new Node().AddComponent(new Image());
+        var running = Play(Tweens, kind, image, 0.8f, null);
+        _t.Tick(0.1f);
+        Assert.NotSame(running, Play(Tweens, kind, image, 0.3f, running));
+
+        // Killed while its step is still to come: the timeline it belongs to has yet to pass it.
+        var stepped = Play(Tweens, kind, image, 0.8f, null);
+        Tweens.Sequence().AppendInterval(1f).Append(stepped);
+        Tweens.Kill(stepped);
+        _t.RunFor(0.2f);
+        Assert.NotSame(stepped, Play(Tweens, kind, image, 0.3f, stepped));
+    }
+
+    [Fact]
+    public void AFloatTweenIsPlayedAgainOnlyForTheFloatItSets()
+    {
+        var node = new Node();
+        var x = Tweens.MoveLocalX(node, 10f, 0.1f);
+        var y = Tweens.MoveLocalY(node, 10f, 0.1f);
+        _t.RunFor(0.5f);
+
+        Assert.NotSame(x, Tweens.MoveLocalY(node, 20f, 0.1f, x));
+        Assert.NotSame(y, Tweens.MoveLocalY(new Node(), 20f, 0.1f, y));
+        Assert.NotSame(y, Tweens.Fill(node.AddComponent(new Image()), 0.5f, 0.1f, y));
+        Assert.Same(y, Tweens.MoveLocalY(node, 20f, 0.1f, y));
+    }
+
+    [Fact]
+    public void AKilledTimelinePlayedAgainLetsGoOfItsOldStepsAndCompletion()
+    {
+        var node = new Node();
+        var ran = new List<string>();
+        var timeline = Tweens.Sequence(node, 2)
+            .InsertCallback(0.5f, () => ran.Add("old step"))
+            .Insert(0f, Tweens.MoveLocalY(node, 100f, 1f));
+        timeline.OnComplete(() => ran.Add("old end"));
+        _t.Tick(0.1f);
+        Tweens.Kill(node);
+
+        var again = Tweens.Sequence(node, 1, timeline).InsertCallback(0.2f, () => ran.Add("new step"));
+        again.OnComplete(() => ran.Add("new end"));
+        var held = new List<Node>();
+        Tweens.CollectHeldNodes(held);
+        _t.RunFor(2f);
+
+        Assert.Same(timeline, again);
+        Assert.Equal([node], held);
+        Assert.Equal(["new step", "new end"], ran);
+        Assert.Equal(0.2f, again.Duration, 4);
+    }
 }

@@ -71,4 +71,38 @@ public class FlyInTests
         Assert.Equal("30", b.Gm.goldCoinText.Text);
         Assert.DoesNotContain(b.Scene.Home.Children, n => n.Name == "goldCoin" && n.ActiveSelf);
     }
+
+    [Fact]
+    public void AFlyInAfterTheLastHasLandedFliesTheSameIconsAgainAsNewOnes()
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+        Settings.Gold = 10;
+        home.showGoldAnim();
+        var first = b.Scene.Home.Children.Where(n => n.Name == "goldCoin").ToList();
+        b.T.RunFor(1f);
+        Assert.Equal("10", b.Gm.goldCoinText.Text);
+
+        for (var round = 0; round < 2; round++)
+        {
+            Settings.Gold = 20 + round;
+            b.Gm.goldCoinText.Text = "old gold";
+            home.showGoldAnim();
+            // The template hands the landed icons back, each starting from the middle of the screen again.
+            var icons = b.Scene.Home.Children.Where(n => n.Name == "goldCoin").ToList();
+            Assert.Equal(15, icons.Count);
+            Assert.All(icons, i => Assert.Contains(i, first));
+            Assert.All(icons, i => Assert.Equal((System.Numerics.Vector3.Zero, false), (i.LocalPosition, i.Destroyed)));
+
+            b.T.RunFor(0.15f);
+            Assert.All(icons, i => Assert.InRange(i.LocalX, -150f, 150f));
+            Assert.True(icons.Select(i => (i.LocalX, i.LocalY)).Distinct().Count() > 10);
+            b.T.RunFor(0.7f);
+            Assert.Equal("old gold", b.Gm.goldCoinText.Text);
+            b.T.RunFor(0.08f);
+            Assert.All(icons, i => Assert.True(i.Destroyed));
+            Assert.Equal((20 + round).ToString(), b.Gm.goldCoinText.Text);
+            b.T.RunFor(0.5f);
+        }
+    }
 }

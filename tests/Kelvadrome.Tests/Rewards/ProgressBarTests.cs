@@ -138,6 +138,36 @@ public class ProgressBarTests
     }
 
     [Fact]
+    public void FillsThatOverlapEachEndAtTheirOwnTargetAndAFillOverIsPlayedAgain()
+    {
+        var b = AtLevel(4);
+        Settings.Gold = 100;
+        b.Gm.UpdateProgress(44);
+        b.T.RunFor(0.1f);
+        // A second clear's fill starts while the first runs, from where the bar stands, to short of the gift.
+        b.Gm.UpdateProgress(4);
+        b.T.RunFor(0.42f);
+
+        // The first fill's end passed the gift by its own target, 0.55, the second's stays short of it.
+        Assert.True(Open(b, 0));
+        var gold = Settings.Gold;
+        Assert.InRange(gold, 102, 104);
+        b.T.RunFor(1f);
+        Assert.Equal(gold, Settings.Gold);
+
+        // Fills played again one after another each run from where the last left the bar to their own end.
+        for (var i = 0; i < 3; i++)
+        {
+            var before = Bar(b).FillAmount;
+            b.Gm.UpdateProgress(8);
+            b.T.RunFor(0.25f);
+            Assert.InRange(Bar(b).FillAmount, before + 0.05f, before + 0.1f);
+            b.T.RunFor(0.3f);
+            Assert.Equal(before + 0.1f, Bar(b).FillAmount, 4);
+        }
+    }
+
+    [Fact]
     public void TheSecondGiftPaysFiveToSeven()
     {
         var b = AtLevel(10);

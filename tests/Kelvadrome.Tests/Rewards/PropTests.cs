@@ -203,6 +203,29 @@ public class PropTests
     }
 
     [Fact]
+    public void HalvesSplitAgainFromNodesOfEarlierHalvesGrowInAsTheFirstDid()
+    {
+        // The second split's halves are made from the nodes the first split's pieces left: each grows
+        // from nothing with the growth it kept, as the first halves did.
+        var b = BoardFixture.Start("aaaa....", "aaaa....");
+        b.Gm.currentScoreConfig.minRow = 0;
+        for (var split = 0; split < 2; split++)
+        {
+            b.Gm.SplitBlocks();
+            b.T.RunFor(0.4f + 1f / 30f);
+            var halves = b.Gm.GetAllBlockItems();
+            Assert.All(halves, p => Assert.InRange(p.Node.LocalScale.X, 0f, 0.3f));
+            b.T.RunFor(0.25f);
+            Assert.All(halves, p => Assert.InRange(p.Node.LocalScale.X, 0.5f, 0.95f));
+            b.T.RunFor(0.3f);
+            Assert.All(halves, p => Assert.Equal(1f, p.Node.LocalScale.X, 3));
+            b.Settle();
+        }
+
+        Assert.Equal(8, b.Gm.GetAllBlockItems().Count(p => p.length == 1 && p.row < 2 && p.col < 4));
+    }
+
+    [Fact]
     public void AFailedSplitVideoShowsTheNoticeAndLeavesTheBoard()
     {
         var b = BoardFixture.Start("aaaab...");
@@ -306,6 +329,36 @@ public class PropTests
         Assert.Equal(20, Settings.Gold);
         Assert.True(b.Scene.HomeScene.Prop.ActiveSelf);
         b.Settle();
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APropFlightFlownAgainAndOneAskedForInTheAirEachLandOnceWithTheirOwnProp(bool calm)
+    {
+        var b = BoardFixture.Start("a.......");
+        Settings.CalmMotion = calm;
+        var home = b.Scene.HomeScene;
+        var landed = new List<string>();
+        (System.Numerics.Vector3, float, bool) Rest() => (home.Prop.LocalPosition, home.Prop.LocalScale.X, home.Prop.ActiveSelf);
+
+        home.StartPropAnmi(home.Back, 0, () => landed.Add("bomb"));
+        b.T.RunFor(2f);
+        var afterFirst = Rest();
+        home.StartPropAnmi(home.Path, 1, () => landed.Add("sweep"));
+        b.T.RunFor(1.55f);
+        Assert.Equal(["bomb"], landed);
+        b.T.RunFor(0.1f);
+        Assert.Equal(["bomb", "sweep"], landed);
+        Assert.Equal(afterFirst, Rest());
+        Assert.Equal(0f, home.Prop.Rotation, 3);
+
+        home.StartPropAnmi(home.ReSet, 2, () => landed.Add("split"));
+        b.T.RunFor(0.5f);
+        home.StartPropAnmi(home.Back, 0, () => landed.Add("bomb again"));
+        b.T.RunFor(3f);
+        Assert.Equal(["bomb", "sweep", "split", "bomb again"], landed);
+        Assert.False(home.Prop.ActiveSelf);
     }
 
     [Fact]

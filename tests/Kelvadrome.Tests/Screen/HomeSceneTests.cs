@@ -87,6 +87,46 @@ public class HomeSceneTests
     }
 
     [Fact]
+    public void ADialogOpenedAndClosedAgainAndAgainGrowsAndShrinksAsTheFirstTimeAndEachCloseRunsItsOwnEndOnce()
+    {
+        var b = BoardFixture.Start("a.......");
+        var home = b.Scene.HomeScene;
+        var dialog = b.Scene.Home.Add(new Node("Sample"));
+        dialog.SetActive(false);
+        var ends = new List<string>();
+        for (var round = 0; round < 3; round++)
+        {
+            home.ShowDialog(dialog);
+            b.T.RunFor(0.15f);
+            Assert.InRange(dialog.LocalScale.X, 0.5f, 0.95f);
+            b.T.RunFor(0.2f);
+            Assert.Equal(Vector3.One, dialog.LocalScale);
+            var name = "close " + round;
+            home.CloseDialog(dialog, () => ends.Add(name));
+            // A second close while it shrinks does nothing more.
+            home.CloseDialog(dialog, () => ends.Add("twice"));
+            b.T.RunFor(0.15f);
+            Assert.InRange(dialog.LocalScale.X, 0.05f, 0.5f);
+            b.T.RunFor(0.2f);
+            Assert.False(dialog.ActiveSelf);
+        }
+
+        // Opened again while it shrinks: that close's end never comes, the next close's does.
+        home.ShowDialog(dialog);
+        b.T.RunFor(0.35f);
+        home.CloseDialog(dialog, () => ends.Add("stopped"));
+        b.T.RunFor(0.1f);
+        home.ShowDialog(dialog);
+        b.T.RunFor(0.35f);
+        Assert.Equal((true, Vector3.One), (dialog.ActiveSelf, dialog.LocalScale));
+        home.CloseDialog(dialog, () => ends.Add("last"));
+        b.T.RunFor(0.35f);
+
+        Assert.Equal(["close 0", "close 1", "close 2", "last"], ends);
+        Assert.Equal(5, b.T.Log.Lines.Count(l => l.EndsWith("Dialog open: Sample", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void TheOutOfLivesDialogOpensWithoutTheContinueControl()
     {
         var b = BoardFixture.Start("a.......");

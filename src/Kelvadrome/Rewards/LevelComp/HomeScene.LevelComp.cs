@@ -110,10 +110,12 @@ public sealed partial class HomeScene
 
         Settings.Level += 1;
         Settings.LevelReward = null;
-        CloseDialog(LevelComp!, () =>
+        CloseDialog(LevelComp!, _levelCompShut ??= () =>
         {
             GameManager.instance.ClearGiftStatus();
             levelComp = false;
         });
     }
+
+    private Action? _levelCompShut;
 }
