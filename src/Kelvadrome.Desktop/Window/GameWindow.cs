@@ -422,8 +422,8 @@ public sealed class GameWindow : IDisposable
         _ahead.Start(Unpainted(_warmer.Listed), _pictures.PixelsPerUnit);
     }
 
-    // The loading screen never comes back: its own pictures are let go in the frame it is gone, a
-    // frame drawn whole anyway.
+    // The loading screen never comes back: its own pictures are let go in the frame it is gone (a
+    // frame drawn whole anyway), and are no longer among those the warmer paints.
     private void FollowLoadingScreen()
     {
         if (_loadingScreen is not { Destroyed: true })
@@ -432,8 +432,14 @@ public sealed class GameWindow : IDisposable
         }
 
         _loadingScreen = null;
-        _pictures.Forget(HomePictures.LeftBehind(_loadingPictures, _engine.Root));
+        var gone = HomePictures.LeftBehind(_loadingPictures, _engine.Root);
+        _pictures.Forget(gone);
         _presenter.Invalidate();
+        if (_warmer != null)
+        {
+            // Nor are they painted again, after a resize, say.
+            _warmer = PictureWarmer.ForGame(_text.Fonts, [.. _warmer.Listed.Where(s => !gone.Contains(s.Key))], () => Task.Run(TrimAfterStart));
+        }
     }
 
     private void ReportPaintedAhead()
