@@ -110,12 +110,37 @@ public sealed class ShapedText
     /// </summary>
     public ShapedText Scaled(float factor)
     {
-        var runs = Runs.Select(r => r with { FontSize = r.FontSize * factor }).ToArray();
-        var extents = RunExtents.Select(e => Scale(e, factor)).ToArray();
-        var clusters = Clusters.Select(c => c with { Advance = c.Advance * factor }).ToArray();
-        var glyphs = Glyphs.Select(g => g with { X = g.X * factor, Y = g.Y * factor }).ToArray();
-        var ink = RunInk.Select(e => Scale(e, factor)).ToArray();
+        var runs = Each(Runs, r => r with { FontSize = r.FontSize * factor });
+        var extents = Each(RunExtents, e => Scale(e, factor));
+        var clusters = Each(Clusters, c => c with { Advance = c.Advance * factor });
+        var glyphs = Each(Glyphs, g => g with { X = g.X * factor, Y = g.Y * factor });
+        var ink = Each(RunInk, e => Scale(e, factor));
         return new ShapedText(Plain, FontSize * factor, runs, extents, Scale(DefaultExtent, factor), clusters, glyphs, Paragraphs, Breaks, ink);
+    }
+
+    // A plain loop, arrays read as arrays: queries over the text's own kinds of values, and arrays read
+    // as lists, are code the release build cannot compile ahead, which a label shrunk to fit in a turn
+    // would wait for in its frame.
+    private static T[] Each<T>(IReadOnlyList<T> items, Func<T, T> change)
+    {
+        if (items is T[] array)
+        {
+            var scaled = new T[array.Length];
+            for (var i = 0; i < array.Length; i++)
+            {
+                scaled[i] = change(array[i]);
+            }
+
+            return scaled;
+        }
+
+        var changed = new T[items.Count];
+        for (var i = 0; i < changed.Length; i++)
+        {
+            changed[i] = change(items[i]);
+        }
+
+        return changed;
     }
 
     private static FontExtent Scale(FontExtent extent, float factor) => new(extent.Ascent * factor, extent.Descent * factor);
