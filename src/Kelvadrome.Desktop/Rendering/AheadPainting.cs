@@ -83,23 +83,25 @@ public sealed class AheadPainting
         private readonly ConcurrentQueue<(string Key, TexturePixels Pixels)> _done = new();
         private readonly Task _painting;
         private volatile bool _dropped;
+        private int _next = -1;
 
         public Batch(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
         {
-            Sprites = sprites;
+            // The largest first, each worker taking the next one left: no worker is left with a big
+            // picture to paint alone at the end while the others wait.
+            Sprites = [.. sprites.OrderByDescending(s => s.Width * s.Height)];
             PixelsPerUnit = pixelsPerUnit;
             var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
             var parts = new Task[workers];
             for (var w = 0; w < workers; w++)
             {
-                var first = w;
-                parts[w] = Task.Run(() => Paint(first, workers));
+                parts[w] = Task.Run(Paint);
             }
 
             _painting = Task.WhenAll(parts);
         }
 
-        private IReadOnlyList<Sprite> Sprites { get; }
+        private List<Sprite> Sprites { get; }
 
         public float PixelsPerUnit { get; }
 
@@ -129,10 +131,10 @@ public sealed class AheadPainting
             }
         }
 
-        private void Paint(int first, int step)
+        private void Paint()
         {
             using var art = new SpritePainter();
-            for (var i = first; i < Sprites.Count && !_dropped; i += step)
+            for (var i = Interlocked.Increment(ref _next); i < Sprites.Count && !_dropped; i = Interlocked.Increment(ref _next))
             {
                 if (PaintOne(art, Sprites[i], PixelsPerUnit) is { } pixels)
                 {

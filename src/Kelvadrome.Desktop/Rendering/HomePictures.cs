@@ -16,11 +16,11 @@ namespace Kelvadrome.Desktop.Rendering;
 public static class HomePictures
 {
     /// <summary>
-    /// The loading screen's backdrop and the game screen's under it: every launch's first frame shows
-    /// both (the loading screen always opens over the game screen), and they are the largest pictures
-    /// of all, so they are painted while the scene that shows them is still being built.
+    /// The loading screen's backdrop, the game screen's under it and its board: every launch's first
+    /// frame shows them (the loading screen always opens over the game screen), and they are the
+    /// largest pictures of all, so they are painted while the scene that shows them is still being built.
     /// </summary>
-    public static IReadOnlyList<Sprite> Backdrops { get; } = [Sprites.Get("home/loading_bg"), Sprites.Get("background")];
+    public static IReadOnlyList<Sprite> Backdrops { get; } = [Sprites.Get("home/loading_bg"), Sprites.Get("background"), Sprites.Get("board")];
 
     /// <summary>The distinct pictures of every node shown now, in the tree's order.</summary>
     public static List<Sprite> Shown(Node root)

@@ -56,12 +56,17 @@ public sealed class BaseLayer : IDisposable
 
     /// <summary>
     /// Draws the first <paramref name="count"/> quads of <paramref name="list"/> into the layer, over the
-    /// bars' colour, with the cover copied where one hides the rest; false when too few to be worth it.
+    /// bars' colour, with the cover copied where one hides the rest; false when too few to be worth it,
+    /// or when a picture later in the frame hides the whole window, so no part would start from them.
     /// </summary>
     public bool Make(DrawList list, int count, int width, int height, Color bar, OpaqueCover cover)
     {
         _count = 0;
-        if (count < MinQuads)
+        var whole = new PixelRect(0, 0, width, height);
+
+        // A picture that hides the whole frame after the shared start (the loading screen's backdrop,
+        // with the board rising under it) is where every part starts: the layer would never be used.
+        if (count < MinQuads || cover.Find(list.Items, whole, whole.Area) >= count - 1)
         {
             return false;
         }
@@ -72,7 +77,6 @@ public sealed class BaseLayer : IDisposable
             _layer = ColourTarget.Load(width, height);
         }
 
-        var whole = new PixelRect(0, 0, width, height);
         var start = cover.Find(list.Items[..count], whole, whole.Area);
         Raylib.BeginTextureMode(_layer);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);

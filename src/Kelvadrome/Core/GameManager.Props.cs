@@ -20,10 +20,12 @@ public sealed partial class GameManager
     /// <summary>The props' flying icons: bomb, colour sweep, block split.</summary>
     public Sprite[] PropSprite = [];
 
-    // Made once: what each prop does when its icon has flown, and the fall after a split.
+    // Made once: what each prop does when its icon has flown, what a split does to each block and after;
+    // and the split's and the bomb's timelines, played again by the next.
     private Action? _bombLands;
     private Action? _sweepLands;
     private Action? _splitFalls;
+    private Action<BlockItem>? _splitOne;
     private Platform.Tweening.Sequence? _split;
     private Platform.Tweening.Sequence? _bombing;
 
@@ -280,8 +282,6 @@ public sealed partial class GameManager
             BitMapFall();
         });
     }
-
-    private Action<BlockItem>? _splitOne;
 
     private void SplitOne(BlockItem block)
     {
