@@ -25,8 +25,10 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
     // Without word of exposures, a window at rest is shown again this often (a few times a second at most).
     private const double RepairInterval = 0.5;
 
-    // Past this share of the picture, one redraw of all of it is cheaper than the pieces.
-    private const double WholeShare = 0.6;
+    // Past this share of the picture it is drawn whole. The parts never overlap, so drawing them costs
+    // little more than the pixels they cover: while rows rise and most of the board is drawn anew, the
+    // top bar and the buttons need not be.
+    private const double WholeShare = 0.9;
 
     // A redraw of at least one part in this many of the picture is worth keeping the shared start for.
     private const int BaseShare = 5;
