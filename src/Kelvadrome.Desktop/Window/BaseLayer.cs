@@ -80,14 +80,10 @@ public sealed class BaseLayer : IDisposable
             return false;
         }
 
-        // The layer is made again on every large redraw that starts anew: it only grows (never past
-        // the window), so that is not an allocation of megabytes each time.
-        if (_layer.Texture.Width < held.Width || _layer.Texture.Height < held.Height
-            || _layer.Texture.Width > width || _layer.Texture.Height > height)
+        if (_layer.Texture.Width != held.Width || _layer.Texture.Height != held.Height)
         {
-            var (w, h) = (Math.Min(width, Math.Max(_layer.Texture.Width, held.Width)), Math.Min(height, Math.Max(_layer.Texture.Height, held.Height)));
             Dispose();
-            _layer = ColourTarget.Load(w, h);
+            _layer = ColourTarget.Load(held.Width, held.Height);
         }
 
         _held = held;
