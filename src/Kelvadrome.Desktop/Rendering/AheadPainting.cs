@@ -13,7 +13,8 @@ namespace Kelvadrome.Desktop.Rendering;
 /// instead, where its failure is logged. Starting again (a resized window) drops what the last start
 /// had not handed over yet.
 /// </summary>
-public sealed class AheadPainting
+/// <param name="packed">Whether the pictures are kept packed until first drawn (see <see cref="PackedPicture"/>): for those no screen shows yet.</param>
+public sealed class AheadPainting(bool packed = false)
 {
     // Uploading a picture may take a few milliseconds: none is taken once the frame has used this much.
     private const double TakeWithin = 0.006;
@@ -27,7 +28,7 @@ public sealed class AheadPainting
     public void Start(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
     {
         _batch?.Drop();
-        _batch = new Batch(sprites, pixelsPerUnit);
+        _batch = new Batch(sprites, pixelsPerUnit, packed);
     }
 
     /// <summary>Stops painting; what was painted and not handed over is let go.</summary>
@@ -55,7 +56,7 @@ public sealed class AheadPainting
     /// <summary>Paints the pictures on the workers and waits for them all: what a first frame shows.</summary>
     public static List<(string Key, TexturePixels Pixels)> PaintAll(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
     {
-        var batch = new Batch(sprites, pixelsPerUnit);
+        var batch = new Batch(sprites, pixelsPerUnit, false);
         batch.Wait();
         var painted = new List<(string, TexturePixels)>();
         while (batch.TryTake(out var key, out var pixels))
@@ -85,8 +86,11 @@ public sealed class AheadPainting
         private volatile bool _dropped;
         private int _next = -1;
 
-        public Batch(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+        private readonly bool _pack;
+
+        public Batch(IReadOnlyList<Sprite> sprites, float pixelsPerUnit, bool pack)
         {
+            _pack = pack;
             // The largest first, each worker taking the next one left: no worker is left with a big
             // picture to paint alone at the end while the others wait.
             Sprites = [.. sprites.OrderByDescending(s => s.Width * s.Height)];
@@ -138,6 +142,11 @@ public sealed class AheadPainting
             {
                 if (PaintOne(art, Sprites[i], PixelsPerUnit) is { } pixels)
                 {
+                    if (_pack)
+                    {
+                        pixels.Pack();
+                    }
+
                     _done.Enqueue((Sprites[i].Key, pixels));
                 }
             }

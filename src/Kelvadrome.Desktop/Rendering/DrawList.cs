@@ -89,16 +89,24 @@ public sealed class DrawList
     /// Sends every quad that can colour <paramref name="area"/> to raylib's batch, in order, each kept
     /// inside its clip and inside the area, which is left as the scissor when the list ends; with no
     /// area and no clips no scissor is used. Only the quads from <paramref name="first"/> up to
-    /// <paramref name="end"/> (not included) are sent.
+    /// <paramref name="end"/> (not included) are sent. Into a target that holds only part of the picture,
+    /// <paramref name="origin"/> is the picture pixel at the target's top-left corner.
     /// </summary>
-    public void Paint(PixelRect? area = null, int first = 0, int end = int.MaxValue)
+    public void Paint(PixelRect? area = null, int first = 0, int end = int.MaxValue, (int X, int Y) origin = default)
     {
         var bounds = area is { } a ? new Vector4(a.Left, a.Top, a.Right, a.Bottom) : NoClip;
         var scissor = NoClip;
         if (area != null)
         {
-            Scissor(bounds);
+            Scissor(bounds, origin);
             scissor = bounds;
+        }
+
+        var moved = origin != default;
+        if (moved)
+        {
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(-origin.X, -origin.Y, 0);
         }
 
         foreach (ref readonly var q in Items[first..Math.Min(end, Count)])
@@ -111,7 +119,7 @@ public sealed class DrawList
             var wanted = Intersect(q.Clip, bounds);
             if (wanted != scissor)
             {
-                Scissor(wanted);
+                Scissor(wanted, origin);
                 scissor = wanted;
             }
 
@@ -132,7 +140,12 @@ public sealed class DrawList
 
         if (scissor != bounds)
         {
-            Scissor(bounds);
+            Scissor(bounds, origin);
+        }
+
+        if (moved)
+        {
+            Rlgl.PopMatrix();
         }
 
         Rlgl.SetTexture(0);
@@ -142,7 +155,7 @@ public sealed class DrawList
         new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
 
     /// <summary>Whole pixels covering the rectangle; nothing for an empty one.</summary>
-    private static void Scissor(Vector4 rect)
+    private static void Scissor(Vector4 rect, (int X, int Y) origin)
     {
         if (rect == NoClip)
         {
@@ -154,6 +167,6 @@ public sealed class DrawList
         var y0 = (int)MathF.Floor(Math.Clamp(rect.Y, -1e6f, 1e6f));
         var x1 = Math.Max(x0, (int)MathF.Ceiling(Math.Clamp(rect.Z, -1e6f, 1e6f)));
         var y1 = Math.Max(y0, (int)MathF.Ceiling(Math.Clamp(rect.W, -1e6f, 1e6f)));
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        Raylib.BeginScissorMode(x0 - origin.X, y0 - origin.Y, x1 - x0, y1 - y0);
     }
 }

@@ -6,24 +6,36 @@ namespace Kelvadrome.Desktop.Rendering;
 
 /// <summary>
 /// One texture per sprite key, painted at <see cref="PixelsPerUnit"/>: a picture painted ahead
-/// (off the main thread at start-up, or in a quiet frame) is adopted; a key first seen while drawing
-/// is painted then, once. A key the painter cannot paint gets the plain picture of
+/// (off the main thread at start-up, or in a quiet frame) is adopted, and one adopted packed is
+/// unpacked when first drawn; a key first seen while drawing is painted then, once. A key the painter cannot paint gets the plain picture of
 /// <paramref name="fallback"/> and one log line.
 /// </summary>
 public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallback, float pixelsPerUnit, ILog log) : ISpriteTextures, IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
+    // Pictures painted ahead and kept packed: each becomes a texture the first time it is drawn.
+    private readonly Dictionary<string, PackedPicture> _packed = new(StringComparer.Ordinal);
+
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
-    public int Count => _textures.Count;
+    public int Count => _textures.Count + _packed.Count;
 
-    public bool Has(string key) => _textures.ContainsKey(key);
+    public bool Has(string key) => _textures.ContainsKey(key) || _packed.ContainsKey(key);
 
     /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one; the caller keeps the pixels.</summary>
     public void Adopt(string key, TexturePixels pixels)
     {
-        if (!_textures.ContainsKey(key))
+        if (Has(key))
+        {
+            return;
+        }
+
+        if (pixels.Packed is { } packed)
+        {
+            _packed[key] = packed;
+        }
+        else
         {
             _textures[key] = TextureUpload.FromPixels(pixels);
         }
@@ -41,7 +53,11 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
             return texture;
         }
 
-        log.Debug("Picture " + key + " painted on first use");
+        if (!_packed.ContainsKey(key))
+        {
+            log.Debug("Picture " + key + " painted on first use");
+        }
+
         return Prepare(key, width, height);
     }
 
@@ -50,6 +66,14 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     {
         if (_textures.TryGetValue(key, out var texture))
         {
+            return texture;
+        }
+
+        if (_packed.Remove(key, out var packed))
+        {
+            using var pixels = packed.Unpack();
+            texture = TextureUpload.FromPixels(pixels);
+            _textures[key] = texture;
             return texture;
         }
 
@@ -75,6 +99,7 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     /// <summary>Lets go of the texture of this key, if it has one: a picture nothing can show any more.</summary>
     public void Forget(string key)
     {
+        _packed.Remove(key);
         if (_textures.Remove(key, out var texture) && texture.Id != 0)
         {
             Raylib.UnloadTexture(texture);
@@ -92,5 +117,6 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
         }
 
         _textures.Clear();
+        _packed.Clear();
     }
 }

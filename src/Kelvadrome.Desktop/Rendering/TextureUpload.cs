@@ -7,24 +7,41 @@ namespace Kelvadrome.Desktop.Rendering;
 /// <summary>
 /// Pixels ready for a texture: RGBA premultiplied by alpha, rows from the top, packed. They stay in
 /// native memory, so a picture made on a worker thread is handed over without a copy on the managed
-/// heap; whoever ends up holding them disposes them once the texture is made.
+/// heap; whoever ends up holding them disposes them once the texture is made. Pixels that wait for
+/// a screen that is not shown yet may be packed instead (see <see cref="PackedPicture"/>).
 /// </summary>
 public sealed class TexturePixels : IDisposable
 {
-    private readonly SKBitmap _bitmap;
+    private SKBitmap? _bitmap;
 
     internal TexturePixels(SKBitmap bitmap) => _bitmap = bitmap;
 
-    public int Width => _bitmap.Width;
+    /// <summary>The pixels packed, once <see cref="Pack"/> found them worth it; the bytes are then let go.</summary>
+    public PackedPicture? Packed { get; private set; }
 
-    public int Height => _bitmap.Height;
+    public int Width => Packed?.Width ?? Bitmap.Width;
 
-    internal IntPtr Address => _bitmap.GetPixels();
+    public int Height => Packed?.Height ?? Bitmap.Height;
+
+    internal IntPtr Address => Bitmap.GetPixels();
 
     /// <summary>The bytes, four a pixel: red, green, blue, alpha.</summary>
-    public ReadOnlySpan<byte> Bytes => _bitmap.GetPixelSpan();
+    public ReadOnlySpan<byte> Bytes => Bitmap.GetPixelSpan();
 
-    public void Dispose() => _bitmap.Dispose();
+    private SKBitmap Bitmap => _bitmap ?? throw new InvalidOperationException("the pixels are packed");
+
+    /// <summary>Packs the pixels where that halves them at least, and lets go of the unpacked ones; any thread may.</summary>
+    public void Pack()
+    {
+        if (_bitmap != null && PackedPicture.Pack(_bitmap.GetPixelSpan(), _bitmap.Width, _bitmap.Height) is { } packed)
+        {
+            Packed = packed;
+            _bitmap.Dispose();
+            _bitmap = null;
+        }
+    }
+
+    public void Dispose() => _bitmap?.Dispose();
 }
 
 /// <summary>

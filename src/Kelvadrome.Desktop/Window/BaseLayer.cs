@@ -10,7 +10,9 @@ namespace Kelvadrome.Desktop.Window;
 /// quads every frame starts with are drawn once into a picture of their own, and each redrawn part
 /// starts as a copy of it, so only the quads after them are drawn. The layer is made on a large
 /// redraw from the quads the frame shares with the last one, and let go as soon as a frame no longer
-/// starts with them.
+/// starts with them. It holds only the rectangle that redraw changed (the rising board, not the top bar
+/// and buttons above it): a window-sized layer would cost as much memory again as the whole picture
+/// (8 MB for a 1080 x 1920 window). A later part outside that rectangle is drawn as if there were no layer.
 /// </summary>
 public sealed class BaseLayer : IDisposable
 {
@@ -22,11 +24,16 @@ public sealed class BaseLayer : IDisposable
     private const int MinQuads = 3;
 
     private RenderTexture2D _layer;
+    private PixelRect _held;
     private DrawQuad[] _quads = [];
     private int _count;
 
     /// <summary>How many of the frame's first quads the layer holds (0: none).</summary>
     public int Count => _count;
+
+    /// <summary>Whether the layer holds all of <paramref name="part"/>, in picture pixels.</summary>
+    public bool Covers(PixelRect part) =>
+        _held.Left <= part.Left && _held.Top <= part.Top && _held.Right >= part.Right && _held.Bottom >= part.Bottom;
 
     public void Forget() => _count = 0;
 
@@ -56,41 +63,45 @@ public sealed class BaseLayer : IDisposable
 
     /// <summary>
     /// Draws the first <paramref name="count"/> quads of <paramref name="list"/> into the layer, over the
-    /// bars' colour, with the cover copied where one hides the rest; false when too few to be worth it,
-    /// or when a picture later in the frame hides the whole window, so no part would start from them.
+    /// bars' colour, with the cover copied where one hides the rest, in the part of the picture
+    /// <paramref name="changed"/> covers; false when too few to be worth it, or when a picture later in
+    /// the frame hides the whole window, so no part would start from them.
     /// </summary>
-    public bool Make(DrawList list, int count, int width, int height, Color bar, OpaqueCover cover)
+    public bool Make(DrawList list, int count, PixelRect changed, int width, int height, Color bar, OpaqueCover cover)
     {
         _count = 0;
         var whole = new PixelRect(0, 0, width, height);
+        var held = changed.Intersect(whole);
 
         // A picture that hides the whole frame after the shared start (the loading screen's backdrop,
         // with the board rising under it) is where every part starts: the layer would never be used.
-        if (count < MinQuads || cover.Find(list.Items, whole, whole.Area) >= count - 1)
+        if (count < MinQuads || held.IsEmpty || cover.Find(list.Items, whole, whole.Area) >= count - 1)
         {
             return false;
         }
 
-        if (_layer.Texture.Width != width || _layer.Texture.Height != height)
+        if (_layer.Texture.Width != held.Width || _layer.Texture.Height != held.Height)
         {
             Dispose();
-            _layer = ColourTarget.Load(width, height);
+            _layer = ColourTarget.Load(held.Width, held.Height);
         }
 
-        var start = cover.Find(list.Items[..count], whole, whole.Area);
+        _held = held;
+        var origin = (held.Left, held.Top);
+        var start = cover.Find(list.Items[..count], held, whole.Area);
         Raylib.BeginTextureMode(_layer);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.BeginScissorMode(0, 0, width, height);
+        Raylib.BeginScissorMode(0, 0, held.Width, held.Height);
         if (start >= 0)
         {
-            cover.Copy(list.Items[start], whole, _layer);
+            cover.Copy(list.Items[start], held, _layer, origin);
         }
         else
         {
             Raylib.ClearBackground(bar);
         }
 
-        list.Paint(whole, start + 1, count);
+        list.Paint(held, start + 1, count, origin);
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
@@ -104,15 +115,19 @@ public sealed class BaseLayer : IDisposable
         return true;
     }
 
-    /// <summary>Copies the layer's <paramref name="part"/> into <paramref name="picture"/>, the framebuffer being drawn.</summary>
+    /// <summary>
+    /// Copies the layer's <paramref name="part"/> (which it <see cref="Covers"/>) into <paramref name="picture"/>,
+    /// the framebuffer being drawn.
+    /// </summary>
     public void Copy(PixelRect part, in RenderTexture2D picture)
     {
-        // Both were drawn the same way up: the copy keeps the rows where they are.
+        // Both were drawn the same way up, their bottom rows first.
         var h = picture.Texture.Height;
+        var lh = _layer.Texture.Height;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, _layer.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
-        PictureBlit.Framebuffer(part.Left, h - part.Bottom, part.Right, h - part.Top,
+        PictureBlit.Framebuffer(part.Left - _held.Left, lh - (part.Bottom - _held.Top), part.Right - _held.Left, lh - (part.Top - _held.Top),
             part.Left, h - part.Bottom, part.Right, h - part.Top, ColourBufferBit);
         Rlgl.EnableFramebuffer(picture.Id);
     }

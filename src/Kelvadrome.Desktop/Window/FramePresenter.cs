@@ -96,9 +96,11 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
         var whole = new PixelRect(0, 0, width, height);
         var compared = _valid;
         _region.Clear();
+        var changed = default(PixelRect);
         if (_valid)
         {
             _damage.Find(_shown, _next, _region);
+            changed = Bounds(_region.Rects);
         }
 
         if (!_valid || _region.Area > WholeShare * whole.Area)
@@ -113,7 +115,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
             // A large redraw while the frame starts as the last one did: what they share is kept drawn.
             if (!_base.Holds(_next.Items) && compared && _region.Area * BaseShare >= whole.Area)
             {
-                _base.Make(_next, BaseLayer.SharedStart(_shown.Items, _next.Items), width, height, barColour, _cover);
+                _base.Make(_next, BaseLayer.SharedStart(_shown.Items, _next.Items), changed, width, height, barColour, _cover);
             }
 
             Redraw(whole);
@@ -137,6 +139,17 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
         return (drawn, shown);
     }
 
+    private static PixelRect Bounds(IReadOnlyList<PixelRect> rects)
+    {
+        var bounds = default(PixelRect);
+        for (var i = 0; i < rects.Count; i++)
+        {
+            bounds = bounds.IsEmpty ? rects[i] : bounds.Union(rects[i]);
+        }
+
+        return bounds;
+    }
+
     private void Redraw(PixelRect whole)
     {
         var rects = _region.Rects;
@@ -158,7 +171,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
 
             Raylib.BeginScissorMode(clipped.Left, clipped.Top, clipped.Width, clipped.Height);
             var cover = _covers[i];
-            if (_base.Count > cover + 1)
+            if (_base.Count > cover + 1 && _base.Covers(clipped))
             {
                 // What the layer holds need not be drawn, nor the part cleared first.
                 _base.Copy(clipped, _picture);

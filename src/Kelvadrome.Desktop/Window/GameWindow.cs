@@ -63,7 +63,7 @@ public sealed class GameWindow : IDisposable
     private readonly DrawList _underlay = new();
     private readonly IPointerEvents _pointer;
     private readonly FrameStats _stats = new();
-    private readonly AheadPainting _ahead = new();
+    private readonly AheadPainting _ahead = new(packed: true);
     private readonly AheadPainting _behindMenu = new();
     private PictureWarmer? _warmer;
     private Kelvadrome.Platform.Scene.Node? _loadingScreen;

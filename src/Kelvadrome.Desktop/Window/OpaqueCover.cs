@@ -69,9 +69,10 @@ public sealed unsafe partial class OpaqueCover : IDisposable
 
     /// <summary>
     /// Copies the part of <paramref name="cover"/>'s texture (found by <see cref="Find"/> this frame) that lies over <paramref name="part"/> into
-    /// <paramref name="picture"/>, which is the framebuffer being drawn; it stays bound for drawing.
+    /// <paramref name="picture"/>, which is the framebuffer being drawn; it stays bound for drawing. A
+    /// picture that holds only part of the whole has the whole's pixel <paramref name="origin"/> at its top-left corner.
     /// </summary>
-    public void Copy(in DrawQuad cover, PixelRect part, in RenderTexture2D picture)
+    public void Copy(in DrawQuad cover, PixelRect part, in RenderTexture2D picture, (int X, int Y) origin = default)
     {
         var at = Exact(cover)!.Value;
         Rlgl.DrawRenderBatchActive();
@@ -85,7 +86,7 @@ public sealed unsafe partial class OpaqueCover : IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, _source);
         Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
         PictureBlit.Framebuffer(part.Left - at.Left, part.Top - at.Top, part.Right - at.Left, part.Bottom - at.Top,
-            part.Left, h - part.Top, part.Right, h - part.Bottom, ColourBufferBit);
+            part.Left - origin.X, h - (part.Top - origin.Y), part.Right - origin.X, h - (part.Bottom - origin.Y), ColourBufferBit);
         Rlgl.EnableFramebuffer(picture.Id);
     }
 
