@@ -6,8 +6,9 @@
 #  - floor "blit":  the same window copying a full-window picture each frame with a framebuffer blit;
 #  - floor "clear, 4 threads": the clear-only window with Mesa's software renderer kept to the four
 #    drawing threads the game keeps it to, so the game's ratio is also seen without that setting's share;
-#  - floor "clear, as the game": the clear-only window with the game's four renderer threads and the
-#    game's own frame pacing, which sleeps until the next frame is due: the honest floor.
+#  - floor "clear, as the game": the clear-only window with the game's own renderer thread count for
+#    that window size (see game_threads) and the game's own frame pacing, which sleeps until the next
+#    frame is due: the honest floor.
 # The game is sampled at rest (a full board, nothing moving), in the tutorial (the hand loops) and
 # played by a scripted pointer (a block moved one cell every 1.3 s in an ordinary game) and in the
 # economy (a scripted pointer paying for props one after the other and collecting each completed
@@ -195,12 +196,26 @@ sample() {
 median() { sort -n | awk '{ a[NR] = $1 } END { print a[int((NR + 1) / 2)] }'; }
 range() { sort -n | awk 'NR == 1 { lo = $1 } { hi = $1 } END { printf "%s-%s", lo, hi }'; }
 
+# game_threads WIDTH HEIGHT: the renderer threads the game keeps for a window opening at that size
+# (four for each 540 x 960 window's worth of pixels, to the nearest, at most eight and at most the
+# cores), or the player's own LP_NUM_THREADS, which the game honours.
+game_threads() {
+  if [ -n "${LP_NUM_THREADS:-}" ]; then echo "$LP_NUM_THREADS"; return; fi
+  local windows=$((($1 * $2 + 259200) / 518400)) cores; cores=$(nproc)
+  [ "$windows" -ge 1 ] || windows=1
+  local threads=$((4 * windows))
+  [ "$threads" -le 8 ] || threads=8
+  [ "$threads" -le "$cores" ] || threads=$cores
+  echo "$threads"
+}
+
 ratio() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.2f", (b > 0 ? a / b : 0) }'; }
 
 for size in $sizes; do
   w=${size%x*}; h=${size#*x}
   floor_size=(--size "$size")
-  echo "window $w x $h"
+  paced_threads=$(game_threads "$w" "$h")
+  echo "window $w x $h (the game and the floor as the game draw with $paced_threads renderer threads)"
   for r in $(seq 1 "$rounds"); do
     sample "floor-clear-$size" "$floor" --clear "${floor_size[@]}"
     if wants rest; then sample "game-rest-$size" "$game" --full-board; fi
@@ -208,7 +223,7 @@ for size in $sizes; do
     if wants tutorial; then sample "game-tutorial-$size" "$game"; fi
     sample_env=LP_NUM_THREADS=4 sample "floor-clear4-$size" "$floor" --clear "${floor_size[@]}"
     if wants play; then sample "game-play-$size" "$game" --skip-tutorial; fi
-    sample_env=LP_NUM_THREADS=4 sample "floor-paced-$size" "$floor" --clear --sleep "${floor_size[@]}"
+    sample_env=LP_NUM_THREADS=$paced_threads sample "floor-paced-$size" "$floor" --clear --sleep "${floor_size[@]}"
     if wants economy; then sample "game-economy-$size" "$game" --skip-tutorial --gold 1000000 --level 700; fi
     line="round $r: clear $(tail -n1 "$work/floor-clear-$size")% blit $(tail -n1 "$work/floor-blit-$size")%"
     line+=" clear4 $(tail -n1 "$work/floor-clear4-$size")% as the game $(tail -n1 "$work/floor-paced-$size")%"

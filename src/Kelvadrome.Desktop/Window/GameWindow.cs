@@ -31,7 +31,6 @@ public sealed class GameWindow : IDisposable
     private const int StartHeight = 960;
 
     private const double FramesPerSecond = 60;
-    private const int RendererThreadCount = 4;
 
     // A stall (a dragged window, a busy machine) must not make animations jump ahead.
     private const double MaxFrameTime = 0.1;
@@ -94,7 +93,11 @@ public sealed class GameWindow : IDisposable
         var backdrops = Task.Run(() => AheadPainting.PaintAll(HomePictures.Backdrops, pixelsPerUnit));
         var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit, HomePictures.Backdrops));
 
-        RendererThreads.Limit(RendererThreadCount);
+        if (RendererThreads.Limit(_windowed.Width, _windowed.Height) is { } threads)
+        {
+            _log.Info(FormattableString.Invariant($"Renderer drawing threads: {threads} for a {_windowed.Width} x {_windowed.Height} window"));
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Raylib would otherwise block in its event wait while minimised: the game's timers, the lives
         // and a SIGTERM would all wait for the window to come back. The loop itself stops drawing then.
