@@ -33,17 +33,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
     {
         using var x = new XSession();
         using var game = new GameProcess(x, 7, options: wholeFrames ? ["--full-board", "--whole-frames"] : ["--full-board"]);
-        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
-        // In the corner, so that every size tried fits on the screen and can be photographed whole
-        // (the window places itself as it opens, so the move is made again until it holds).
-        game.WaitUntil(() =>
-        {
-            x.Xdotool("windowmove", window, "0", "0");
-            return x.WindowGeometry(window) is { X: 0, Y: 0 };
-        }, TimeSpan.FromSeconds(30), "the window to stand in the corner");
-        var start = x.WindowSize(window);
-        var reference = WaitForRest(x, window, start);
+        var (window, start, reference) = OpenAtRestInTheCorner(x, game);
 
         // Bigger with bars at the sides, smaller, narrower with bars above and below. The two last
         // sizes are far enough from the one before that the pictures are painted again for them: the
@@ -83,15 +73,7 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
     {
         using var x = new XSession();
         using var game = new GameProcess(x, 7, options: wholeFrames ? ["--full-board", "--whole-frames"] : ["--full-board"]);
-        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
-        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
-        game.WaitUntil(() =>
-        {
-            x.Xdotool("windowmove", window, "0", "0");
-            return x.WindowGeometry(window) is { X: 0, Y: 0 };
-        }, TimeSpan.FromSeconds(30), "the window to stand in the corner");
-        var size = x.WindowSize(window);
-        var reference = WaitForRest(x, window, size);
+        var (window, size, reference) = OpenAtRestInTheCorner(x, game);
 
         for (var round = 0; round < 3; round++)
         {
@@ -146,6 +128,24 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         x.Screenshot(shot);
         throw new TimeoutException("the whole picture did not show: " + last + "; screenshot " + shot + "\n" + game.Output);
+    }
+
+    /// <summary>
+    /// Finds the game's window once its loading screen has closed, puts it in the corner, so that every
+    /// size tried fits on the screen and can be photographed whole (the window places itself as it
+    /// opens, so the move is made again until it holds), and takes its resting picture.
+    /// </summary>
+    private static (string Window, (int Width, int Height) Size, byte[] Reference) OpenAtRestInTheCorner(XSession x, GameProcess game)
+    {
+        var window = x.FindWindow("Kelvadrome", TimeSpan.FromSeconds(60));
+        game.WaitForLog("Loading closed", TimeSpan.FromSeconds(60));
+        game.WaitUntil(() =>
+        {
+            x.Xdotool("windowmove", window, "0", "0");
+            return x.WindowGeometry(window) is { X: 0, Y: 0 };
+        }, TimeSpan.FromSeconds(30), "the window to stand in the corner");
+        var size = x.WindowSize(window);
+        return (window, size, WaitForRest(x, window, size));
     }
 
     private static byte[] WaitForRest(XSession x, string window, (int Width, int Height) size)
