@@ -39,7 +39,7 @@ public sealed class PreferenceWriterTests : IDisposable
         public Stream Open(string path)
         {
             Interlocked.Increment(ref _opened);
-            return new HeldStream(new FileStream(path, FileMode.Create, FileAccess.Write), this);
+            return new HeldStream(path, this);
         }
 
         public void Release() => _open.Set();
@@ -56,34 +56,11 @@ public sealed class PreferenceWriterTests : IDisposable
         }
     }
 
-    private sealed class HeldStream(FileStream inner, HeldDisk disk) : Stream
+    private sealed class HeldStream(string path, HeldDisk disk) : WriteOnlyFile(path)
     {
-        public override bool CanRead => false;
+        public override void Write(byte[] buffer, int offset, int count) => disk.Hold(() => Inner.Write(buffer, offset, count));
 
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => inner.Length;
-
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-
-        public override void Write(byte[] buffer, int offset, int count) => disk.Hold(() => inner.Write(buffer, offset, count));
-
-        public override void Flush() => inner.Flush(flushToDisk: true);
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-                inner.Dispose();
-            base.Dispose(disposing);
-        }
+        public override void Flush() => Inner.Flush(flushToDisk: true);
     }
 
     [Fact]

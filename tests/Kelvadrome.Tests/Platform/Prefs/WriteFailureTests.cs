@@ -21,48 +21,20 @@ public sealed class WriteFailureTests : IDisposable
     {
         public long RoomLeft { get; set; } = long.MaxValue;
 
-        public Stream Open(string path) => new FillingStream(new FileStream(path, FileMode.Create, FileAccess.Write), this);
+        public Stream Open(string path) => new FillingStream(path, this);
     }
 
-    private sealed class FillingStream(FileStream inner, Disk disk) : Stream
+    private sealed class FillingStream(string path, Disk disk) : WriteOnlyFile(path)
     {
-        public override bool CanRead => false;
-
-        public override bool CanSeek => false;
-
-        public override bool CanWrite => true;
-
-        public override long Length => inner.Length;
-
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-
         public override void Write(byte[] buffer, int offset, int count)
         {
             var fits = (int)Math.Min(count, disk.RoomLeft);
-            inner.Write(buffer, offset, fits);
+            Inner.Write(buffer, offset, fits);
             disk.RoomLeft -= fits;
             if (fits < count)
             {
                 throw new IOException("No space left on device");
             }
-        }
-
-        public override void Flush() => inner.Flush();
-
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing)
-            {
-                inner.Dispose();
-            }
-
-            base.Dispose(disposing);
         }
     }
 
