@@ -48,6 +48,7 @@ public sealed class GameWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly FileLog _log;
     private readonly FilePreferenceStore _prefs;
+    private readonly TimeServiceLauncher? _timeService;
     private readonly RaylibAudio _audio;
     private readonly SkiaTextLayout _text;
     private readonly TextRasterizer _textRasterizer;
@@ -82,16 +83,16 @@ public sealed class GameWindow : IDisposable
     {
         _options = options;
         _log = log;
-        _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log, folderLock);
         _stateFolder = Path.GetDirectoryName(log.Path)!;
         var kept = WindowPlacement.Load(_stateFolder, log);
         _windowed = kept ?? new WindowPlacement(StartWidth, StartHeight);
 
-        // What needs no window is made on worker threads while the window opens: the sound, fonts,
-        // engine and scene with the pictures and labels of the first frame, and only those.
+        // What needs no window is made on worker threads while the window opens: the saves, the time
+        // service, the sound, fonts, engine and scene with the pictures and labels of the first frame,
+        // and only those.
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(_windowed.Width, _windowed.Height).Scale;
         var backdrops = Task.Run(() => AheadPainting.PaintAll(HomePictures.Backdrops, pixelsPerUnit));
-        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit, HomePictures.Backdrops));
+        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, folderLock, pixelsPerUnit, HomePictures.Backdrops));
 
         if (RendererThreads.Limit(_windowed.Width, _windowed.Height) is { } threads)
         {
@@ -116,6 +117,8 @@ public sealed class GameWindow : IDisposable
         GlWarmUp.Run(BarColour, partial);
 
         var start = starting.GetAwaiter().GetResult();
+        _prefs = start.Prefs;
+        _timeService = start.TimeService;
         _audio = start.Audio;
         _text = start.Text;
         _textRasterizer = start.TextRasterizer;
@@ -163,16 +166,6 @@ public sealed class GameWindow : IDisposable
         {
             log.Error("No window could be opened: no display answered (is DISPLAY set?)");
             return 1;
-        }
-
-        // Started from the menu of an installed game, nothing may answer for the lives: the game then
-        // starts the time service it carries and asks that one.
-        using var timeService = settings.TimeService == null
-            ? TimeServiceLauncher.StartIfNeeded(Kelvadrome.Lives.TimeServiceAddress.FromBuild(), Path.GetDirectoryName(log.Path)!, log)
-            : null;
-        if (timeService != null)
-        {
-            settings = settings with { TimeService = timeService.Url };
         }
 
         try
@@ -518,5 +511,6 @@ public sealed class GameWindow : IDisposable
         _text.Dispose();
         Raylib.CloseWindow();
         _log.Info("Window closed");
+        _timeService?.Dispose();
     }
 }
