@@ -80,7 +80,7 @@ internal sealed class GameStart
         // Started from the menu of an installed game, nothing may answer for the lives: the game then
         // starts the time service it carries and asks that one. Finding out takes a connection (and a
         // start, when it must), beside the rest of this; only the scene's first fetch needs its answer.
-        var serviceStarting = settings.TimeService == null
+        var serviceStarting = settings.TimeService == null && TimeServiceLauncher.Carried
             ? Task.Run(() => TimeServiceLauncher.StartIfNeeded(TimeServiceAddress.FromBuild(), Path.GetDirectoryName(log.Path)!, log))
             : null;
         // The sound device opens beside the saves and the fonts; nothing else touches it until the engine is made.
