@@ -49,8 +49,15 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
     private readonly BaseLayer _base = new();
     private readonly int[] _covers = new int[DirtyRegion.MaxRects];
 
+    // Rows of the picture moved at a time within the back buffer while it shakes.
+    private const int BandRows = 128;
+
     // Only while the back buffer cannot be trusted to keep the frame (Id 0 otherwise).
     private RenderTexture2D _picture;
+
+    // Only while the picture shakes in the back buffer.
+    private RenderTexture2D _band;
+    private bool _keptBefore;
     private (int Width, int Height) _size;
     private DrawList _shown = new();
     private DrawList _next = new();
@@ -121,9 +128,8 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
 
         // Shown in parts, the window is never swapped (but for the swap above, after which it is
         // drawn whole), and the back buffer keeps what was drawn into it.
-        var held = KeepsFrameInBackBuffer;
-        var direct = held && shake == Vector2.Zero;
-        var (target, laid) = Follow(direct, held, window, at);
+        var direct = KeepsFrameInBackBuffer;
+        var (target, laid) = Follow(direct, window, at);
 
         var whole = new PixelRect(0, 0, width, height);
         var compared = _valid;
@@ -133,8 +139,10 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
             _damage.Find(_shown, _next, _region);
         }
 
-        // Drawn into the back buffer, a picture moved or a window resized is drawn anew.
-        var inPlace = !direct || laid || (window == _window && at == _shownAt);
+        // Drawn into the back buffer, a picture that shakes is moved there, and what it brings in from
+        // beyond the window's edges drawn; a window resized is drawn anew.
+        var moved = direct && !laid && _valid && window == _window && at != _shownAt && Move(_shownAt, at, window);
+        var inPlace = !direct || laid || moved || (window == _window && at == _shownAt);
         if (!_valid || !inPlace || _region.Area > WholeShare * whole.Area)
         {
             _region.Clear();
@@ -154,6 +162,12 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
         }
 
         (_shown, _next) = (_next, _shown);
+        _keptBefore = direct;
+        if (shake == Vector2.Zero)
+        {
+            UnloadBand();
+        }
+
         var repair = exposures?.TakeExposed() ?? now - _shownTime >= RepairInterval;
         var showWhole = window != _window || at != _shownAt || repair || shake != Vector2.Zero;
         var shown = drawn || showWhole;
@@ -169,9 +183,9 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
     }
 
     // Where this frame is drawn: the back buffer, or the picture of its own, made (from what the back
-    // buffer holds, where it holds the last frame) or let go (laid into the back buffer first) as the
-    // frame moves from one to the other; laid: the last frame was laid into the back buffer where this one goes.
-    private (PictureTarget Target, bool Laid) Follow(bool direct, bool held, (int Width, int Height) window, (int X, int Y) at)
+    // buffer holds, where it held the last frame) or let go (laid into the back buffer first) as the
+    // back buffer is found to keep frames or not; laid: the last frame was laid into the back buffer where this one goes.
+    private (PictureTarget Target, bool Laid) Follow(bool direct, (int Width, int Height) window, (int X, int Y) at)
     {
         var laid = false;
         if (_picture.Id != 0 && (direct || _picture.Texture.Width != _size.Width || _picture.Texture.Height != _size.Height))
@@ -201,7 +215,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
         {
             _picture = ColourTarget.Load(_size.Width, _size.Height);
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
-            if (_valid && held && window == _window)
+            if (_valid && _keptBefore && window == _window)
             {
                 // The back buffer holds the last frame where it was shown: the picture starts as a copy of it.
                 var placed = new PictureTarget(0, window.Height, _shownAt.X, _shownAt.Y).Part(new PixelRect(0, 0, _size.Width, _size.Height));
@@ -218,6 +232,64 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
         }
 
         return (new PictureTarget(_picture.Id, _size.Height, 0, 0), false);
+    }
+
+    // Moves the last frame within the back buffer from where it was shown to where this one goes (the
+    // picture shakes), through a band of rows at a time: a copy whose source and destination overlap
+    // in one framebuffer is undefined, so each band is copied out and back, the bands taken in the
+    // order that reads every row before it is written over. What lay beyond the window's edges was
+    // never kept: it is added to the parts to draw. False when nothing of the picture was on screen.
+    private bool Move((int X, int Y) from, (int X, int Y) to, (int Width, int Height) window)
+    {
+        var (w, h) = _size;
+        var visible = new PixelRect(-from.X, -from.Y, window.Width - from.X, window.Height - from.Y).Intersect(new PixelRect(0, 0, w, h));
+        if (visible.IsEmpty)
+        {
+            return false;
+        }
+
+        if (_band.Id == 0 || _band.Texture.Width != visible.Width)
+        {
+            UnloadBand();
+            _band = ColourTarget.Load(visible.Width, BandRows);
+        }
+
+        var was = new PictureTarget(0, window.Height, from.X, from.Y);
+        var goes = new PictureTarget(0, window.Height, to.X, to.Y);
+        var bands = (visible.Height + BandRows - 1) / BandRows;
+        Rlgl.DrawRenderBatchActive();
+        for (var i = 0; i < bands; i++)
+        {
+            // Moving down, the lowest band first; moving up (or only sideways), the highest.
+            var k = to.Y > from.Y ? bands - 1 - i : i;
+            var top = visible.Top + k * BandRows;
+            var rows = new PixelRect(visible.Left, top, visible.Right, Math.Min(visible.Bottom, top + BandRows));
+            var source = was.Part(rows);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+            Rlgl.BindFramebuffer(DrawFramebuffer, _band.Id);
+            PictureBlit.Framebuffer(source.X0, source.Y0, source.X1, source.Y1, 0, 0, rows.Width, rows.Height, ColourBufferBit);
+            var destination = goes.Part(rows);
+            Rlgl.BindFramebuffer(ReadFramebuffer, _band.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            PictureBlit.Framebuffer(0, 0, rows.Width, rows.Height, destination.X0, destination.Y0, destination.X1, destination.Y1, ColourBufferBit);
+        }
+
+        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        _region.Add(new PixelRect(0, 0, w, visible.Top));
+        _region.Add(new PixelRect(0, visible.Bottom, w, h));
+        _region.Add(new PixelRect(0, visible.Top, visible.Left, visible.Bottom));
+        _region.Add(new PixelRect(visible.Right, visible.Top, w, visible.Bottom));
+        return true;
+    }
+
+    private void UnloadBand()
+    {
+        if (_band.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_band);
+            _band = default;
+        }
     }
 
     private void Redraw(PixelRect whole, PictureTarget target)
@@ -357,6 +429,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
 
     public void Dispose()
     {
+        UnloadBand();
         _cover.Dispose();
         _base.Dispose();
         if (_picture.Id != 0)
