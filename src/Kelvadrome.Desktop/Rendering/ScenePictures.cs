@@ -181,7 +181,7 @@ public sealed class ScenePictures : IDisposable
     public void Sweep() => _sprites.Sweep(Renderer.Frame);
 
     /// <summary>Rasterises the label if its picture is missing or out of date; true when it had to.</summary>
-    public bool PrepareLabel(Label label) => _labels.Prepare(label, Renderer.Frame);
+    public bool PrepareLabel(Label label) => _labels.Prepare(label, Renderer.Frame, hidden: !label.Node.ActiveInHierarchy);
 
     /// <summary>
     /// The textures of a new scale on their way: the pictures shown when it began, painted on workers

@@ -103,6 +103,18 @@ public static class TextureUpload
         }
     }
 
+    /// <summary>The bitmap's pixels packed as a texture wants them, or null where that does not halve them (see <see cref="PackedPicture"/>).</summary>
+    public static PackedPicture? Pack(SKBitmap bitmap)
+    {
+        if (IsReady(bitmap))
+        {
+            return PackedPicture.Pack(bitmap.GetPixelSpan(), bitmap.Width, bitmap.Height);
+        }
+
+        using var pixels = Pixels(bitmap);
+        return PackedPicture.Pack(pixels.Bytes, pixels.Width, pixels.Height);
+    }
+
     public static Texture2D FromPixels(TexturePixels pixels) => Upload(pixels.Address, pixels.Width, pixels.Height);
 
     /// <summary>

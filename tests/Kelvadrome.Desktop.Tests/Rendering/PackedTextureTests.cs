@@ -1,13 +1,16 @@
 using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Desktop.Tests.Art;
+using Kelvadrome.Desktop.Text;
 using Kelvadrome.Platform.Log;
+using Kelvadrome.Platform.Scene;
 
 namespace Kelvadrome.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A picture kept packed goes up into its texture a band at a time: the texture must hold the painted
 /// pixels byte for byte, bands of any height and a short last band included. A picture with a packed
-/// form that is not drawn for a while lets go of its texture, and drawn again it is the same picture.
+/// form that is not drawn for a while lets go of its texture, and drawn again it is the same picture;
+/// so does a label made ahead for a closed dialog.
 /// </summary>
 public sealed class PackedTextureTests(GlWindowFixture gl, PainterFixture art) : IClassFixture<GlWindowFixture>, IClassFixture<PainterFixture>
 {
@@ -87,6 +90,77 @@ public sealed class PackedTextureTests(GlWindowFixture gl, PainterFixture art) :
 
         Assert.DoesNotContain(log.Lines, l => l.Contains("first use", StringComparison.Ordinal) || l.Contains("could not", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AHiddenLabelIsKeptPackedUntilDrawnAndPackedAgainOnceNotDrawnForAWhile()
+    {
+        using var layout = new SkiaTextLayout(new MemoryLog());
+        using var text = new TextRasterizer(layout);
+        using var rasterizer = new SkiaLabelRasterizer(text);
+        var dialog = new Node("dialog") { Size = new System.Numerics.Vector2(600, 200) };
+        dialog.SetActive(false);
+        var label = dialog.AddComponent<Label>();
+        label.Text = "Level complete!";
+        label.OutlineWidth = 4f;
+        var shown = new Node("shown") { Size = new System.Numerics.Vector2(600, 200) }.AddComponent<Label>();
+        shown.Text = "Level complete!";
+        shown.OutlineWidth = 4f;
+
+        gl.Run(() =>
+        {
+            using var labels = new LabelTextures(rasterizer, 0.5f, new MemoryLog());
+            Assert.True(labels.TryGet(shown, 0, out var want));
+            var wanted = GlWindowFixture.Read(Texture(want));
+
+            Assert.True(labels.Prepare(label, 0, hidden: true));
+            Assert.Equal(1, labels.TextureCount);
+
+            // The dialog opens: its label is drawn from the packed picture, the same as one made for showing.
+            dialog.SetActive(true);
+            Assert.True(labels.TryGet(label, 1, out var first));
+            Assert.Equal((want.Min, want.Max), (first.Min, first.Max));
+            Assert.True(wanted.AsSpan().SequenceEqual(GlWindowFixture.Read(Texture(first))), "first drawn");
+
+            // It closes; the warmer keeps preparing it, the shown label is drawn all along.
+            dialog.SetActive(false);
+            var frame = 2L;
+            for (; frame < 4 * LabelTextures.UnusedFrames; frame++)
+            {
+                labels.Prepare(label, frame, hidden: true);
+                labels.TryGet(shown, frame, out _);
+                labels.Sweep(frame);
+            }
+
+            Assert.Equal(1, labels.TextureCount);
+            Assert.Equal(2, labels.Count);
+
+            dialog.SetActive(true);
+            Assert.True(labels.TryGet(label, frame, out var again));
+            Assert.NotEqual(first.Serial, again.Serial);
+            Assert.True(wanted.AsSpan().SequenceEqual(GlWindowFixture.Read(Texture(again))), "drawn again");
+            return 0;
+        });
+    }
+
+    private static Raylib_cs.Texture2D Texture(LabelPicture picture)
+    {
+        var texture = new Raylib_cs.Texture2D { Id = picture.Texture, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        Raylib_cs.Rlgl.EnableTexture(picture.Texture);
+        unsafe
+        {
+            int width, height;
+            GetTexLevelParameteriv(0x0DE1, 0, 0x1000, &width);
+            GetTexLevelParameteriv(0x0DE1, 0, 0x1001, &height);
+            texture.Width = width;
+            texture.Height = height;
+        }
+
+        Raylib_cs.Rlgl.DisableTexture();
+        return texture;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glGetTexLevelParameteriv")]
+    private static extern unsafe void GetTexLevelParameteriv(int target, int level, int name, int* value);
 
     private SkiaSharp.SKBitmap Paint(string key, float width, float height, float pixelsPerUnit = 0.5f)
     {
