@@ -379,6 +379,7 @@ public sealed class GameWindow : IDisposable
     // nothing then.
     private void PaintAhead(Func<double> frameWork)
     {
+        _pictures.Sweep();
         if (_warmer == null)
         {
             return;
