@@ -98,7 +98,8 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
         _region.Clear();
         if (_valid)
         {
-            _damage.Find(_shown, _next, _region);
+            var (shownFrom, nextFrom) = HiddenStart(whole);
+            _damage.Find(_shown, _next, _region, shownFrom, nextFrom);
         }
 
         if (!_valid || _region.Area > WholeShare * whole.Area)
@@ -135,6 +136,15 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
         }
 
         return (drawn, shown);
+    }
+
+    // Where both frames draw the same picture over the whole window (the loading screen's backdrop), what
+    // they draw before it is hidden in both, however it moves: the first quads that can show.
+    private (int Shown, int Next) HiddenStart(PixelRect whole)
+    {
+        var next = _cover.Find(_next.Items, whole, whole.Area);
+        var shown = next < 0 ? -1 : _cover.Find(_shown.Items, whole, whole.Area);
+        return shown >= 0 && QuadDamage.Same(_shown.Items[shown], _next.Items[next]) ? (shown, next) : (0, 0);
     }
 
     private void Redraw(PixelRect whole)
