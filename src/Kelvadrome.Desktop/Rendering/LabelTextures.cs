@@ -14,12 +14,14 @@ public sealed record ReadyLabel(Label Label, LabelLook Look, TexturePixels? Pixe
 /// When many labels change at once (the language changes every text), a frame rasterises them for
 /// a few milliseconds only; the rest keep their old picture a frame or two longer instead of making
 /// one long frame. A label with no picture yet is always rasterised, so nothing shows up late.
-/// Pictures of labels that have been neither drawn nor prepared for a while (destroyed, long hidden)
-/// are let go.
+/// A label rasterised ahead of its showing (a closed dialog's) is kept packed until it is drawn, and
+/// one that has not been drawn for a while goes back to its packed form. Pictures of labels that have
+/// been neither drawn nor prepared for a while (destroyed, long hidden) are let go.
 /// </summary>
 public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUnit, ILog log) : ILabelPictures, IDisposable
 {
-    private const int UnusedFrames = 120;
+    /// <summary>Frames a label's picture may go undrawn before it is let go, or only its texture when it has a packed form.</summary>
+    public const int UnusedFrames = 120;
 
     // Changed labels a frame rasterises before the rest wait for the next.
     private static readonly TimeSpan ChangeBudget = TimeSpan.FromMilliseconds(4);
@@ -38,9 +40,18 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
     public static LabelLook LookOf(Label label, float pixelsPerUnit) =>
         new(label.Text, label.Style, label.TextRect, label.Color.WithAlpha(1f), label.OutlineColor, label.OutlineWidth, pixelsPerUnit);
 
+    /// <summary>How many of them are textures now (the rest are packed, or show nothing).</summary>
+    public int TextureCount => _entries.Values.Count(e => e.Texture.Id != 0);
+
     public bool TryGet(Label label, long frame, out LabelPicture picture)
     {
-        var entry = Current(label, frame, out _);
+        var entry = Current(label, frame, ahead: false, out _);
+        if (entry.Texture.Id == 0 && entry.Packed is { } packed)
+        {
+            Unpack(entry, packed);
+        }
+
+        entry.LastDrawn = frame;
         picture = new LabelPicture(entry.Texture.Id, entry.Min, entry.Max, entry.Serial);
         return entry.Texture.Id != 0;
     }
@@ -63,34 +74,49 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
     }
 
     /// <summary>
-    /// Makes the label's picture ahead of its being shown (a label of a closed dialog) and keeps it;
-    /// true when it had to be rasterised.
+    /// Makes the label's picture ahead of its being shown and keeps it: packed when <paramref name="hidden"/>
+    /// (a label of a closed dialog), where that halves it. True when it had to be rasterised.
     /// </summary>
-    public bool Prepare(Label label, long frame)
+    public bool Prepare(Label label, long frame, bool hidden = false)
     {
-        Current(label, frame, out var made);
+        Current(label, frame, hidden, out var made);
         return made;
     }
 
-    private Entry Current(Label label, long frame, out bool made)
+    private Entry Current(Label label, long frame, bool ahead, out bool made)
     {
         var look = LookOf(label, pixelsPerUnit);
         made = false;
         if (!_entries.TryGetValue(label, out var entry))
         {
-            entry = new Entry();
+            entry = new Entry { LastDrawn = frame };
             _entries[label] = entry;
-            Rasterize(entry, look);
+            Rasterize(entry, look, ahead);
             made = true;
         }
         else if (!entry.Look.Equals(look) && Affordable(frame))
         {
-            Rasterize(entry, look);
+            Rasterize(entry, look, ahead);
             made = true;
         }
 
         entry.LastFrame = frame;
         return entry;
+    }
+
+    private void Unpack(Entry entry, PackedPicture packed)
+    {
+        try
+        {
+            entry.Texture = TextureUpload.FromPacked(packed);
+            // A new texture may have the id of one let go: the serial tells them apart.
+            entry.Serial = ++_lastSerial;
+        }
+        catch (Exception e)
+        {
+            entry.Packed = null;
+            log.Error("Text could not be unpacked: " + e.Message);
+        }
     }
 
     public void Sweep(long frame)
@@ -105,6 +131,11 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
             if (frame - entry.LastFrame > UnusedFrames)
             {
                 _stale.Add(label);
+            }
+            else if (entry.Packed != null && frame - entry.LastDrawn > UnusedFrames)
+            {
+                // Not drawn lately, only kept ready: the packed form will do until it shows again.
+                entry.ReleaseTexture();
             }
         }
 
@@ -128,12 +159,12 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
         return _spent < ChangeBudget;
     }
 
-    private void Rasterize(Entry entry, in LabelLook look)
+    private void Rasterize(Entry entry, in LabelLook look, bool pack)
     {
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
-            RasterizeNow(entry, look);
+            RasterizeNow(entry, look, pack);
         }
         finally
         {
@@ -141,7 +172,7 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
         }
     }
 
-    private void RasterizeNow(Entry entry, in LabelLook look)
+    private void RasterizeNow(Entry entry, in LabelLook look, bool pack)
     {
         entry.Release();
         entry.Look = look;
@@ -154,7 +185,11 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
                 return;
             }
 
-            entry.Texture = TextureUpload.FromBitmap(picture.Bitmap);
+            entry.Packed = pack ? TextureUpload.Pack(picture.Bitmap) : null;
+            if (entry.Packed == null)
+            {
+                entry.Texture = TextureUpload.FromBitmap(picture.Bitmap);
+            }
 
             entry.Min = new Vector2(picture.X, picture.Y);
             entry.Max = new Vector2(picture.X + picture.Width, picture.Y + picture.Height);
@@ -186,11 +221,24 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
 
         public Vector2 Max { get; set; }
 
+        /// <summary>The last frame it was drawn or prepared in.</summary>
         public long LastFrame { get; set; }
+
+        /// <summary>The last frame it was drawn in (or made for).</summary>
+        public long LastDrawn { get; set; }
+
+        /// <summary>The picture packed, for a label made ahead of its showing; kept while it is a texture too.</summary>
+        public PackedPicture? Packed { get; set; }
 
         public uint Serial { get; set; }
 
         public void Release()
+        {
+            ReleaseTexture();
+            Packed = null;
+        }
+
+        public void ReleaseTexture()
         {
             if (Texture.Id != 0)
             {

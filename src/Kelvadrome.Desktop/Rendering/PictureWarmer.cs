@@ -41,6 +41,13 @@ public sealed class PictureWarmer(IReadOnlyList<Sprite> listed, Action? caughtUp
     /// <summary>The pictures painted first, whatever the tree holds.</summary>
     public IReadOnlyList<Sprite> Listed => listed;
 
+    /// <summary>
+    /// A warmer like this one whose list leaves out these pictures (a screen that is gone); it looks
+    /// over the list and the tree from their start.
+    /// </summary>
+    public PictureWarmer Without(IReadOnlySet<string> keys) =>
+        new([.. listed.Where(s => !keys.Contains(s.Key))], caughtUp, leftOut, leftUnpainted);
+
     /// <summary>True when a picture of this key met in the tree is painted here.</summary>
     public bool Paints(string spriteKey) => leftOut?.Invoke(spriteKey) != true;
 

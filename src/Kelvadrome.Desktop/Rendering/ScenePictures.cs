@@ -174,8 +174,14 @@ public sealed class ScenePictures : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Once per frame, after it is drawn: the pictures not drawn for a while that have a packed form
+    /// let go of their textures (a dialog closed some seconds ago).
+    /// </summary>
+    public void Sweep() => _sprites.Sweep(Renderer.Frame);
+
     /// <summary>Rasterises the label if its picture is missing or out of date; true when it had to.</summary>
-    public bool PrepareLabel(Label label) => _labels.Prepare(label, Renderer.Frame);
+    public bool PrepareLabel(Label label) => _labels.Prepare(label, Renderer.Frame, hidden: !label.Node.ActiveInHierarchy);
 
     /// <summary>
     /// The textures of a new scale on their way: the pictures shown when it began, painted on workers
@@ -257,7 +263,7 @@ public sealed class ScenePictures : IDisposable
         var sprites = new SpriteTextures(_painter, _fallback, pixelsPerUnit, _log);
         foreach (var sprite in _paintAtOnce)
         {
-            sprites.Prepare(sprite.Key, sprite.Width, sprite.Height);
+            sprites.Get(sprite.Key, sprite.Width, sprite.Height);
         }
 
         var labels = new LabelTextures(_text, pixelsPerUnit, _log);

@@ -7,21 +7,35 @@ namespace Kelvadrome.Desktop.Rendering;
 /// <summary>
 /// One texture per sprite key, painted at <see cref="PixelsPerUnit"/>: a picture painted ahead
 /// (off the main thread at start-up, or in a quiet frame) is adopted, and one adopted packed is
-/// unpacked when first drawn; a key first seen while drawing is painted then, once. A key the painter cannot paint gets the plain picture of
-/// <paramref name="fallback"/> and one log line.
+/// unpacked when first drawn; a key first seen while drawing is painted then, once. A key the painter
+/// cannot paint gets the plain picture of <paramref name="fallback"/> and one log line. A picture
+/// that has a packed form and has not been drawn for a while (a closed dialog's panel) lets go of
+/// its texture and keeps only the packed form, which is unpacked again when it is next drawn.
 /// </summary>
 public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallback, float pixelsPerUnit, ILog log) : ISpriteTextures, IDisposable
 {
-    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    /// <summary>Frames a picture with a packed form may go undrawn before its texture is let go: two seconds.</summary>
+    public const int UnusedFrames = 120;
 
-    // Pictures painted ahead and kept packed: each becomes a texture the first time it is drawn.
-    private readonly Dictionary<string, PackedPicture> _packed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+
+    // Room for the textures one sweep lets go, so a sweep in a quiet frame makes nothing.
+    private readonly List<Entry> _unused = new(16);
+
+    private long _frame;
 
     public float PixelsPerUnit { get; } = pixelsPerUnit;
 
-    public int Count => _textures.Count + _packed.Count;
+    /// <summary>How many keys have a picture, as a texture or packed.</summary>
+    public int Count => _entries.Count;
 
-    public bool Has(string key) => _textures.ContainsKey(key) || _packed.ContainsKey(key);
+    /// <summary>How many of them are textures now.</summary>
+    public int TextureCount => _entries.Values.Count(e => e.Texture.Id != 0);
+
+    public bool Has(string key) => _entries.ContainsKey(key);
+
+    /// <summary>True when the key's picture is a texture now (not only packed, nor missing).</summary>
+    public bool IsTexture(string key) => _entries.TryGetValue(key, out var entry) && entry.Texture.Id != 0;
 
     /// <summary>Takes a picture painted elsewhere for this key, unless the key already has one; the caller keeps the pixels.</summary>
     public void Adopt(string key, TexturePixels pixels)
@@ -31,63 +45,113 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
             return;
         }
 
-        if (pixels.Packed is { } packed)
-        {
-            _packed[key] = packed;
-        }
-        else
-        {
-            _textures[key] = TextureUpload.FromPixels(pixels);
-        }
+        _entries[key] = pixels.Packed is { } packed
+            ? new Entry { Packed = packed }
+            : new Entry { Texture = TextureUpload.FromPixels(pixels), LastDrawn = _frame };
     }
 
     public Texture2D Get(Sprite sprite) => Get(sprite.Key, sprite.Width, sprite.Height);
 
     public uint TextureOf(string key, float width, float height) => Get(key, width, height).Id;
 
-    /// <summary>The key's texture, painted now if it has none yet: a picture nobody painted ahead (the debug log names it).</summary>
+    /// <summary>The key's texture, unpacked or painted now if it has none: a picture nobody painted ahead is painted on first use (the debug log names it).</summary>
     public Texture2D Get(string key, float width, float height)
     {
-        if (_textures.TryGetValue(key, out var texture))
-        {
-            return texture;
-        }
-
-        if (!_packed.ContainsKey(key))
+        if (!_entries.TryGetValue(key, out var entry))
         {
             log.Debug("Picture " + key + " painted on first use");
+            entry = new Entry { Texture = Paint(key, width, height) };
+            _entries[key] = entry;
+        }
+        else if (entry.Texture.Id == 0 && entry.Packed is { } packed)
+        {
+            entry.Texture = Unpack(key, packed) ?? Paint(key, width, height);
         }
 
-        return Prepare(key, width, height);
+        entry.LastDrawn = _frame;
+        return entry.Texture;
     }
 
-    /// <summary>Paints the key's picture ahead of its use, unless it has one.</summary>
-    public Texture2D Prepare(string key, float width, float height)
+    /// <summary>
+    /// Paints the key's picture ahead of its use, unless it has one: packed where that halves it, as
+    /// nothing shows it yet.
+    /// </summary>
+    public void Prepare(string key, float width, float height)
     {
-        if (_textures.TryGetValue(key, out var texture))
+        if (Has(key))
         {
-            return texture;
+            return;
         }
 
-        if (_packed.Remove(key, out var packed))
+        var pixels = PaintPixels(painter, key, width, height) ?? PaintPixels(fallback, key, width, height);
+        if (pixels == null)
         {
-            using var pixels = packed.Unpack();
-            texture = TextureUpload.FromPixels(pixels);
-            _textures[key] = texture;
-            return texture;
+            _entries[key] = new Entry();
+            return;
         }
 
-        texture = Paint(painter, key, width, height) ?? Paint(fallback, key, width, height) ?? default;
-        _textures[key] = texture;
-        return texture;
+        using (pixels)
+        {
+            pixels.Pack();
+            Adopt(key, pixels);
+        }
     }
 
-    private Texture2D? Paint(ISpritePainter with, string key, float w, float h)
+    /// <summary>
+    /// Counts the frame and, once in a while, lets go of the textures of pictures that have a packed
+    /// form and were not drawn lately; once per frame, after it is drawn.
+    /// </summary>
+    /// <returns>How many textures were let go.</returns>
+    public int Sweep(long frame)
+    {
+        _frame = frame;
+        if (frame % UnusedFrames != 0)
+        {
+            return 0;
+        }
+
+        foreach (var entry in _entries.Values)
+        {
+            if (entry.Packed != null && entry.Texture.Id != 0 && frame - entry.LastDrawn > UnusedFrames)
+            {
+                _unused.Add(entry);
+            }
+        }
+
+        var count = _unused.Count;
+        foreach (var entry in _unused)
+        {
+            entry.Release();
+        }
+
+        _unused.Clear();
+        return count;
+    }
+
+    private Texture2D? Unpack(string key, PackedPicture packed)
     {
         try
         {
-            using var pixels = TextureUpload.Take(with.Paint(key, w, h, PixelsPerUnit));
-            return TextureUpload.FromPixels(pixels);
+            return TextureUpload.FromPacked(packed);
+        }
+        catch (Exception e)
+        {
+            log.Error("Picture " + key + " could not be unpacked: " + e.Message);
+            return null;
+        }
+    }
+
+    private Texture2D Paint(string key, float width, float height)
+    {
+        using var pixels = PaintPixels(painter, key, width, height) ?? PaintPixels(fallback, key, width, height);
+        return pixels == null ? default : TextureUpload.FromPixels(pixels);
+    }
+
+    private TexturePixels? PaintPixels(ISpritePainter with, string key, float w, float h)
+    {
+        try
+        {
+            return TextureUpload.Take(with.Paint(key, w, h, PixelsPerUnit));
         }
         catch (Exception e)
         {
@@ -96,27 +160,42 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
         }
     }
 
-    /// <summary>Lets go of the texture of this key, if it has one: a picture nothing can show any more.</summary>
+    /// <summary>Lets go of the picture of this key, if it has one: a picture nothing can show any more.</summary>
     public void Forget(string key)
     {
-        _packed.Remove(key);
-        if (_textures.Remove(key, out var texture) && texture.Id != 0)
+        if (_entries.Remove(key, out var entry))
         {
-            Raylib.UnloadTexture(texture);
+            entry.Release();
         }
     }
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values)
+        foreach (var entry in _entries.Values)
         {
-            if (texture.Id != 0)
-            {
-                Raylib.UnloadTexture(texture);
-            }
+            entry.Release();
         }
 
-        _textures.Clear();
-        _packed.Clear();
+        _entries.Clear();
+    }
+
+    /// <summary>A key's picture: its texture while it has one, its packed form once it was packed (kept while it is a texture too, so it is never packed twice).</summary>
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+
+        public PackedPicture? Packed;
+
+        public long LastDrawn;
+
+        public void Release()
+        {
+            if (Texture.Id != 0)
+            {
+                Raylib.UnloadTexture(Texture);
+            }
+
+            Texture = default;
+        }
     }
 }

@@ -103,7 +103,50 @@ public static class TextureUpload
         }
     }
 
+    /// <summary>The bitmap's pixels packed as a texture wants them, or null where that does not halve them (see <see cref="PackedPicture"/>).</summary>
+    public static PackedPicture? Pack(SKBitmap bitmap)
+    {
+        if (IsReady(bitmap))
+        {
+            return PackedPicture.Pack(bitmap.GetPixelSpan(), bitmap.Width, bitmap.Height);
+        }
+
+        using var pixels = Pixels(bitmap);
+        return PackedPicture.Pack(pixels.Bytes, pixels.Width, pixels.Height);
+    }
+
     public static Texture2D FromPixels(TexturePixels pixels) => Upload(pixels.Address, pixels.Width, pixels.Height);
+
+    /// <summary>
+    /// A texture of packed pixels, unpacked a band at a time into one small buffer and written into
+    /// the texture band by band: the whole unpacked picture is never held beside the texture.
+    /// </summary>
+    public static unsafe Texture2D FromPacked(PackedPicture packed)
+    {
+        var texture = Upload(IntPtr.Zero, packed.Width, packed.Height);
+        var bandBytes = packed.BandRows * packed.Width * 4;
+        var band = NativeMemory.Alloc((nuint)bandBytes);
+        try
+        {
+            for (var i = 0; i < packed.Bands; i++)
+            {
+                var (top, rows) = packed.BandAt(i);
+                packed.UnpackBand(i, new Span<byte>(band, rows * packed.Width * 4));
+                Rlgl.UpdateTexture(texture.Id, 0, top, packed.Width, rows, PixelFormat.UncompressedR8G8B8A8, band);
+            }
+        }
+        catch
+        {
+            Raylib.UnloadTexture(texture);
+            throw;
+        }
+        finally
+        {
+            NativeMemory.Free(band);
+        }
+
+        return texture;
+    }
 
     /// <summary>A 1 x 1 opaque white texture: plain coloured quads are drawn with it.</summary>
     public static Texture2D White()
@@ -126,17 +169,17 @@ public static class TextureUpload
         bitmap.ColorType == SKColorType.Rgba8888 && bitmap.AlphaType is SKAlphaType.Premul or SKAlphaType.Opaque
         && bitmap.RowBytes == bitmap.Width * 4 && bitmap.GetPixels() != IntPtr.Zero;
 
+    // No pixels (zero): the texture is made empty, to be written band by band.
     private static unsafe Texture2D Upload(IntPtr pixels, int width, int height)
     {
-        var image = new Image
+        var texture = new Texture2D
         {
-            Data = (void*)pixels,
+            Id = Rlgl.LoadTexture((void*)pixels, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
             Width = width,
             Height = height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
-        var texture = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

@@ -67,8 +67,7 @@ public sealed class GameWindow : IDisposable
     private readonly AheadPainting _ahead = new(packed: true);
     private readonly AheadPainting _behindMenu = new();
     private PictureWarmer? _warmer;
-    private Kelvadrome.Platform.Scene.Node? _loadingScreen;
-    private HashSet<string> _loadingPictures = [];
+    private LoadingScreenExit? _loadingScreen;
     private bool _aheadReported;
     private float _menuPaintedAt;
     private int _menuPicturesComing = -1; // how many the menu's door is painting, until it has logged them; -1 once done
@@ -113,8 +112,11 @@ public sealed class GameWindow : IDisposable
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
         var partial = options.WholeFrames ? null : PartialPresent.TryCreate(log);
         _exposures = WindowExposures.TryInstall(log);
-        _presenter = new FramePresenter(BarColour, partial, _exposures);
-        GlWarmUp.Run(BarColour, partial);
+        _presenter = new FramePresenter(BarColour, partial, _exposures, SwappedBackBuffer.TryLearn(log));
+        log.Info(_presenter.KeepsFrameInBackBuffer
+            ? "Frames are drawn straight into the window's back buffer, which keeps them"
+            : "Frames are kept in a picture of their own: the window's back buffer is not known to keep them");
+        GlWarmUp.Run(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
 
         var start = starting.GetAwaiter().GetResult();
         _prefs = start.Prefs;
@@ -373,6 +375,7 @@ public sealed class GameWindow : IDisposable
     // nothing then.
     private void PaintAhead(Func<double> frameWork)
     {
+        _pictures.Sweep();
         if (_warmer == null)
         {
             return;
@@ -410,32 +413,24 @@ public sealed class GameWindow : IDisposable
     {
         if (_home.loading is { Destroyed: false } loading)
         {
-            _loadingScreen = loading;
-            _loadingPictures = HomePictures.Keys(loading);
+            _loadingScreen = new LoadingScreenExit(loading);
         }
 
         _warmer = PictureWarmer.ForGame(_text.Fonts, HomePictures.Next(Settings.GemMarks), () => Task.Run(TrimAfterStart));
         _ahead.Start(Unpainted(_warmer.Listed), _pictures.PixelsPerUnit);
     }
 
-    // The loading screen never comes back: its own pictures are let go in the frame it is gone (a
-    // frame drawn whole anyway), and are no longer among those the warmer paints.
+    // The loading screen's own pictures are let go in the frame it is gone (a frame drawn whole anyway).
     private void FollowLoadingScreen()
     {
-        if (_loadingScreen is not { Destroyed: true })
+        if (_loadingScreen?.Follow(_engine.Root, ref _warmer) is not { } gone)
         {
             return;
         }
 
         _loadingScreen = null;
-        var gone = HomePictures.LeftBehind(_loadingPictures, _engine.Root);
         _pictures.Forget(gone);
         _presenter.Invalidate();
-        if (_warmer != null)
-        {
-            // Nor are they painted again, after a resize, say.
-            _warmer = PictureWarmer.ForGame(_text.Fonts, [.. _warmer.Listed.Where(s => !gone.Contains(s.Key))], () => Task.Run(TrimAfterStart));
-        }
     }
 
     private void ReportPaintedAhead()

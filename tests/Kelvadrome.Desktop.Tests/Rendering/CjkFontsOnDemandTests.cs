@@ -82,6 +82,8 @@ public sealed class CjkFontsOnDemandTests
         using var layout = new SkiaTextLayout(new MemoryLog());
         using var rasterizer = new TextRasterizer(layout);
         var warmer = PictureWarmer.ForGame(layout.Fonts, HomePictures.Next(gemMarks: false));
+        // The one the window goes on with once the loading screen has closed keeps the same rules.
+        var afterLoading = warmer.Without(new HashSet<string>(StringComparer.Ordinal) { "home/loading_bg" });
         var english = new Node().AddComponent(new Label { Text = "Choose Language" });
         var fullWidth = new Node().AddComponent(new Label { Text = "Enter The Game？" });
         long Allocated()
@@ -91,6 +93,8 @@ public sealed class CjkFontsOnDemandTests
             {
                 warmer.Paints(english);
                 warmer.Paints(fullWidth);
+                afterLoading.Paints(english);
+                afterLoading.Paints(fullWidth);
             }
 
             return GC.GetAllocatedBytesForCurrentThread() - before;
@@ -98,10 +102,12 @@ public sealed class CjkFontsOnDemandTests
 
         Allocated();
         Assert.Equal((0L, true, false), (Allocated(), warmer.Paints(english), warmer.Paints(fullWidth)));
+        Assert.Equal((true, false), (afterLoading.Paints(english), afterLoading.Paints(fullWidth)));
 
         rasterizer.Rasterize("ゲーム", new TextStyle(40, TextAnchor.MiddleCenter), new Vector2(600, 80), Vector4.One, 1f);
         Allocated();
         Assert.Equal((0L, true, true), (Allocated(), warmer.Paints(english), warmer.Paints(fullWidth)));
+        Assert.Equal((true, true), (afterLoading.Paints(english), afterLoading.Paints(fullWidth)));
     }
 
     [Theory]

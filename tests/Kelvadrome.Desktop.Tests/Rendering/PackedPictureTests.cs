@@ -7,17 +7,19 @@ namespace Kelvadrome.Desktop.Tests.Rendering;
 
 /// <summary>
 /// A picture painted ahead for a screen not shown yet is kept packed and becomes a texture when first
-/// drawn: what it is unpacked to must be the painted pixels byte for byte, and a picture that packs
-/// badly stays as it was painted.
+/// drawn: what it is unpacked to must be the painted pixels byte for byte, at any size (the larger
+/// window's panel too), and a picture that packs badly stays as it was painted.
 /// </summary>
 public sealed class PackedPictureTests(PainterFixture fixture) : IClassFixture<PainterFixture>
 {
     [Theory]
-    [InlineData("dialog/panel", 880, 960)]
-    [InlineData("great/1", 640, 190)]
-    public void APaintedPictureUnpacksToItsPaintedPixels(string key, float width, float height)
+    [InlineData("dialog/panel", 880, 960, 0.5f)]
+    [InlineData("dialog/panel", 880, 960, 1f)] // 3.4 MB
+    [InlineData("host/ad", 908, 544, 1f)]
+    [InlineData("great/1", 640, 190, 0.5f)]
+    public void APaintedPictureUnpacksToItsPaintedPixels(string key, float width, float height, float pixelsPerUnit)
     {
-        Assert.True(fixture.Painter.TryPaintForTexture(key, width, height, 0.5f, out var bitmap));
+        Assert.True(fixture.Painter.TryPaintForTexture(key, width, height, pixelsPerUnit, out var bitmap));
         using var painted = TextureUpload.Take(bitmap);
         var want = painted.Bytes.ToArray();
         painted.Pack();
