@@ -116,7 +116,10 @@ public sealed class GameWindow : IDisposable
         log.Info(_presenter.KeepsFrameInBackBuffer
             ? "Frames are drawn straight into the window's back buffer, which keeps them"
             : "Frames are kept in a picture of their own: the window's back buffer is not known to keep them");
-        GlWarmUp.Run(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
+        if (!starting.IsCompleted)
+        {
+            GlWarmUp.FirstFrame(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
+        }
 
         var start = starting.GetAwaiter().GetResult();
         _prefs = start.Prefs;
@@ -318,6 +321,7 @@ public sealed class GameWindow : IDisposable
             {
                 StartPaintingAhead();
                 _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
+                WarmUpOtherWays(pacer);
             }
 
             probe?.EndFrame();
@@ -338,6 +342,16 @@ public sealed class GameWindow : IDisposable
         {
             _log.Info("X errors caught: " + XErrorTrap.Count.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    // What the first frame did not draw with is compiled now, between it and the second, rather than
+    // in the frame that first needs it (a shake of the picture, a back buffer found not to keep frames).
+    private void WarmUpOtherWays(FramePacer pacer)
+    {
+        var before = pacer.Now;
+        GlWarmUp.Others(BarColour, _presenter.InBackBuffer);
+        _log.Info("The other ways of drawing were made ready after the first frame in "
+            + ((pacer.Now - before) * 1000).ToString("F0", CultureInfo.InvariantCulture) + " ms");
     }
 
     // An X error would have ended the game; caught, it is logged once and the window is swapped whole
