@@ -132,7 +132,11 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     {
         try
         {
-            return TextureUpload.FromPacked(packed);
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var texture = TextureUpload.FromPacked(packed);
+            log.Debug(FormattableString.Invariant(
+                $"Picture {key} unpacked ({packed.Width} x {packed.Height}) in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F2} ms"));
+            return texture;
         }
         catch (Exception e)
         {
