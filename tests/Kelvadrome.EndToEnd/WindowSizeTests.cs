@@ -87,12 +87,62 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
     }
 
     /// <summary>
+    /// Another window laid over the game's and taken away again leaves the X server without what the
+    /// game showed there; told it was exposed, the game shows its whole picture again, from the
+    /// window's back buffer where that is known to keep the frame, else from a picture of its own
+    /// (the log says which), though nothing in it changed.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWindowUncoveredShowsItsPictureAgainFromWhereItsFrameIsKept(bool wholeFrames)
+    {
+        using var x = new XSession();
+        using var game = new GameProcess(x, 7, options: wholeFrames ? ["--full-board", "--whole-frames"] : ["--full-board"]);
+        var (window, size, reference) = OpenAtRestInTheCorner(x, game);
+
+        const uint Magenta = 0xFF00FF;
+        foreach (var cover in new[] { (0, 0, size.Width, size.Height), (size.Width / 4, size.Height / 3, size.Width / 2, size.Height / 3) })
+        {
+            using (new CoveringWindow(x, cover, Magenta))
+            {
+                game.WaitUntil(() => Mean(Thumbnail(x, "root", (cover.Item1 + 2, cover.Item2 + 2, 8, 8), 2, 2)) is { X: > 240, Y: < 16, Z: > 240 },
+                    Patience, "the covering window to show over the game's");
+            }
+
+            // Read off the screen itself (the window stands in its corner): what the server shows there now.
+            ExpectWholePicture(x, game, window, size, reference, photographed: "root");
+        }
+
+        Assert.Equal(0, game.Terminate(TimeSpan.FromSeconds(20)));
+        var log = game.LogText();
+        const string InBackBuffer = "Frames are drawn straight into the window's back buffer, which keeps them";
+        const string OwnPicture = "Frames are kept in a picture of their own";
+        if (!wholeFrames && !log.Contains("no GLX_MESA_copy_sub_buffer", StringComparison.Ordinal))
+        {
+            // Shown in parts, the window is never swapped: its back buffer keeps what was drawn into it.
+            Assert.Contains(InBackBuffer, log, StringComparison.Ordinal);
+        }
+        else if (log.Contains("neither a copying swap nor the buffer's age", StringComparison.Ordinal))
+        {
+            Assert.Contains(OwnPicture, log, StringComparison.Ordinal);
+        }
+        else
+        {
+            Assert.True(log.Contains(InBackBuffer, StringComparison.Ordinal) || log.Contains(OwnPicture, StringComparison.Ordinal), log);
+        }
+
+        Assert.DoesNotContain("A frame failed", log, StringComparison.Ordinal);
+    }
+
+    /// <summary>
     /// Waits until the window has the size (any other than <paramref name="before"/>, when null) and
     /// shows the reference picture letterboxed in it, with bars of their colour; fails when the game
     /// ends first. The old size still shows the same picture, so a change is only seen by its size.
+    /// The pixels are read from <paramref name="photographed"/> (the game's window when null).
     /// </summary>
     private void ExpectWholePicture(XSession x, GameProcess game, string window, (int Width, int Height)? size, byte[] reference,
-        (int Width, int Height)? before = null)
+        (int Width, int Height)? before = null, string? photographed = null)
     {
         var clock = Stopwatch.StartNew();
         var last = "";
@@ -111,9 +161,9 @@ public sealed class WindowSizeTests(ITestOutputHelper output)
                 continue;
             }
 
-            var picture = Thumbnail(x, window, PictureArea(now), ThumbWidth, ThumbHeight);
+            var picture = Thumbnail(x, photographed ?? window, PictureArea(now), ThumbWidth, ThumbHeight);
             var difference = Difference(picture, reference);
-            var bars = BarsShown(x, window, now);
+            var bars = BarsShown(x, photographed ?? window, now);
             last = FormattableString.Invariant($"at {now}: picture differs by {difference:F1}, bars {(bars ? "shown" : "not shown")}");
             if (difference < SamePicture && bars)
             {

@@ -89,18 +89,21 @@ public sealed class DrawList
     /// Sends every quad that can colour <paramref name="area"/> to raylib's batch, in order, each kept
     /// inside its clip and inside the area, which is left as the scissor when the list ends; with no
     /// area and no clips no scissor is used. Only the quads from <paramref name="first"/> up to
-    /// <paramref name="end"/> (not included) are sent.
+    /// <paramref name="end"/> (not included) are sent. Drawn with the list's origin at
+    /// <paramref name="at"/> pixels of the framebuffer (the window's back buffer holds the picture where
+    /// the window shows it); area and clips stay in the list's own pixels.
     /// </summary>
-    public void Paint(PixelRect? area = null, int first = 0, int end = int.MaxValue)
+    public void Paint(PixelRect? area = null, int first = 0, int end = int.MaxValue, (int X, int Y) at = default)
     {
         var bounds = area is { } a ? new Vector4(a.Left, a.Top, a.Right, a.Bottom) : NoClip;
         var scissor = NoClip;
         if (area != null)
         {
-            Scissor(bounds);
+            Scissor(bounds, at);
             scissor = bounds;
         }
 
+        var (x, y) = ((float)at.X, (float)at.Y);
         foreach (ref readonly var q in Items[first..Math.Min(end, Count)])
         {
             if (area is { } wantedArea && !Bounds(q).Overlaps(wantedArea))
@@ -111,7 +114,7 @@ public sealed class DrawList
             var wanted = Intersect(q.Clip, bounds);
             if (wanted != scissor)
             {
-                Scissor(wanted);
+                Scissor(wanted, at);
                 scissor = wanted;
             }
 
@@ -120,19 +123,19 @@ public sealed class DrawList
             Rlgl.Begin(Quads);
             Rlgl.Color4ub(q.Tint.R, q.Tint.G, q.Tint.B, q.Tint.A);
             Rlgl.TexCoord2f(q.U0, q.V0);
-            Rlgl.Vertex2f(q.TopLeft.X, q.TopLeft.Y);
+            Rlgl.Vertex2f(q.TopLeft.X + x, q.TopLeft.Y + y);
             Rlgl.TexCoord2f(q.U0, q.V1);
-            Rlgl.Vertex2f(q.BottomLeft.X, q.BottomLeft.Y);
+            Rlgl.Vertex2f(q.BottomLeft.X + x, q.BottomLeft.Y + y);
             Rlgl.TexCoord2f(q.U1, q.V1);
-            Rlgl.Vertex2f(q.BottomRight.X, q.BottomRight.Y);
+            Rlgl.Vertex2f(q.BottomRight.X + x, q.BottomRight.Y + y);
             Rlgl.TexCoord2f(q.U1, q.V0);
-            Rlgl.Vertex2f(q.TopRight.X, q.TopRight.Y);
+            Rlgl.Vertex2f(q.TopRight.X + x, q.TopRight.Y + y);
             Rlgl.End();
         }
 
         if (scissor != bounds)
         {
-            Scissor(bounds);
+            Scissor(bounds, at);
         }
 
         Rlgl.SetTexture(0);
@@ -142,7 +145,7 @@ public sealed class DrawList
         new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y), MathF.Min(a.Z, b.Z), MathF.Min(a.W, b.W));
 
     /// <summary>Whole pixels covering the rectangle; nothing for an empty one.</summary>
-    private static void Scissor(Vector4 rect)
+    private static void Scissor(Vector4 rect, (int X, int Y) at)
     {
         if (rect == NoClip)
         {
@@ -154,6 +157,6 @@ public sealed class DrawList
         var y0 = (int)MathF.Floor(Math.Clamp(rect.Y, -1e6f, 1e6f));
         var x1 = Math.Max(x0, (int)MathF.Ceiling(Math.Clamp(rect.Z, -1e6f, 1e6f)));
         var y1 = Math.Max(y0, (int)MathF.Ceiling(Math.Clamp(rect.W, -1e6f, 1e6f)));
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        Raylib.BeginScissorMode(at.X + x0, at.Y + y0, x1 - x0, y1 - y0);
     }
 }

@@ -8,7 +8,8 @@ namespace Kelvadrome.Desktop.Rendering;
 /// the start of a drag marks only itself, not every quad drawn after it. A quad counts as changed
 /// where it was and where it is when anything about it differs, when it is new or gone, and when it
 /// now draws before a quad it used to draw after (only where they overlap can that show, and that is
-/// inside the later one).
+/// inside the later one). Quads drawn before a picture that hides the whole frame in both (the loading
+/// screen's backdrop, with the game screen moving under it) cannot show, and are left out.
 /// </summary>
 public sealed class QuadDamage
 {
@@ -19,15 +20,17 @@ public sealed class QuadDamage
     private bool[] _matched = new bool[256];
 
     /// <summary>Adds to <paramref name="region"/> every spot where <paramref name="after"/> can look different from <paramref name="before"/>.</summary>
-    public void Find(DrawList before, DrawList after, DirtyRegion region)
+    /// <param name="beforeFrom">The first quad of <paramref name="before"/> that can show: one that hides the whole frame, or 0.</param>
+    /// <param name="afterFrom">The same quad's index in <paramref name="after"/>, or 0.</param>
+    public void Find(DrawList before, DrawList after, DirtyRegion region, int beforeFrom = 0, int afterFrom = 0)
     {
-        if (before.SameAs(after))
+        var a = before.Items[beforeFrom..];
+        var b = after.Items[afterFrom..];
+        if (MemoryMarshal.AsBytes(a).SequenceEqual(MemoryMarshal.AsBytes(b)))
         {
             return;
         }
 
-        var a = before.Items;
-        var b = after.Items;
         _before.Clear();
         if (_matched.Length < a.Length)
         {
@@ -75,6 +78,7 @@ public sealed class QuadDamage
 
     private static long Key(int owner, int ordinal) => ((long)owner << 32) | (uint)ordinal;
 
-    private static bool Same(in DrawQuad x, in DrawQuad y) =>
+    /// <summary>Whether two quads are alike in every field.</summary>
+    public static bool Same(in DrawQuad x, in DrawQuad y) =>
         MemoryMarshal.AsBytes(new ReadOnlySpan<DrawQuad>(in x)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<DrawQuad>(in y)));
 }

@@ -83,7 +83,7 @@ public sealed class BaseLayer : IDisposable
         Raylib.BeginScissorMode(0, 0, width, height);
         if (start >= 0)
         {
-            cover.Copy(list.Items[start], whole, _layer);
+            cover.Copy(list.Items[start], whole, new PictureTarget(_layer.Id, height, 0, 0));
         }
         else
         {
@@ -104,17 +104,17 @@ public sealed class BaseLayer : IDisposable
         return true;
     }
 
-    /// <summary>Copies the layer's <paramref name="part"/> into <paramref name="picture"/>, the framebuffer being drawn.</summary>
-    public void Copy(PixelRect part, in RenderTexture2D picture)
+    /// <summary>Copies the layer's <paramref name="part"/> into <paramref name="target"/>, the framebuffer being drawn.</summary>
+    public void Copy(PixelRect part, PictureTarget target)
     {
         // Both were drawn the same way up: the copy keeps the rows where they are.
-        var h = picture.Texture.Height;
+        var h = _layer.Texture.Height;
+        var (x0, y0, x1, y1) = target.Part(part);
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(ReadFramebuffer, _layer.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
-        PictureBlit.Framebuffer(part.Left, h - part.Bottom, part.Right, h - part.Top,
-            part.Left, h - part.Bottom, part.Right, h - part.Top, ColourBufferBit);
-        Rlgl.EnableFramebuffer(picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Framebuffer);
+        PictureBlit.Framebuffer(part.Left, h - part.Bottom, part.Right, h - part.Top, x0, y0, x1, y1, ColourBufferBit);
+        Rlgl.EnableFramebuffer(target.Framebuffer);
     }
 
     private static bool Same(ReadOnlySpan<DrawQuad> a, ReadOnlySpan<DrawQuad> b) =>

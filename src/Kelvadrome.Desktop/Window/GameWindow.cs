@@ -111,8 +111,11 @@ public sealed class GameWindow : IDisposable
         _pointer = (IPointerEvents?)X11PointerEvents.TryInstall(log) ?? new PolledPointer();
         var partial = options.WholeFrames ? null : PartialPresent.TryCreate(log);
         _exposures = WindowExposures.TryInstall(log);
-        _presenter = new FramePresenter(BarColour, partial, _exposures);
-        GlWarmUp.Run(BarColour, partial);
+        _presenter = new FramePresenter(BarColour, partial, _exposures, SwappedBackBuffer.TryLearn(log));
+        log.Info(_presenter.KeepsFrameInBackBuffer
+            ? "Frames are drawn straight into the window's back buffer, which keeps them"
+            : "Frames are kept in a picture of their own: the window's back buffer is not known to keep them");
+        GlWarmUp.Run(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
 
         var start = starting.GetAwaiter().GetResult();
         _audio = start.Audio;

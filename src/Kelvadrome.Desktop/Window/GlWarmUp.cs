@@ -10,7 +10,8 @@ namespace Kelvadrome.Desktop.Window;
 /// milliseconds more than any other. Here each way the frames draw (a cleared, scissored picture, a
 /// quad blended with premultiplied alpha, a picture copied upside down into it as a cover is, a blit
 /// to the window, a part of the window shown) is done
-/// once, at the window's size, while the rest of start-up is still busy on its worker threads. What
+/// once, at the window's size (and, where the frames are drawn straight into the window's back buffer,
+/// the drawing and the cover's copy once more there: the window's pixels are laid out otherwise), while the rest of start-up is still busy on its worker threads. What
 /// is shown is one pixel of the bars' colour, before the first frame covers the whole window.
 /// </summary>
 internal static class GlWarmUp
@@ -19,7 +20,7 @@ internal static class GlWarmUp
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
 
-    public static void Run(Color clear, PartialPresent? partial)
+    public static void Run(Color clear, PartialPresent? partial, bool intoBackBuffer)
     {
         var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         var picture = ColourTarget.Load(width, height);
@@ -43,6 +44,21 @@ internal static class GlWarmUp
         PictureBlit.Framebuffer(0, 0, width, height, 0, height, width, 0, ColourBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        if (intoBackBuffer)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.BeginScissorMode(0, 0, width, height);
+            Raylib.ClearBackground(clear);
+            list.Paint(new PixelRect(0, 0, width, height));
+            Raylib.EndScissorMode();
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.BindFramebuffer(ReadFramebuffer, cover.Id);
+            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+            PictureBlit.Framebuffer(0, 0, width, height, 0, height, width, 0, ColourBufferBit);
+            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        }
+
         PictureBlit.ToWindow(picture, 0, 0, height);
         Rlgl.DrawRenderBatchActive();
         partial?.Show(0, 0, 1, 1, height);

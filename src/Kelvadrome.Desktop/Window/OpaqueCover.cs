@@ -69,9 +69,9 @@ public sealed unsafe partial class OpaqueCover : IDisposable
 
     /// <summary>
     /// Copies the part of <paramref name="cover"/>'s texture (found by <see cref="Find"/> this frame) that lies over <paramref name="part"/> into
-    /// <paramref name="picture"/>, which is the framebuffer being drawn; it stays bound for drawing.
+    /// <paramref name="target"/>, which is the framebuffer being drawn; it stays bound for drawing.
     /// </summary>
-    public void Copy(in DrawQuad cover, PixelRect part, in RenderTexture2D picture)
+    public void Copy(in DrawQuad cover, PixelRect part, PictureTarget target)
     {
         var at = Exact(cover)!.Value;
         Rlgl.DrawRenderBatchActive();
@@ -81,12 +81,12 @@ public sealed unsafe partial class OpaqueCover : IDisposable
         }
 
         // The texture keeps its top row first, as uploaded; the picture's top row is its last, as drawn.
-        var h = picture.Texture.Height;
+        var (x0, bottom, x1, top) = target.Part(part);
         Rlgl.BindFramebuffer(ReadFramebuffer, _source);
-        Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
+        Rlgl.BindFramebuffer(DrawFramebuffer, target.Framebuffer);
         PictureBlit.Framebuffer(part.Left - at.Left, part.Top - at.Top, part.Right - at.Left, part.Bottom - at.Top,
-            part.Left, h - part.Top, part.Right, h - part.Bottom, ColourBufferBit);
-        Rlgl.EnableFramebuffer(picture.Id);
+            x0, top, x1, bottom, ColourBufferBit);
+        Rlgl.EnableFramebuffer(target.Framebuffer);
     }
 
     /// <summary>The whole pixels a quad covers when it shows its whole texture upright on whole pixels untinted; else null.</summary>

@@ -1,10 +1,8 @@
-using Icu;
-
 namespace Kelvadrome.Platform.Text;
 
 /// <summary>
 /// Where a line may end, by the rules of the text's own writing, read from ICU's line breaker (the
-/// system's libicu, the one .NET itself uses): after blanks and hyphens, never before closing
+/// system's libicu, the one .NET itself uses, see <see cref="IcuLineBreaker"/>): after blanks and hyphens, never before closing
 /// punctuation; Thai between the words of its dictionary; Japanese between phrases of its
 /// dictionary, with the strict rules (no line starts with a small kana, the long-vowel mark, a
 /// closing bracket or 。、). Korean keeps its words whole and wraps at its blanks.
@@ -49,28 +47,20 @@ public static class LineBreaks
 
         string paragraph = text[start..end];
         bool chinese = language.StartsWith("zh", StringComparison.Ordinal);
-        if (HasKana(paragraph) || (HasIdeographs(paragraph) && !chinese))
+        bool marked = HasKana(paragraph) || (HasIdeographs(paragraph) && !chinese)
+            ? IcuLineBreaker.Mark(paragraph, JapaneseStrict, Fallback, into) && IcuLineBreaker.Mark(paragraph, JapanesePhrases, Preferred, into)
+            : IcuLineBreaker.Mark(paragraph, chinese ? ChineseStrict : Common, Preferred, into);
+        if (!marked)
         {
-            Mark(paragraph, JapaneseStrict, Fallback, into);
-            Mark(paragraph, JapanesePhrases, Preferred, into);
-        }
-        else
-        {
-            Mark(paragraph, chinese ? ChineseStrict : Common, Preferred, into);
+            // ICU refused this text (it should not): the blanks and ideographs still break.
+            into[..(end - start)].Clear();
+            Simple(text, start, end, into);
+            return;
         }
 
         // Korean sets its words whole: between two syllables only a word too long for the line breaks.
         for (int i = 1; i < paragraph.Length; i++)
             if (into[i] == Preferred && IsHangul(paragraph[i - 1]) && IsHangul(paragraph[i])) into[i] = Fallback;
-    }
-
-    private static void Mark(string paragraph, string locale, byte strength, Span<byte> into)
-    {
-        foreach (var boundary in BreakIterator.GetBoundaries(BreakIterator.UBreakIteratorType.LINE, new Locale(locale), paragraph))
-        {
-            int at = boundary.Start;
-            if (at > 0 && at < paragraph.Length && into[at] < strength) into[at] = strength;
-        }
     }
 
     /// <summary>Letters and digits of the basic Latin set alone (a score, a number, an English word) never break.</summary>
@@ -113,17 +103,17 @@ public static class LineBreaks
 
     private static bool LoadIcu()
     {
-        try
+        Span<byte> probe = stackalloc byte[3];
+        probe.Clear();
+        var problem = IcuLineBreaker.Load();
+        if (problem == null && (!IcuLineBreaker.Mark("a b", Common, Preferred, probe) || probe[2] != Preferred))
+            problem = "its line breaker does not break \"a b\" after the blank";
+        if (problem != null)
         {
-            Wrapper.Init();
-            _ = BreakIterator.GetBoundaries(BreakIterator.UBreakIteratorType.LINE, new Locale(Common), "a b").Count();
-            return true;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException or FileLoadException
-                                      or InvalidOperationException or MissingMethodException)
-        {
-            Console.Error.WriteLine($"Text: ICU's line breaker cannot be loaded ({e.Message}); lines break at blanks and between ideographs");
+            Console.Error.WriteLine($"Text: ICU's line breaker cannot be loaded ({problem}); lines break at blanks and between ideographs");
             return false;
         }
+
+        return true;
     }
 }

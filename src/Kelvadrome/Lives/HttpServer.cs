@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Kelvadrome.Platform.Http;
 using Kelvadrome.Platform.Scene;
 
@@ -68,7 +69,7 @@ public sealed class HttpServer : Component
         Data? reply;
         try
         {
-            reply = JsonSerializer.Deserialize<Data>(response.Body);
+            reply = JsonSerializer.Deserialize(response.Body, DataJson.Default.Data);
         }
         catch (JsonException e)
         {
@@ -100,4 +101,13 @@ public sealed class HttpServer : Component
 
         _failure = failure;
     }
+}
+
+/// <summary>
+/// The reply's reader, made when the game is built, so reading the first reply looks nothing up by
+/// reflection (and the framework's reflection-based reader, most of its JSON code, is never touched).
+/// </summary>
+[JsonSerializable(typeof(Data))]
+internal sealed partial class DataJson : JsonSerializerContext
+{
 }

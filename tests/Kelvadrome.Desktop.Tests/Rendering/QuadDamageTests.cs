@@ -83,6 +83,32 @@ public class QuadDamageTests
         Assert.Equal([new PixelRect(-1, -1, 16, 16)], region.Rects);
     }
 
+    [Theory]
+    [InlineData(0, 0, 3)] // looked at whole: the board rising under the backdrop counts too
+    [InlineData(1, 1, 1)] // from the backdrop on: only the bar over it
+    public void WhatABackdropOverTheWholeFrameHidesInBothFramesIsLeftOutWhenAskedTo(int beforeFrom, int afterFrom, int rects)
+    {
+        // The board moves under the loading screen's backdrop while the bar over it grows.
+        var before = new DrawList { Owner = 1 };
+        before.Add(Quad(100, 100));
+        before.Owner = 2;
+        before.Add(Quad(0, 0, 1000));
+        before.Owner = 3;
+        before.Add(Quad(400, 800) with { TopRight = new Vector2(430, 800), BottomRight = new Vector2(430, 820) });
+        var after = new DrawList { Owner = 1 };
+        after.Add(Quad(100, 300));
+        after.Owner = 2;
+        after.Add(Quad(0, 0, 1000));
+        after.Owner = 3;
+        after.Add(Quad(400, 800) with { TopRight = new Vector2(440, 800), BottomRight = new Vector2(440, 820) });
+
+        var region = new DirtyRegion();
+        new QuadDamage().Find(before, after, region, beforeFrom, afterFrom);
+
+        Assert.Equal(rects, region.Rects.Count);
+        Assert.Contains(region.Rects, r => r == new PixelRect(399, 799, 441, 821));
+    }
+
     private static DrawList List((int Owner, float X, float Y)[] quads)
     {
         var list = new DrawList();
