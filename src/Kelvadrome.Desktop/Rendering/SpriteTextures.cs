@@ -68,7 +68,16 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
         }
         else if (entry.Texture.Id == 0 && entry.Packed is { } packed)
         {
-            entry.Texture = Unpack(key, packed) ?? Paint(key, width, height);
+            if (Unpack(key, packed) is { } unpacked)
+            {
+                entry.Texture = unpacked;
+            }
+            else
+            {
+                // Painted again as it is, not narrowed: its borders lie where the sprite's own size puts them.
+                (entry.Packed, entry.SliceSize) = (null, null);
+                entry.Texture = Paint(key, width, height);
+            }
         }
 
         entry.LastDrawn = _frame;
