@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using System.Text.RegularExpressions;
 using Kelvadrome.Bridge;
 using Kelvadrome.Platform.Input;
 using Kelvadrome.Platform.Scene;
@@ -22,8 +21,6 @@ namespace Kelvadrome.Widgets;
 /// </summary>
 public class TextHyperlink : Label, IPointerClickHandler
 {
-    private static readonly Regex _hrefRegex = new(@"<a href=([^>\n\s]+)>(.*?)(</a>)", RegexOptions.Singleline);
-    private static readonly Regex _colorRegex = new(@"<color=([^>\n\s]+)>(.*?)(</color>)", RegexOptions.Singleline);
     private static readonly Color UnderlineColor = ColorUtil.HexToColor("f9f256");
 
     /// <summary>Height of the underline band below a link.</summary>
@@ -107,14 +104,14 @@ public class TextHyperlink : Label, IPointerClickHandler
         _hyperlinkInfoList.Clear();
         var counted = new StringBuilder();
         var read = 0;
-        foreach (Match match in _hrefRegex.Matches(text))
+        while (Element.Find(text, read, "<a href=", "</a>") is { } link)
         {
-            counted.Append(text, read, match.Index - read);
+            counted.Append(text, read, link.Start - read);
             DeleteUndrawn(counted);
-            var content = match.Groups[2].Value;
-            if (_colorRegex.Match(content) is { Success: true } colored)
+            var content = text[link.ContentStart..link.ContentEnd];
+            if (Element.Find(content, 0, "<color=", "</color>") is { } colored)
             {
-                content = colored.Groups[2].Value;
+                content = content[colored.ContentStart..colored.ContentEnd];
             }
 
             var start = counted.Length;
@@ -122,10 +119,10 @@ public class TextHyperlink : Label, IPointerClickHandler
             {
                 StartIndex = start,
                 EndIndex = start + DrawnLength(content),
-                Name = match.Groups[1].Value,
+                Name = text[link.ValueStart..link.ValueEnd],
             });
             counted.Append(content);
-            read = match.Index + match.Length;
+            read = link.End;
         }
     }
 
@@ -267,6 +264,35 @@ public class TextHyperlink : Label, IPointerClickHandler
     }
 
     private static int DrawnLength(string text) => text.Count(c => !IsUndrawn(c));
+
+    /// <summary>
+    /// One element of the link markup, "OPENVALUE&gt;content CLOSE": the value runs to the first
+    /// "&gt;" and holds no blank; the content is everything up to the first CLOSE after it, line
+    /// breaks included. Read by a plain scan: the agreement line is laid out while the loading screen
+    /// opens, and a scan loads no regular-expression library for two fixed tags.
+    /// </summary>
+    private readonly record struct Element(int Start, int ValueStart, int ValueEnd, int ContentEnd, int End)
+    {
+        public int ContentStart => ValueEnd + 1;
+
+        /// <summary>The first whole element at or after <paramref name="from"/>, or null when none is.</summary>
+        public static Element? Find(string text, int from, string open, string close)
+        {
+            for (int at = text.IndexOf(open, from, StringComparison.Ordinal); at >= 0; at = text.IndexOf(open, at + 1, StringComparison.Ordinal))
+            {
+                int valueStart = at + open.Length;
+                int valueEnd = valueStart;
+                while (valueEnd < text.Length && text[valueEnd] != '>' && !char.IsWhiteSpace(text[valueEnd])) valueEnd++;
+                if (valueEnd == valueStart || valueEnd == text.Length || text[valueEnd] != '>') continue;
+
+                int contentEnd = text.IndexOf(close, valueEnd + 1, StringComparison.Ordinal);
+                if (contentEnd < 0) return null;
+                return new Element(at, valueStart, valueEnd, contentEnd, contentEnd + close.Length);
+            }
+
+            return null;
+        }
+    }
 
     private static bool IsUndrawn(char c) => c is ' ' or '\n' or '\r';
 

@@ -145,6 +145,25 @@ public sealed class TextHyperlinkTests : IDisposable
         Assert.Empty(_opened);
     }
 
+    [Theory]
+    // Drawn-character start and end (blanks and line breaks are not drawn) and the address of each
+    // link, as "start-end NAME" joined by "; ".
+    [InlineData("<a href=A>x</a><a href=B>yz</a>", "0-1 A; 1-3 B")]
+    [InlineData("a <a href=A>two\nlines</a>", "1-9 A")]
+    [InlineData("<a href=A><color=#fff>in <b>colour</b></color> tail</a>", "0-15 A")]
+    [InlineData("<a href=A><color=bad value>plain</color></a>", "0-29 A")]
+    [InlineData("<a href=A B>no link</a> <a href=C>link</a>", "20-24 C")]
+    [InlineData("<a href=>no address</a>", "")]
+    [InlineData("<a href=A>never closed", "")]
+    [InlineData("<a href=A>first <a href=B>inner</a> after</a>", "0-19 A")]
+    [InlineData("<a href=A> </a> and <a href=B>b</a>", "0-0 A; 3-4 B")]
+    public void TheMarkupIsReadLinkByLink(string text, string links)
+    {
+        var label = Label(text, width: 800);
+
+        Assert.Equal(links, string.Join("; ", label.HyperlinkInfos.Select(l => $"{l.StartIndex}-{l.EndIndex} {l.Name}")));
+    }
+
     [Fact]
     public void AnEmptyLinkGetsOneEmptyRectangleAtTheNextCharacterAndNothingElse()
     {
