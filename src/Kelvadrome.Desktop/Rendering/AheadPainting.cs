@@ -67,12 +67,12 @@ public sealed class AheadPainting(bool packed = false)
         return painted;
     }
 
-    /// <summary>One picture painted in the texture's format; null when it failed (it is painted on first use instead).</summary>
+    /// <summary>One picture painted in the texture's format, a sliced one narrowed where it can be; null when it failed (it is painted on first use instead).</summary>
     internal static TexturePixels? PaintOne(SpritePainter art, Sprite sprite, float pixelsPerUnit)
     {
         if (art.TryPaintForTexture(sprite.Key, sprite.Width, sprite.Height, pixelsPerUnit, out var bitmap))
         {
-            return TextureUpload.Take(bitmap);
+            return SlicedPixels.Narrowed(TextureUpload.Take(bitmap), sprite.Border, sprite.Size);
         }
 
         bitmap.Dispose();

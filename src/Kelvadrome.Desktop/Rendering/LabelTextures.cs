@@ -114,8 +114,8 @@ public sealed class LabelTextures(ILabelRasterizer rasterizer, float pixelsPerUn
         }
         catch (Exception e)
         {
-            entry.Packed = null;
             log.Error("Text could not be unpacked: " + e.Message);
+            RasterizeNow(entry, entry.Look, pack: false);
         }
     }
 

@@ -161,16 +161,16 @@ public sealed class ScenePictures : IDisposable
     }
 
     /// <summary>Paints the sprite if it has no texture yet; true when it had to.</summary>
-    public bool PrepareSprite(Sprite sprite) => PrepareSprite(sprite.Key, sprite.Width, sprite.Height);
+    public bool PrepareSprite(Sprite sprite) => PrepareSprite(sprite.Key, sprite.Width, sprite.Height, sprite.Border);
 
-    public bool PrepareSprite(string key, float width, float height)
+    public bool PrepareSprite(string key, float width, float height, System.Numerics.Vector4 border = default)
     {
         if (_sprites.Has(key))
         {
             return false;
         }
 
-        _sprites.Prepare(key, width, height);
+        _sprites.Prepare(key, width, height, border);
         return true;
     }
 

@@ -147,7 +147,7 @@ public sealed class SceneRenderer(ISpriteTextures sprites, ILabelPictures labels
         if (sprite.Border != Vector4.Zero)
         {
             // A sliced picture that is partly filled keeps its rounded ends: the shorter bar is sliced anew.
-            QuadDrawing.NineSlice(_list, texture, m, rect.X, rect.Y, x1, y1, sprite.Border, sprite.Size, tint);
+            QuadDrawing.NineSlice(_list, texture, m, rect.X, rect.Y, x1, y1, sprite.Border, sprites.SliceSizeOf(sprite.Key, sprite.Size), tint);
             return;
         }
 

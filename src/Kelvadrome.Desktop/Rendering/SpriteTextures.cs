@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kelvadrome.Platform.Log;
 using Kelvadrome.Platform.Scene;
 using Raylib_cs;
@@ -46,9 +47,11 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
         }
 
         _entries[key] = pixels.Packed is { } packed
-            ? new Entry { Packed = packed }
-            : new Entry { Texture = TextureUpload.FromPixels(pixels), LastDrawn = _frame };
+            ? new Entry { Packed = packed, SliceSize = pixels.SliceSize }
+            : new Entry { Texture = TextureUpload.FromPixels(pixels), LastDrawn = _frame, SliceSize = pixels.SliceSize };
     }
+
+    public Vector2 SliceSizeOf(string key, Vector2 size) => _entries.TryGetValue(key, out var entry) && entry.SliceSize is { } narrow ? narrow : size;
 
     public Texture2D Get(Sprite sprite) => Get(sprite.Key, sprite.Width, sprite.Height);
 
@@ -65,7 +68,16 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
         }
         else if (entry.Texture.Id == 0 && entry.Packed is { } packed)
         {
-            entry.Texture = Unpack(key, packed) ?? Paint(key, width, height);
+            if (Unpack(key, packed) is { } unpacked)
+            {
+                entry.Texture = unpacked;
+            }
+            else
+            {
+                // Painted again as it is, not narrowed: its borders lie where the sprite's own size puts them.
+                (entry.Packed, entry.SliceSize) = (null, null);
+                entry.Texture = Paint(key, width, height);
+            }
         }
 
         entry.LastDrawn = _frame;
@@ -73,10 +85,10 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     }
 
     /// <summary>
-    /// Paints the key's picture ahead of its use, unless it has one: packed where that halves it, as
-    /// nothing shows it yet.
+    /// Paints the key's picture ahead of its use, unless it has one: narrowed where a sliced picture
+    /// (of this <paramref name="border"/>) allows, and packed where that halves it, as nothing shows it yet.
     /// </summary>
-    public void Prepare(string key, float width, float height)
+    public void Prepare(string key, float width, float height, Vector4 border = default)
     {
         if (Has(key))
         {
@@ -90,11 +102,9 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
             return;
         }
 
-        using (pixels)
-        {
-            pixels.Pack();
-            Adopt(key, pixels);
-        }
+        using var narrowed = SlicedPixels.Narrowed(pixels, border, new Vector2(width, height));
+        narrowed.Pack();
+        Adopt(key, narrowed);
     }
 
     /// <summary>
@@ -132,7 +142,11 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     {
         try
         {
-            return TextureUpload.FromPacked(packed);
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var texture = TextureUpload.FromPacked(packed);
+            log.Debug(FormattableString.Invariant(
+                $"Picture {key} unpacked ({packed.Width} x {packed.Height}) in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F2} ms"));
+            return texture;
         }
         catch (Exception e)
         {
@@ -187,6 +201,8 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
         public PackedPicture? Packed;
 
         public long LastDrawn;
+
+        public Vector2? SliceSize;
 
         public void Release()
         {

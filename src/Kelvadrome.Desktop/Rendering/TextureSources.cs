@@ -7,6 +7,9 @@ namespace Kelvadrome.Desktop.Rendering;
 public interface ISpriteTextures
 {
     uint TextureOf(string key, float width, float height);
+
+    /// <summary>The size in units a sliced picture's texture lays its borders out in: the sprite's own unless it is kept narrower (see <see cref="SlicedPixels"/>).</summary>
+    Vector2 SliceSizeOf(string key, Vector2 size) => size;
 }
 
 /// <summary>

@@ -16,6 +16,12 @@ public sealed class TexturePixels : IDisposable
 
     internal TexturePixels(SKBitmap bitmap) => _bitmap = bitmap;
 
+    /// <summary>
+    /// For a sliced picture kept narrower than painted (see <see cref="SlicedPixels"/>): the size in units
+    /// its borders are laid out in, in place of the sprite's own; null for a picture kept as painted.
+    /// </summary>
+    public System.Numerics.Vector2? SliceSize { get; internal set; }
+
     /// <summary>The pixels packed, once <see cref="Pack"/> found them worth it; the bytes are then let go.</summary>
     public PackedPicture? Packed { get; private set; }
 

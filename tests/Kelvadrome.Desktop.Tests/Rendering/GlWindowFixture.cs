@@ -85,3 +85,10 @@ public sealed class GlWindowFixture : IDisposable
         _thread.Join();
     }
 }
+
+/// <summary>The tests that use the hidden window: one window for them all (the renderer has one per process), one test at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class GlWindowCollection : ICollectionFixture<GlWindowFixture>
+{
+    public const string Name = "Hidden GL window";
+}

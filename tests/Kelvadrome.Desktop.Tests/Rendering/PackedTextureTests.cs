@@ -12,7 +12,8 @@ namespace Kelvadrome.Desktop.Tests.Rendering;
 /// form that is not drawn for a while lets go of its texture, and drawn again it is the same picture;
 /// so does a label made ahead for a closed dialog.
 /// </summary>
-public sealed class PackedTextureTests(GlWindowFixture gl, PainterFixture art) : IClassFixture<GlWindowFixture>, IClassFixture<PainterFixture>
+[Collection(GlWindowCollection.Name)]
+public sealed class PackedTextureTests(GlWindowFixture gl, PainterFixture art) : IClassFixture<PainterFixture>
 {
     [Theory]
     [InlineData("dialog/panel", 880, 960, 1f)] // 3.4 MB in bands of 18 rows, the last of 6
