@@ -116,6 +116,8 @@ public sealed class GameWindow : IDisposable
         log.Info(_presenter.KeepsFrameInBackBuffer
             ? "Frames are drawn straight into the window's back buffer, which keeps them"
             : "Frames are kept in a picture of their own: the window's back buffer is not known to keep them");
+        // The first frame draws its cover as a quad: copying one is made ready after it.
+        _presenter.CopiesCovers = false;
         if (!starting.IsCompleted)
         {
             GlWarmUp.FirstFrame(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
@@ -350,6 +352,7 @@ public sealed class GameWindow : IDisposable
     {
         var before = pacer.Now;
         GlWarmUp.Others(BarColour, _presenter.InBackBuffer);
+        _presenter.CopiesCovers = true;
         _log.Info("The other ways of drawing were made ready after the first frame in "
             + ((pacer.Now - before) * 1000).ToString("F0", CultureInfo.InvariantCulture) + " ms");
     }
