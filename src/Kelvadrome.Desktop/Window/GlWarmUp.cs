@@ -16,8 +16,9 @@ namespace Kelvadrome.Desktop.Window;
 /// so before it only its drawing is done (and the picture's copy to the window, where it is kept in
 /// one), while the rest of start-up is still busy on its worker threads, and only then: when that is
 /// done already, the first frame pays for it itself at the same cost. What shows is one pixel of the
-/// bars' colour, before the first frame covers the whole window. The copies, and the other target's
-/// ways, are done once the first frame is on screen, before the second.
+/// bars' colour, before the first frame covers the whole window. The copy is made ready once the first
+/// frame is on screen, before the second, and the other target's ways before the third: each takes a
+/// few tens of milliseconds of the loading screen's time.
 /// </summary>
 internal static class GlWarmUp
 {
@@ -33,25 +34,37 @@ internal static class GlWarmUp
     }
 
     /// <summary>
-    /// The covers' copies, and the ways of the target the first frame did not draw into. Drawn into the
-    /// back buffer, the frames are kept there: nothing is drawn into it now, and what is copied into it
-    /// is what it held.
-    /// Kept in a picture, the frames are copied whole into the back buffer before each is shown, so
-    /// what is drawn there now is never seen.
+    /// The covers' copy into the target the first frame drew into. The back buffer holds the frame
+    /// shown: it is copied out upside down and back, which leaves every pixel as it was and makes both
+    /// copies ready (into it, as a cover's; out of it, as the shaking picture's).
     /// </summary>
-    public static void Others(Color clear, bool firstIntoBackBuffer)
+    public static void Copies(bool firstIntoBackBuffer)
     {
+        var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var held = ColourTarget.Load(width, height);
+        Rlgl.DrawRenderBatchActive();
         if (firstIntoBackBuffer)
         {
-            KeptCopy();
-            Ways(clear, backBuffer: false, covers: true, toWindow: false);
+            CopyUpsideDown(0, held.Id, width, height);
+            CopyUpsideDown(held.Id, 0, width, height);
         }
         else
         {
-            Ways(clear, backBuffer: false, covers: true, toWindow: false);
-            Ways(clear, backBuffer: true, covers: true, toWindow: false);
+            var cover = ColourTarget.Load(width, height);
+            CopyUpsideDown(cover.Id, held.Id, width, height);
+            Raylib.UnloadRenderTexture(cover);
         }
+
+        Raylib.UnloadRenderTexture(held);
     }
+
+    /// <summary>
+    /// The ways of the target the first frame did not draw into. Drawn into the back buffer, the
+    /// frames are kept there: nothing is drawn into it now, nor is a picture copied to it. Kept in a
+    /// picture, the frames are copied whole into the back buffer before each is shown, so what is
+    /// drawn there now is never seen.
+    /// </summary>
+    public static void OtherTarget(Color clear, bool firstIntoBackBuffer) => Ways(clear, !firstIntoBackBuffer, covers: true, toWindow: false);
 
     private static void Ways(Color clear, bool backBuffer, bool covers, bool toWindow)
     {
@@ -96,19 +109,6 @@ internal static class GlWarmUp
             Raylib.UnloadRenderTexture(cover);
         }
     }
-    // The back buffer holds the frame shown: it is copied out upside down and back, which leaves every
-    // pixel as it was and makes both copies ready (into the back buffer, as a cover's; out of it, as the
-    // shaking picture's).
-    private static void KeptCopy()
-    {
-        var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        var held = ColourTarget.Load(width, height);
-        Rlgl.DrawRenderBatchActive();
-        CopyUpsideDown(0, held.Id, width, height);
-        CopyUpsideDown(held.Id, 0, width, height);
-        Raylib.UnloadRenderTexture(held);
-    }
-
     private static void Draw(DrawList list, Color clear, int width, int height)
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
