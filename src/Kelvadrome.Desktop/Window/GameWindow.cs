@@ -48,6 +48,7 @@ public sealed class GameWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly FileLog _log;
     private readonly FilePreferenceStore _prefs;
+    private readonly TimeServiceLauncher? _timeService;
     private readonly RaylibAudio _audio;
     private readonly SkiaTextLayout _text;
     private readonly TextRasterizer _textRasterizer;
@@ -81,16 +82,16 @@ public sealed class GameWindow : IDisposable
     {
         _options = options;
         _log = log;
-        _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log, folderLock);
         _stateFolder = Path.GetDirectoryName(log.Path)!;
         var kept = WindowPlacement.Load(_stateFolder, log);
         _windowed = kept ?? new WindowPlacement(StartWidth, StartHeight);
 
-        // What needs no window is made on worker threads while the window opens: the sound, fonts,
-        // engine and scene with the pictures and labels of the first frame, and only those.
+        // What needs no window is made on worker threads while the window opens: the saves, the time
+        // service, the sound, fonts, engine and scene with the pictures and labels of the first frame,
+        // and only those.
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(_windowed.Width, _windowed.Height).Scale;
         var backdrops = Task.Run(() => AheadPainting.PaintAll(HomePictures.Backdrops, pixelsPerUnit));
-        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit, HomePictures.Backdrops));
+        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, folderLock, pixelsPerUnit, HomePictures.Backdrops));
 
         if (RendererThreads.Limit(_windowed.Width, _windowed.Height) is { } threads)
         {
@@ -115,9 +116,14 @@ public sealed class GameWindow : IDisposable
         log.Info(_presenter.KeepsFrameInBackBuffer
             ? "Frames are drawn straight into the window's back buffer, which keeps them"
             : "Frames are kept in a picture of their own: the window's back buffer is not known to keep them");
-        GlWarmUp.Run(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
+        if (!starting.IsCompleted)
+        {
+            GlWarmUp.FirstFrame(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
+        }
 
         var start = starting.GetAwaiter().GetResult();
+        _prefs = start.Prefs;
+        _timeService = start.TimeService;
         _audio = start.Audio;
         _text = start.Text;
         _textRasterizer = start.TextRasterizer;
@@ -165,16 +171,6 @@ public sealed class GameWindow : IDisposable
         {
             log.Error("No window could be opened: no display answered (is DISPLAY set?)");
             return 1;
-        }
-
-        // Started from the menu of an installed game, nothing may answer for the lives: the game then
-        // starts the time service it carries and asks that one.
-        using var timeService = settings.TimeService == null
-            ? TimeServiceLauncher.StartIfNeeded(Kelvadrome.Lives.TimeServiceAddress.FromBuild(), Path.GetDirectoryName(log.Path)!, log)
-            : null;
-        if (timeService != null)
-        {
-            settings = settings with { TimeService = timeService.Url };
         }
 
         try
@@ -325,6 +321,7 @@ public sealed class GameWindow : IDisposable
             {
                 StartPaintingAhead();
                 _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
+                WarmUpOtherWays(pacer);
             }
 
             probe?.EndFrame();
@@ -345,6 +342,16 @@ public sealed class GameWindow : IDisposable
         {
             _log.Info("X errors caught: " + XErrorTrap.Count.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    // What the first frame did not draw with is compiled now, between it and the second, rather than
+    // in the frame that first needs it (a shake of the picture, a back buffer found not to keep frames).
+    private void WarmUpOtherWays(FramePacer pacer)
+    {
+        var before = pacer.Now;
+        GlWarmUp.Others(BarColour, _presenter.InBackBuffer);
+        _log.Info("The other ways of drawing were made ready after the first frame in "
+            + ((pacer.Now - before) * 1000).ToString("F0", CultureInfo.InvariantCulture) + " ms");
     }
 
     // An X error would have ended the game; caught, it is logged once and the window is swapped whole
@@ -513,5 +520,6 @@ public sealed class GameWindow : IDisposable
         _text.Dispose();
         Raylib.CloseWindow();
         _log.Info("Window closed");
+        _timeService?.Dispose();
     }
 }

@@ -7,12 +7,15 @@ namespace Kelvadrome.Desktop.Window;
 /// <summary>
 /// A software renderer compiles code for each way of drawing the first time it is used, and for the
 /// first large drawing and copy of each kind once more, which made the first frame take tens of
-/// milliseconds more than any other. Here each way the frames draw (a cleared, scissored picture, a
-/// quad blended with premultiplied alpha, a picture copied upside down into it as a cover is, a blit
-/// to the window, a part of the window shown) is done
-/// once, at the window's size (and, where the frames are drawn straight into the window's back buffer,
-/// the drawing and the cover's copy once more there: the window's pixels are laid out otherwise), while the rest of start-up is still busy on its worker threads. What
-/// is shown is one pixel of the bars' colour, before the first frame covers the whole window.
+/// milliseconds more than any other. Here each way the frames draw (a cleared, scissored part, a quad
+/// blended with premultiplied alpha, a picture copied upside down into it as a cover is) is done once
+/// at the window's size, into the target it is used in: the window's back buffer, where the frames are
+/// drawn straight into it, and the picture of the frames' own (copied to the window), where they are
+/// kept there or while the picture shakes; the window's pixels are laid out otherwise, and each is
+/// compiled apart. The ways the first frame draws are done while the rest of start-up is still busy on
+/// its worker threads, and only then (when it is done already, the first frame pays for them itself at
+/// the same cost): what shows is one pixel of the bars' colour, before the first frame covers the whole
+/// window. The other target's ways are done once the first frame is on screen, before the second.
 /// </summary>
 internal static class GlWarmUp
 {
@@ -20,50 +23,73 @@ internal static class GlWarmUp
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
 
-    public static void Run(Color clear, PartialPresent? partial, bool intoBackBuffer)
+    /// <summary>The ways the first frame draws, straight into the back buffer or into a picture of its own.</summary>
+    public static void FirstFrame(Color clear, PartialPresent? partial, bool intoBackBuffer)
+    {
+        Ways(clear, intoBackBuffer, toWindow: true);
+        Rlgl.DrawRenderBatchActive();
+        partial?.Show(0, 0, 1, 1, Math.Max(1, Raylib.GetScreenHeight()));
+    }
+
+    /// <summary>
+    /// The ways of the target the first frame did not draw into. Drawn into the back buffer, the
+    /// frames are kept there: this leaves it alone and copies no picture to it (that copy is the
+    /// cover's own, done already). Kept in a picture, the frames are copied whole into the back buffer
+    /// before each is shown, so what is drawn there now is never seen.
+    /// </summary>
+    public static void Others(Color clear, bool firstIntoBackBuffer) => Ways(clear, !firstIntoBackBuffer, toWindow: false);
+
+    private static void Ways(Color clear, bool backBuffer, bool toWindow)
     {
         var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        var picture = ColourTarget.Load(width, height);
         var white = TextureUpload.White();
         var list = new DrawList();
         // Transparent: the quad is drawn over the whole picture and changes none of it.
         QuadDrawing.Rect(list, white.Id, Matrix3x2.Identity, 0, 0, width, height, 0, 0, 1, 1, new Tint(0, 0, 0, 0));
-        Raylib.BeginTextureMode(picture);
+        var cover = ColourTarget.Load(width, height);
+        if (backBuffer)
+        {
+            Draw(list, clear, width, height);
+            Rlgl.DrawRenderBatchActive();
+            CopyUpsideDown(cover.Id, 0, width, height);
+        }
+        else
+        {
+            var picture = ColourTarget.Load(width, height);
+            Raylib.BeginTextureMode(picture);
+            Draw(list, clear, width, height);
+            Raylib.EndTextureMode();
+            CopyUpsideDown(cover.Id, picture.Id, width, height);
+            if (toWindow)
+            {
+                PictureBlit.ToWindow(picture, 0, 0, height);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadRenderTexture(picture);
+        }
+
+        Raylib.UnloadTexture(white);
+        Raylib.UnloadRenderTexture(cover);
+    }
+
+    private static void Draw(DrawList list, Color clear, int width, int height)
+    {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.BeginScissorMode(0, 0, width, height);
         Raylib.ClearBackground(clear);
         list.Paint(new PixelRect(0, 0, width, height));
         Raylib.EndScissorMode();
         Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
+    }
 
-        // A picture copied upside down into the frame's picture, as the cover under a redrawn part is.
-        var cover = ColourTarget.Load(width, height);
-        Rlgl.BindFramebuffer(ReadFramebuffer, cover.Id);
-        Rlgl.BindFramebuffer(DrawFramebuffer, picture.Id);
+    // A picture copied upside down into the target, as the cover under a redrawn part is.
+    private static void CopyUpsideDown(uint from, uint into, int width, int height)
+    {
+        Rlgl.BindFramebuffer(ReadFramebuffer, from);
+        Rlgl.BindFramebuffer(DrawFramebuffer, into);
         PictureBlit.Framebuffer(0, 0, width, height, 0, height, width, 0, ColourBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        if (intoBackBuffer)
-        {
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.BeginScissorMode(0, 0, width, height);
-            Raylib.ClearBackground(clear);
-            list.Paint(new PixelRect(0, 0, width, height));
-            Raylib.EndScissorMode();
-            Raylib.EndBlendMode();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.BindFramebuffer(ReadFramebuffer, cover.Id);
-            Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-            PictureBlit.Framebuffer(0, 0, width, height, 0, height, width, 0, ColourBufferBit);
-            Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        }
-
-        PictureBlit.ToWindow(picture, 0, 0, height);
-        Rlgl.DrawRenderBatchActive();
-        partial?.Show(0, 0, 1, 1, height);
-        Raylib.UnloadTexture(white);
-        Raylib.UnloadRenderTexture(cover);
-        Raylib.UnloadRenderTexture(picture);
     }
 }
