@@ -76,6 +76,7 @@ public sealed class GameWindow : IDisposable
     private readonly string _stateFolder;
     private WindowPlacement _windowed;
     private bool _hidden;
+    private bool _firstIntoBackBuffer;
     private int _faults;
 
     private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log, DataFolderLock folderLock)
@@ -116,6 +117,8 @@ public sealed class GameWindow : IDisposable
         log.Info(_presenter.KeepsFrameInBackBuffer
             ? "Frames are drawn straight into the window's back buffer, which keeps them"
             : "Frames are kept in a picture of their own: the window's back buffer is not known to keep them");
+        // The first frame draws its cover as a quad: copying one is made ready after it.
+        _presenter.CopiesCovers = false;
         if (!starting.IsCompleted)
         {
             GlWarmUp.FirstFrame(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
@@ -321,6 +324,10 @@ public sealed class GameWindow : IDisposable
             {
                 StartPaintingAhead();
                 _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
+            }
+
+            if (_stats.Frames is 1 or 2)
+            {
                 WarmUpOtherWays(pacer);
             }
 
@@ -344,13 +351,25 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    // What the first frame did not draw with is compiled now, between it and the second, rather than
-    // in the frame that first needs it (a shake of the picture, a back buffer found not to keep frames).
+    // What the first frame did not draw with is compiled between frames, rather than in the frame that
+    // first needs it: the covers' copy after the first (until then covers are drawn as quads), the
+    // other target's ways (a shake of the picture, a back buffer found not to keep frames) after the second.
     private void WarmUpOtherWays(FramePacer pacer)
     {
         var before = pacer.Now;
-        GlWarmUp.Others(BarColour, _presenter.InBackBuffer);
-        _log.Info("The other ways of drawing were made ready after the first frame in "
+        if (_stats.Frames == 1)
+        {
+            _firstIntoBackBuffer = _presenter.InBackBuffer;
+            GlWarmUp.Copies(_firstIntoBackBuffer);
+            _presenter.CopiesCovers = true;
+        }
+        else
+        {
+            GlWarmUp.OtherTarget(BarColour, _firstIntoBackBuffer);
+        }
+
+        _log.Info((_stats.Frames == 1 ? "Copies" : "The other target's ways") + " of drawing made ready after frame "
+            + _stats.Frames.ToString(CultureInfo.InvariantCulture) + " in "
             + ((pacer.Now - before) * 1000).ToString("F0", CultureInfo.InvariantCulture) + " ms");
     }
 

@@ -12,10 +12,13 @@ namespace Kelvadrome.Desktop.Window;
 /// at the window's size, into the target it is used in: the window's back buffer, where the frames are
 /// drawn straight into it, and the picture of the frames' own (copied to the window), where they are
 /// kept there or while the picture shakes; the window's pixels are laid out otherwise, and each is
-/// compiled apart. The ways the first frame draws are done while the rest of start-up is still busy on
-/// its worker threads, and only then (when it is done already, the first frame pays for them itself at
-/// the same cost): what shows is one pixel of the bars' colour, before the first frame covers the whole
-/// window. The other target's ways are done once the first frame is on screen, before the second.
+/// compiled apart. The first frame draws its cover as a quad (see <see cref="FramePresenter.CopiesCovers"/>),
+/// so before it only its drawing is done (and the picture's copy to the window, where it is kept in
+/// one), while the rest of start-up is still busy on its worker threads, and only then: when that is
+/// done already, the first frame pays for it itself at the same cost. What shows is one pixel of the
+/// bars' colour, before the first frame covers the whole window. The copy is made ready once the first
+/// frame is on screen, before the second, and the other target's ways before the third: each takes a
+/// few tens of milliseconds of the loading screen's time.
 /// </summary>
 internal static class GlWarmUp
 {
@@ -26,32 +29,59 @@ internal static class GlWarmUp
     /// <summary>The ways the first frame draws, straight into the back buffer or into a picture of its own.</summary>
     public static void FirstFrame(Color clear, PartialPresent? partial, bool intoBackBuffer)
     {
-        Ways(clear, intoBackBuffer, toWindow: true);
-        Rlgl.DrawRenderBatchActive();
+        Ways(clear, intoBackBuffer, covers: false, toWindow: !intoBackBuffer);
         partial?.Show(0, 0, 1, 1, Math.Max(1, Raylib.GetScreenHeight()));
     }
 
     /// <summary>
-    /// The ways of the target the first frame did not draw into. Drawn into the back buffer, the
-    /// frames are kept there: this leaves it alone and copies no picture to it (that copy is the
-    /// cover's own, done already). Kept in a picture, the frames are copied whole into the back buffer
-    /// before each is shown, so what is drawn there now is never seen.
+    /// The covers' copy into the target the first frame drew into. The back buffer holds the frame
+    /// shown: it is copied out upside down and back, which leaves every pixel as it was and makes both
+    /// copies ready (into it, as a cover's; out of it, as the shaking picture's).
     /// </summary>
-    public static void Others(Color clear, bool firstIntoBackBuffer) => Ways(clear, !firstIntoBackBuffer, toWindow: false);
+    public static void Copies(bool firstIntoBackBuffer)
+    {
+        var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var held = ColourTarget.Load(width, height);
+        Rlgl.DrawRenderBatchActive();
+        if (firstIntoBackBuffer)
+        {
+            CopyUpsideDown(0, held.Id, width, height);
+            CopyUpsideDown(held.Id, 0, width, height);
+        }
+        else
+        {
+            var cover = ColourTarget.Load(width, height);
+            CopyUpsideDown(cover.Id, held.Id, width, height);
+            Raylib.UnloadRenderTexture(cover);
+        }
 
-    private static void Ways(Color clear, bool backBuffer, bool toWindow)
+        Raylib.UnloadRenderTexture(held);
+    }
+
+    /// <summary>
+    /// The ways of the target the first frame did not draw into. Drawn into the back buffer, the
+    /// frames are kept there: nothing is drawn into it now, nor is a picture copied to it. Kept in a
+    /// picture, the frames are copied whole into the back buffer before each is shown, so what is
+    /// drawn there now is never seen.
+    /// </summary>
+    public static void OtherTarget(Color clear, bool firstIntoBackBuffer) => Ways(clear, !firstIntoBackBuffer, covers: true, toWindow: false);
+
+    private static void Ways(Color clear, bool backBuffer, bool covers, bool toWindow)
     {
         var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         var white = TextureUpload.White();
         var list = new DrawList();
         // Transparent: the quad is drawn over the whole picture and changes none of it.
         QuadDrawing.Rect(list, white.Id, Matrix3x2.Identity, 0, 0, width, height, 0, 0, 1, 1, new Tint(0, 0, 0, 0));
-        var cover = ColourTarget.Load(width, height);
+        var cover = covers ? ColourTarget.Load(width, height) : default;
         if (backBuffer)
         {
             Draw(list, clear, width, height);
             Rlgl.DrawRenderBatchActive();
-            CopyUpsideDown(cover.Id, 0, width, height);
+            if (covers)
+            {
+                CopyUpsideDown(cover.Id, 0, width, height);
+            }
         }
         else
         {
@@ -59,7 +89,11 @@ internal static class GlWarmUp
             Raylib.BeginTextureMode(picture);
             Draw(list, clear, width, height);
             Raylib.EndTextureMode();
-            CopyUpsideDown(cover.Id, picture.Id, width, height);
+            if (covers)
+            {
+                CopyUpsideDown(cover.Id, picture.Id, width, height);
+            }
+
             if (toWindow)
             {
                 PictureBlit.ToWindow(picture, 0, 0, height);
@@ -70,9 +104,11 @@ internal static class GlWarmUp
         }
 
         Raylib.UnloadTexture(white);
-        Raylib.UnloadRenderTexture(cover);
+        if (covers)
+        {
+            Raylib.UnloadRenderTexture(cover);
+        }
     }
-
     private static void Draw(DrawList list, Color clear, int width, int height)
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
