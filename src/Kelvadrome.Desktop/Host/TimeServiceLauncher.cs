@@ -29,6 +29,11 @@ internal sealed class TimeServiceLauncher : IDisposable
         Url = url;
     }
 
+    private static string ServicePath => Path.Combine(AppContext.BaseDirectory, ServiceFileName);
+
+    /// <summary>Whether the service is installed beside the game: only then is there one to start.</summary>
+    public static bool Carried => File.Exists(ServicePath);
+
     /// <summary>The request address of the service started here.</summary>
     public string Url { get; }
 
@@ -39,7 +44,7 @@ internal sealed class TimeServiceLauncher : IDisposable
     /// </summary>
     public static TimeServiceLauncher? StartIfNeeded(string? requestUrl, string logFolder, ILog log)
     {
-        var service = Path.Combine(AppContext.BaseDirectory, ServiceFileName);
+        var service = ServicePath;
         if (!File.Exists(service) || !Uri.TryCreate(requestUrl, UriKind.Absolute, out var asked)
             || asked.Scheme != Uri.UriSchemeHttp || !asked.IsLoopback || Answers(asked))
         {

@@ -10,6 +10,8 @@ namespace Kelvadrome.Desktop.Window;
 /// nothing clears and the top row stays free, saved as the board the game restores at start, with
 /// the tutorial marked done; or, for a benchmark that plays, only the tutorial marked done (and the
 /// gold and level it asks for, to pay for props and to choose the level's bar), so an ordinary game is dealt. Only a fresh data folder gets either: a player's own save is never replaced.
+/// The scene is built on the store that holds it; the file is written by the store's writer meanwhile,
+/// as any save is, so the benchmark's start does not wait for the disk where a player's never does.
 /// </summary>
 public static class BenchBoard
 {
@@ -34,7 +36,7 @@ public static class BenchBoard
             Settings.Level = level;
         }
 
-        prefs.Save();
+        prefs.FlushIfDirty();
     }
 
     public static void Prepare(FilePreferenceStore prefs, ILog log)
@@ -58,7 +60,7 @@ public static class BenchBoard
         Settings.Store = prefs;
         Settings.HasHelp = true;
         Settings.BitMapJson = SavedBoard.Write(blocks);
-        prefs.Save();
+        prefs.FlushIfDirty();
     }
 
     private static bool Fresh(FilePreferenceStore prefs, ILog log)

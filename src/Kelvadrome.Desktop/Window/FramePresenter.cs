@@ -79,6 +79,13 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
     /// <summary>Whether a frame at rest is drawn straight into the window's back buffer, which keeps it.</summary>
     public bool KeepsFrameInBackBuffer => _partial != null || swapped?.HoldsLastFrame() == true;
 
+    /// <summary>
+    /// Whether a cover is copied under a redrawn part; until then it is drawn as the quad it is, which
+    /// gives the same pixels. A copy is a shader of its own to a software renderer, compiled the first
+    /// time it is used: the window's first frame does without it, and the copy is made ready after.
+    /// </summary>
+    public bool CopiesCovers { get; set; } = true;
+
     /// <summary>Whether the last frame was drawn straight into the window's back buffer, with no picture of its own.</summary>
     public bool InBackBuffer => _picture.Id == 0;
 
@@ -338,8 +345,15 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
             else if (cover >= 0)
             {
                 // What the cover hides need not be drawn, nor the part cleared first.
-                _cover.Copy(_next.Items[cover], clipped, target);
-                _next.Paint(clipped, cover + 1, at: at);
+                if (CopiesCovers)
+                {
+                    _cover.Copy(_next.Items[cover], clipped, target);
+                    _next.Paint(clipped, cover + 1, at: at);
+                }
+                else
+                {
+                    _next.Paint(clipped, cover, at: at);
+                }
             }
             else
             {

@@ -5,6 +5,7 @@ using Kelvadrome.Desktop.Audio;
 using Kelvadrome.Desktop.Host;
 using Kelvadrome.Desktop.Rendering;
 using Kelvadrome.Desktop.Text;
+using Kelvadrome.Lives;
 using Kelvadrome.Platform;
 using Kelvadrome.Platform.Host;
 using Kelvadrome.Platform.Http;
@@ -17,20 +18,23 @@ namespace Kelvadrome.Desktop.Window;
 
 /// <summary>
 /// The part of start-up that needs no window, made on a worker thread while the window opens: the
-/// sound device, the fonts, the engine with the desktop's host and the scene, its first frame of no length (what the scene
-/// does when it starts, done before the window shows anything), and the pictures of the labels and
-/// images that frame shows (the loading screen and the game screen under it, nothing else: the rest
-/// is painted once the frame is on screen, see <see cref="HomePictures"/>), so the first frame only
-/// uploads them. Everything made here is handed to the
-/// window's thread when it is done and used only there from then on. The game reaches its scene by
-/// static names that follow the flow the scene was built in, so the window runs its frames in
-/// <see cref="Flow"/>, this worker's flow as it stood once the scene was built.
+/// player's saves read from the data folder, the time service looked for (and started, when the
+/// installed game must carry its own), the sound device, the fonts, the engine with the desktop's host
+/// and the scene, its first frame of no length (what the scene does when it starts, done before the
+/// window shows anything), and the pictures of the labels and images that frame shows (the loading
+/// screen and the game screen under it, nothing else: the rest is painted once the frame is on screen,
+/// see <see cref="HomePictures"/>), so the first frame only uploads them. Everything made here is
+/// handed to the window's thread when it is done and used only there from then on. The game reaches
+/// its scene by static names that follow the flow the scene was built in, so the window runs its
+/// frames in <see cref="Flow"/>, this worker's flow as it stood once the scene was built.
 /// </summary>
 internal sealed class GameStart
 {
-    private GameStart(RaylibAudio audio, SkiaTextLayout text, TextRasterizer textRasterizer, SkiaLabelRasterizer labels, Engine engine,
-        DesktopHost host, GameScene scene)
+    private GameStart(FilePreferenceStore prefs, TimeServiceLauncher? timeService, RaylibAudio audio, SkiaTextLayout text,
+        TextRasterizer textRasterizer, SkiaLabelRasterizer labels, Engine engine, DesktopHost host, GameScene scene)
     {
+        Prefs = prefs;
+        TimeService = timeService;
         Host = host;
         Audio = audio;
         Text = text;
@@ -39,6 +43,12 @@ internal sealed class GameStart
         Engine = engine;
         Scene = scene;
     }
+
+    /// <summary>The player's saves, read here.</summary>
+    public FilePreferenceStore Prefs { get; }
+
+    /// <summary>The time service the game started for itself, stopped when the game ends; null when another answers.</summary>
+    public TimeServiceLauncher? TimeService { get; }
 
     public RaylibAudio Audio { get; }
 
@@ -64,11 +74,18 @@ internal sealed class GameStart
     public List<(string Key, TexturePixels Pixels)> ShownPictures { get; } = [];
 
     /// <param name="startedAhead">Pictures of the first frame being painted elsewhere already: the others are painted here.</param>
-    public static GameStart Build(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, ILog log,
-        FilePreferenceStore prefs, float pixelsPerUnit, IReadOnlyList<Sprite> startedAhead)
+    public static GameStart Build(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log,
+        DataFolderLock folderLock, float pixelsPerUnit, IReadOnlyList<Sprite> startedAhead)
     {
-        // The sound device opens beside the fonts; nothing else touches it until the engine is made.
+        // Started from the menu of an installed game, nothing may answer for the lives: the game then
+        // starts the time service it carries and asks that one. Finding out takes a connection (and a
+        // start, when it must), beside the rest of this; only the scene's first fetch needs its answer.
+        var serviceStarting = settings.TimeService == null && TimeServiceLauncher.Carried
+            ? Task.Run(() => TimeServiceLauncher.StartIfNeeded(TimeServiceAddress.FromBuild(), Path.GetDirectoryName(log.Path)!, log))
+            : null;
+        // The sound device opens beside the saves and the fonts; nothing else touches it until the engine is made.
         var opening = Task.Run(() => new RaylibAudio(log));
+        var prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log, folderLock);
         var text = new SkiaTextLayout(log);
         var textRasterizer = new TextRasterizer(text);
         var labels = new SkiaLabelRasterizer(textRasterizer);
@@ -88,7 +105,10 @@ internal sealed class GameStart
             BenchBoard.SkipTutorial(prefs, log, options.Gold, options.Level);
         }
 
-        var start = new GameStart(audio, text, textRasterizer, labels, engine, host, GameScene.Build(engine, scene => AskTimeServiceAt(scene, settings.TimeService)));
+        var timeService = serviceStarting?.GetAwaiter().GetResult();
+        var timeUrl = timeService?.Url ?? settings.TimeService;
+        var start = new GameStart(prefs, timeService, audio, text, textRasterizer, labels, engine, host,
+            GameScene.Build(engine, scene => AskTimeServiceAt(scene, timeUrl)));
         engine.Tick(0f);
         start.PaintShown(engine.Root, pixelsPerUnit, startedAhead, log);
 

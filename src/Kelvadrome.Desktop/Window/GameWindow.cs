@@ -48,6 +48,7 @@ public sealed class GameWindow : IDisposable
     private readonly WindowOptions _options;
     private readonly FileLog _log;
     private readonly FilePreferenceStore _prefs;
+    private readonly TimeServiceLauncher? _timeService;
     private readonly RaylibAudio _audio;
     private readonly SkiaTextLayout _text;
     private readonly TextRasterizer _textRasterizer;
@@ -75,22 +76,23 @@ public sealed class GameWindow : IDisposable
     private readonly string _stateFolder;
     private WindowPlacement _windowed;
     private bool _hidden;
+    private bool _firstIntoBackBuffer;
     private int _faults;
 
     private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log, DataFolderLock folderLock)
     {
         _options = options;
         _log = log;
-        _prefs = new FilePreferenceStore(Path.Combine(settings.DataFolder, FilePreferenceStore.FileName), log, folderLock);
         _stateFolder = Path.GetDirectoryName(log.Path)!;
         var kept = WindowPlacement.Load(_stateFolder, log);
         _windowed = kept ?? new WindowPlacement(StartWidth, StartHeight);
 
-        // What needs no window is made on worker threads while the window opens: the sound, fonts,
-        // engine and scene with the pictures and labels of the first frame, and only those.
+        // What needs no window is made on worker threads while the window opens: the saves, the time
+        // service, the sound, fonts, engine and scene with the pictures and labels of the first frame,
+        // and only those.
         var pixelsPerUnit = settings.TextureScale ?? new Letterbox(_windowed.Width, _windowed.Height).Scale;
         var backdrops = Task.Run(() => AheadPainting.PaintAll(HomePictures.Backdrops, pixelsPerUnit));
-        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, _prefs, pixelsPerUnit, HomePictures.Backdrops));
+        var starting = Task.Run(() => GameStart.Build(options, settings, hostSettings, log, folderLock, pixelsPerUnit, HomePictures.Backdrops));
 
         if (RendererThreads.Limit(_windowed.Width, _windowed.Height) is { } threads)
         {
@@ -115,9 +117,16 @@ public sealed class GameWindow : IDisposable
         log.Info(_presenter.KeepsFrameInBackBuffer
             ? "Frames are drawn straight into the window's back buffer, which keeps them"
             : "Frames are kept in a picture of their own: the window's back buffer is not known to keep them");
-        GlWarmUp.Run(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
+        // The first frame draws its cover as a quad: copying one is made ready after it.
+        _presenter.CopiesCovers = false;
+        if (!starting.IsCompleted)
+        {
+            GlWarmUp.FirstFrame(BarColour, partial, _presenter.KeepsFrameInBackBuffer);
+        }
 
         var start = starting.GetAwaiter().GetResult();
+        _prefs = start.Prefs;
+        _timeService = start.TimeService;
         _audio = start.Audio;
         _text = start.Text;
         _textRasterizer = start.TextRasterizer;
@@ -165,16 +174,6 @@ public sealed class GameWindow : IDisposable
         {
             log.Error("No window could be opened: no display answered (is DISPLAY set?)");
             return 1;
-        }
-
-        // Started from the menu of an installed game, nothing may answer for the lives: the game then
-        // starts the time service it carries and asks that one.
-        using var timeService = settings.TimeService == null
-            ? TimeServiceLauncher.StartIfNeeded(Kelvadrome.Lives.TimeServiceAddress.FromBuild(), Path.GetDirectoryName(log.Path)!, log)
-            : null;
-        if (timeService != null)
-        {
-            settings = settings with { TimeService = timeService.Url };
         }
 
         try
@@ -327,6 +326,11 @@ public sealed class GameWindow : IDisposable
                 _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
             }
 
+            if (_stats.Frames is 1 or 2)
+            {
+                WarmUpOtherWays(pacer);
+            }
+
             probe?.EndFrame();
             if (probe is { Finished: true })
             {
@@ -345,6 +349,28 @@ public sealed class GameWindow : IDisposable
         {
             _log.Info("X errors caught: " + XErrorTrap.Count.ToString(CultureInfo.InvariantCulture));
         }
+    }
+
+    // What the first frame did not draw with is compiled between frames, rather than in the frame that
+    // first needs it: the covers' copy after the first (until then covers are drawn as quads), the
+    // other target's ways (a shake of the picture, a back buffer found not to keep frames) after the second.
+    private void WarmUpOtherWays(FramePacer pacer)
+    {
+        var before = pacer.Now;
+        if (_stats.Frames == 1)
+        {
+            _firstIntoBackBuffer = _presenter.InBackBuffer;
+            GlWarmUp.Copies(_firstIntoBackBuffer);
+            _presenter.CopiesCovers = true;
+        }
+        else
+        {
+            GlWarmUp.OtherTarget(BarColour, _firstIntoBackBuffer);
+        }
+
+        _log.Info((_stats.Frames == 1 ? "Copies" : "The other target's ways") + " of drawing made ready after frame "
+            + _stats.Frames.ToString(CultureInfo.InvariantCulture) + " in "
+            + ((pacer.Now - before) * 1000).ToString("F0", CultureInfo.InvariantCulture) + " ms");
     }
 
     // An X error would have ended the game; caught, it is logged once and the window is swapped whole
@@ -513,5 +539,6 @@ public sealed class GameWindow : IDisposable
         _text.Dispose();
         Raylib.CloseWindow();
         _log.Info("Window closed");
+        _timeService?.Dispose();
     }
 }

@@ -86,7 +86,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
                 return null;
             }
 
-            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
+            var placement = Read(File.ReadAllBytes(path));
             if (placement == null)
             {
                 log.Warn("The kept window placement " + path + " is empty; the window opens at its first size");
@@ -94,11 +94,97 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
 
             return placement;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             log.Warn("The kept window placement " + path + " cannot be read (" + e.Message + "); the window opens at its first size");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The placement the file holds, or null for a JSON null. It is read before the window opens, by
+    /// the JSON reader itself: starting the serializer for these few numbers cost the start some 20 ms.
+    /// Names are matched as written, others are passed over, and a missing one keeps its default.
+    /// </summary>
+    /// <exception cref="JsonException">The file is not one placement.</exception>
+    internal static WindowPlacement? Read(ReadOnlySpan<byte> json)
+    {
+        // A file saved by a text editor may start with a byte order mark.
+        var reader = new Utf8JsonReader(json.StartsWith("\uFEFF"u8) ? json[3..] : json);
+        if (!reader.Read())
+        {
+            throw new JsonException("the file is empty");
+        }
+
+        WindowPlacement? placement = null;
+        if (reader.TokenType != JsonTokenType.Null)
+        {
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                throw new JsonException("the file holds no object");
+            }
+
+            placement = new WindowPlacement(0, 0);
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                if (reader.ValueTextEquals("Width"u8))
+                {
+                    placement = placement with { Width = Whole(ref reader) ?? throw new JsonException("Width is null") };
+                }
+                else if (reader.ValueTextEquals("Height"u8))
+                {
+                    placement = placement with { Height = Whole(ref reader) ?? throw new JsonException("Height is null") };
+                }
+                else if (reader.ValueTextEquals("X"u8))
+                {
+                    placement = placement with { X = Whole(ref reader) };
+                }
+                else if (reader.ValueTextEquals("Y"u8))
+                {
+                    placement = placement with { Y = Whole(ref reader) };
+                }
+                else if (reader.ValueTextEquals("FullScreen"u8))
+                {
+                    reader.Read();
+                    placement = placement with
+                    {
+                        FullScreen = reader.TokenType switch
+                        {
+                            JsonTokenType.True => true,
+                            JsonTokenType.False => false,
+                            _ => throw new JsonException("FullScreen is not true or false"),
+                        },
+                    };
+                }
+                else
+                {
+                    reader.Read();
+                    reader.Skip();
+                }
+            }
+        }
+
+        // Anything after the one value (the reader itself refuses a second one) is not a placement.
+        if (reader.Read())
+        {
+            throw new JsonException("the placement does not end where it should");
+        }
+
+        return placement;
+    }
+
+    // A whole number, or null for a JSON null.
+    private static int? Whole(ref Utf8JsonReader reader)
+    {
+        reader.Read();
+        if (reader.TokenType == JsonTokenType.Null)
+        {
+            return null;
+        }
+
+        return reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out var value)
+            ? value
+            : throw new JsonException("a size or place is not a whole number");
     }
 
     /// <summary>Writes the placement whole (a new file moved into place); a failure is logged and changes nothing else.</summary>
@@ -127,10 +213,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
     }
 }
 
-/// <summary>
-/// The placement's reader and writer, made when the game is built: it is read before the window
-/// opens, where finding out the record's shape at run time cost tens of milliseconds of the start.
-/// </summary>
+/// <summary>The placement's writer, made when the game is built rather than found out at run time.</summary>
 [JsonSerializable(typeof(WindowPlacement))]
 internal sealed partial class WindowPlacementJson : JsonSerializerContext
 {

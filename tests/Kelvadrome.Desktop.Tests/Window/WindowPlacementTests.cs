@@ -47,6 +47,14 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("not json")]
     [InlineData("{\"Width\":\"wide\"}")]
     [InlineData("null")]
+    [InlineData("[540, 960]")]
+    [InlineData("{\"Width\":540.5,\"Height\":960}")]
+    [InlineData("{\"Width\":null,\"Height\":960}")]
+    [InlineData("{\"Width\":540,\"FullScreen\":1}")]
+    [InlineData("{\"Width\":99999999999}")]
+    [InlineData("{\"Width\":540,\"Height\":960")]
+    [InlineData("{\"Width\":540} {\"Width\":600}")]
+    [InlineData("{\"Width\":540,}")]
     public void AKeptPlacementThatCannotBeReadIsLoggedAndTheFirstSizeUsed(string text)
     {
         File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), text);
@@ -54,6 +62,23 @@ public sealed class WindowPlacementTests : IDisposable
 
         Assert.Null(WindowPlacement.Load(_folder, log));
         Assert.Contains(log.Lines, l => l.Contains("window opens at its first size", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("{\"Width\":600,\"Height\":800,\"X\":null,\"Y\":null,\"FullScreen\":false}", 600, 800, null, null, false)]
+    [InlineData("{\"FullScreen\":true,\"Y\":-5,\"X\":30,\"Height\":800,\"Width\":600}", 600, 800, 30, -5, true)]
+    // Names it does not know, with whatever they hold, are passed over; a missing one keeps its default.
+    [InlineData("{\"Width\":600,\"Monitor\":{\"Name\":\"left\",\"Sizes\":[1,2]},\"Height\":800}", 600, 800, null, null, false)]
+    [InlineData("{\"Height\":800}", 0, 800, null, null, false)]
+    [InlineData("\uFEFF { \"Width\" : 600 ,\n \"Height\" : 800 }\n", 600, 800, null, null, false)]
+    [InlineData("{\"W\\u0069dth\":600,\"Height\":800}", 600, 800, null, null, false)]
+    public void AKeptPlacementIsReadAsWritten(string text, int width, int height, int? x, int? y, bool full)
+    {
+        File.WriteAllText(Path.Combine(_folder, WindowPlacement.FileName), text);
+        var log = new MemoryLog();
+
+        Assert.Equal(new WindowPlacement(width, height, x, y, full), WindowPlacement.Load(_folder, log));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
