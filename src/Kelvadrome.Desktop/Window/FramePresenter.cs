@@ -47,7 +47,13 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
     private readonly DirtyRegion _region = new();
     private readonly OpaqueCover _cover = new();
     private readonly BaseLayer _base = new();
-    private readonly int[] _covers = new int[DirtyRegion.MaxRects];
+    private readonly int[] _covers = new int[DirtyRegion.MaxRects + 4];
+
+    // What this frame draws: the changed parts, and where the picture shakes in the back buffer, the
+    // strips it brings in from beyond the window's edges, apart (merged with the changed parts they
+    // could make a bounding box of the whole picture: an L of two strips is all of it).
+    private readonly List<PixelRect> _parts = new(DirtyRegion.MaxRects + 4);
+    private readonly PixelRect[] _lost = new PixelRect[4];
 
     // Rows of the picture moved at a time within the back buffer while it shakes.
     private const int BandRows = 128;
@@ -157,7 +163,24 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
             _region.Add(whole);
         }
 
-        var drawn = !_region.IsEmpty;
+        _parts.Clear();
+        for (var i = 0; i < _region.Rects.Count; i++)
+        {
+            _parts.Add(_region.Rects[i]);
+        }
+
+        if (moved && _region.Area < whole.Area)
+        {
+            foreach (var strip in _lost)
+            {
+                if (!strip.IsEmpty)
+                {
+                    _parts.Add(strip);
+                }
+            }
+        }
+
+        var drawn = _parts.Count > 0;
         if (drawn)
         {
             // A large redraw while the frame starts as the last one did: what they share is kept drawn.
@@ -246,7 +269,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
     // picture shakes), through a band of rows at a time: a copy whose source and destination overlap
     // in one framebuffer is undefined, so each band is copied out and back, the bands taken in the
     // order that reads every row before it is written over. What lay beyond the window's edges was
-    // never kept: it is added to the parts to draw. False when nothing of the picture was on screen.
+    // never kept: it is drawn too. False when nothing of the picture was on screen.
     private bool Move((int X, int Y) from, (int X, int Y) to, (int Width, int Height) window)
     {
         var (w, h) = _size;
@@ -284,10 +307,10 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
 
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        _region.Add(new PixelRect(0, 0, w, visible.Top));
-        _region.Add(new PixelRect(0, visible.Bottom, w, h));
-        _region.Add(new PixelRect(0, visible.Top, visible.Left, visible.Bottom));
-        _region.Add(new PixelRect(visible.Right, visible.Top, w, visible.Bottom));
+        _lost[0] = new PixelRect(0, 0, w, visible.Top);
+        _lost[1] = new PixelRect(0, visible.Bottom, w, h);
+        _lost[2] = new PixelRect(0, visible.Top, visible.Left, visible.Bottom);
+        _lost[3] = new PixelRect(visible.Right, visible.Top, w, visible.Bottom);
         return true;
     }
 
@@ -311,7 +334,7 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
 
     private void Redraw(PixelRect whole, PictureTarget target)
     {
-        var rects = _region.Rects;
+        var rects = _parts;
         for (var i = 0; i < rects.Count; i++)
         {
             var clipped = rects[i].Intersect(whole);
