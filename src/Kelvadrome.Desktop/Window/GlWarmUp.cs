@@ -40,7 +40,7 @@ internal static class GlWarmUp
     /// </summary>
     public static void Copies(bool firstIntoBackBuffer)
     {
-        var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var (width, height) = Held();
         var held = ColourTarget.Load(width, height);
         Rlgl.DrawRenderBatchActive();
         if (firstIntoBackBuffer)
@@ -73,18 +73,22 @@ internal static class GlWarmUp
         var list = new DrawList();
         // Transparent: the quad is drawn over the whole picture and changes none of it.
         QuadDrawing.Rect(list, white.Id, Matrix3x2.Identity, 0, 0, width, height, 0, 0, 1, 1, new Tint(0, 0, 0, 0));
-        var cover = covers ? ColourTarget.Load(width, height) : default;
+        var (_, held) = Held();
+        var cover = covers ? ColourTarget.Load(width, held) : default;
         if (backBuffer)
         {
             Draw(list, clear, width, height);
             Rlgl.DrawRenderBatchActive();
             if (covers)
             {
-                CopyUpsideDown(cover.Id, 0, width, height);
+                CopyUpsideDown(cover.Id, 0, width, held);
             }
         }
         else
         {
+            // The first frame's own picture is the window's size; once it is on screen, the other
+            // target's are only made ready, as large as half the window.
+            height = toWindow ? height : held;
             var picture = ColourTarget.Load(width, height);
             Raylib.BeginTextureMode(picture);
             Draw(list, clear, width, height);
@@ -109,6 +113,13 @@ internal static class GlWarmUp
             Raylib.UnloadRenderTexture(cover);
         }
     }
+
+    // The pictures made only to make the copies and the other target ready: half the window, still a
+    // large drawing and copy, at half the memory (two of them at a time would be 16 MB for a 1080 x 1920
+    // window, above all the game keeps after its start).
+    private static (int Width, int Height) Held() =>
+        (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, (Raylib.GetScreenHeight() + 1) / 2));
+
     private static void Draw(DrawList list, Color clear, int width, int height)
     {
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
