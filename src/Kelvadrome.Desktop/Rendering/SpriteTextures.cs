@@ -30,9 +30,6 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     /// <summary>How many keys have a picture, as a texture or packed.</summary>
     public int Count => _entries.Count;
 
-    /// <summary>How many of them are textures now.</summary>
-    public int TextureCount => _entries.Values.Count(e => e.Texture.Id != 0);
-
     public bool Has(string key) => _entries.ContainsKey(key);
 
     /// <summary>True when the key's picture is a texture now (not only packed, nor missing).</summary>
@@ -111,13 +108,12 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
     /// Counts the frame and, once in a while, lets go of the textures of pictures that have a packed
     /// form and were not drawn lately; once per frame, after it is drawn.
     /// </summary>
-    /// <returns>How many textures were let go.</returns>
-    public int Sweep(long frame)
+    public void Sweep(long frame)
     {
         _frame = frame;
         if (frame % UnusedFrames != 0)
         {
-            return 0;
+            return;
         }
 
         foreach (var entry in _entries.Values)
@@ -128,14 +124,12 @@ public sealed class SpriteTextures(ISpritePainter painter, ISpritePainter fallba
             }
         }
 
-        var count = _unused.Count;
         foreach (var entry in _unused)
         {
             entry.Release();
         }
 
         _unused.Clear();
-        return count;
     }
 
     private Texture2D? Unpack(string key, PackedPicture packed)

@@ -55,12 +55,12 @@ internal static class GlWarmUp
 
     /// <summary>
     /// The covers' copy into the target the first frame drew into. The back buffer holds the frame
-    /// shown: it is copied out upside down and back, which leaves every pixel as it was and makes both
-    /// copies ready (into it, as a cover's; out of it, as the shaking picture's).
+    /// shown: half of it is copied out upside down and back, which leaves every pixel as it was and
+    /// makes both copies ready (into it, as a cover's; out of it, as the shaking picture's).
     /// </summary>
     public static void Copies(bool firstIntoBackBuffer)
     {
-        var (width, height) = (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        var (width, height) = Held();
         var held = ColourTarget.Load(width, height);
         Rlgl.DrawRenderBatchActive();
         if (firstIntoBackBuffer)
@@ -77,6 +77,11 @@ internal static class GlWarmUp
 
         Raylib.UnloadRenderTexture(held);
     }
+
+    // The picture made only to make the copies ready: half the window, still a large copy, at half the
+    // memory (a 1080 x 1920 window's whole would be 8 MB more just as the game screen's pictures are painted).
+    private static (int Width, int Height) Held() =>
+        (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, (Raylib.GetScreenHeight() + 1) / 2));
 
     private static void Draw(DrawList list, Color clear, int width, int height)
     {

@@ -1,5 +1,3 @@
-using System.Text.Json.Serialization;
-
 namespace Kelvadrome.Core;
 
 /// <summary>
@@ -37,11 +35,4 @@ public sealed class BlockBean
         this.length = length;
         this.type = type;
     }
-}
-
-/// <summary>The saved board's writer: fields as members, no white space.</summary>
-[JsonSourceGenerationOptions(IncludeFields = true)]
-[JsonSerializable(typeof(List<BlockBean>))]
-internal sealed partial class BlockBeanJson : JsonSerializerContext
-{
 }

@@ -15,7 +15,46 @@ public static class SavedBoard
     /// <summary>Where a stored board that could not be used is kept, so that it is never lost.</summary>
     public static readonly string BIT_MAP_JSON_BAD = "BIT_MAP_JSON_BAD";
 
-    public static string Write(List<BlockBean> blocks) => JsonSerializer.Serialize(blocks, BlockBeanJson.Default.ListBlockBean);
+    public static string Write(List<BlockBean> blocks)
+    {
+        var utf8 = new ArrayBufferWriter<byte>(1024);
+        using (var json = new Utf8JsonWriter(utf8))
+        {
+            Write(json, blocks);
+        }
+
+        return Encoding.UTF8.GetString(utf8.WrittenSpan);
+    }
+
+    /// <summary>
+    /// The blocks as a JSON array of objects with their fields in order (row, col, length, color,
+    /// type), no white space, written by the JSON writer itself: starting the serializer for five
+    /// numbers a block would cost the start a couple of megabytes.
+    /// </summary>
+    internal static void Write(Utf8JsonWriter json, List<BlockBean> blocks)
+    {
+        json.WriteStartArray();
+        foreach (var block in blocks)
+        {
+            if (block is null)
+            {
+                json.WriteNullValue();
+                continue;
+            }
+
+            json.WriteStartObject();
+            json.WriteNumber("row"u8, block.row);
+            json.WriteNumber("col"u8, block.col);
+            json.WriteNumber("length"u8, block.length);
+            if (block.color is null) json.WriteNull("color"u8);
+            else json.WriteString("color"u8, block.color);
+            json.WriteNumber("type"u8, block.type);
+            json.WriteEndObject();
+        }
+
+        json.WriteEndArray();
+        json.Flush();
+    }
 
     /// <summary>
     /// A short fingerprint of a saved board's text: what is stored beside the board names the board

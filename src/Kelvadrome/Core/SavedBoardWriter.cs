@@ -34,7 +34,7 @@ internal sealed class SavedBoardWriter
     {
         _utf8.ResetWrittenCount();
         _json.Reset(_utf8);
-        JsonSerializer.Serialize(_json, blocks, BlockBeanJson.Default.ListBlockBean);
+        SavedBoard.Write(_json, blocks);
         var utf8 = _utf8.WrittenSpan;
         if (_written && utf8.SequenceEqual(_lastUtf8.AsSpan(0, _lastLength)))
         {

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Kelvadrome.Lives;
 
 /// <summary>
@@ -14,4 +16,37 @@ public sealed class Data
 
     /// <summary>The service's clock in milliseconds, as decimal digits; only differences between readings count.</summary>
     public string? data { get; set; }
+
+    /// <summary>
+    /// The reply in <paramref name="body"/>, or null for a JSON null: names are matched as written
+    /// (the last of a repeated one counts), others are passed over. Read from the parsed document, so
+    /// the game never starts the JSON serializer for three members.
+    /// </summary>
+    /// <exception cref="JsonException">The body is not JSON, not an object, or a member is not of its kind.</exception>
+    public static Data? Read(string body)
+    {
+        using var document = JsonDocument.Parse(body);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) return null;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException($"the reply is a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
+
+        var reply = new Data();
+        foreach (var member in root.EnumerateObject())
+        {
+            var value = member.Value;
+            if (member.NameEquals("code"))
+                reply.code = value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var code) ? code : throw new JsonException("code is not a whole number");
+            else if (member.NameEquals("errmsg")) reply.errmsg = TextOrNull(value, "errmsg");
+            else if (member.NameEquals("data")) reply.data = TextOrNull(value, "data");
+        }
+
+        return reply;
+    }
+
+    private static string? TextOrNull(JsonElement value, string what) => value.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.String => value.GetString(),
+        _ => throw new JsonException($"{what} is not text"),
+    };
 }

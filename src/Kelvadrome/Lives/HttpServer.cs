@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Kelvadrome.Platform.Http;
 using Kelvadrome.Platform.Scene;
 
@@ -69,7 +68,7 @@ public sealed class HttpServer : Component
         Data? reply;
         try
         {
-            reply = JsonSerializer.Deserialize(response.Body, DataJson.Default.Data);
+            reply = Data.Read(response.Body);
         }
         catch (JsonException e)
         {
@@ -103,11 +102,3 @@ public sealed class HttpServer : Component
     }
 }
 
-/// <summary>
-/// The reply's reader, made when the game is built, so reading the first reply looks nothing up by
-/// reflection (and the framework's reflection-based reader, most of its JSON code, is never touched).
-/// </summary>
-[JsonSerializable(typeof(Data))]
-internal sealed partial class DataJson : JsonSerializerContext
-{
-}

@@ -137,7 +137,7 @@ public sealed class ThemeResource
         CatalogueData? data;
         try
         {
-            data = JsonSerializer.Deserialize(json, CatalogueJson.Default.CatalogueData);
+            data = ReadCatalogue(json);
         }
         catch (JsonException e)
         {
@@ -188,10 +188,66 @@ public sealed class ThemeResource
     internal sealed record CatalogueData(List<ThemeData?>? themes);
 
     internal sealed record ThemeData(string? id, string? name, float width, float height, List<string?>? sprites);
-}
 
-/// <summary>The catalogue's reader, made when the game is built: the scene reads it while the window opens.</summary>
-[JsonSerializable(typeof(ThemeResource.CatalogueData))]
-internal sealed partial class CatalogueJson : JsonSerializerContext
-{
+    /// <summary>
+    /// The catalogue as written, read from the parsed document: names are matched as written (the
+    /// last of a repeated one counts), others are passed over, a missing one keeps its default. The
+    /// JSON serializer is not started for it, which would cost the start a couple of megabytes.
+    /// </summary>
+    /// <exception cref="JsonException">The text is not JSON, or a value is not of its member's kind.</exception>
+    internal static CatalogueData? ReadCatalogue(string json)
+    {
+        using var document = JsonDocument.Parse(json);
+        var root = document.RootElement;
+        if (root.ValueKind == JsonValueKind.Null) return null;
+        if (root.ValueKind != JsonValueKind.Object) throw new JsonException("the catalogue is not an object");
+
+        List<ThemeData?>? themes = null;
+        foreach (var member in root.EnumerateObject())
+        {
+            if (!member.NameEquals("themes")) continue;
+            themes = ArrayOrNull(member.Value, "themes") is { } list ? list.Select(ReadTheme).ToList() : null;
+        }
+
+        return new CatalogueData(themes);
+    }
+
+    private static ThemeData? ReadTheme(JsonElement theme)
+    {
+        if (theme.ValueKind == JsonValueKind.Null) return null;
+        if (theme.ValueKind != JsonValueKind.Object) throw new JsonException("a theme is not an object");
+
+        string? id = null, name = null;
+        float width = 0, height = 0;
+        List<string?>? sprites = null;
+        foreach (var member in theme.EnumerateObject())
+        {
+            var value = member.Value;
+            if (member.NameEquals("id")) id = TextOrNull(value, "id");
+            else if (member.NameEquals("name")) name = TextOrNull(value, "name");
+            else if (member.NameEquals("width")) width = Number(value, "width");
+            else if (member.NameEquals("height")) height = Number(value, "height");
+            else if (member.NameEquals("sprites"))
+                sprites = ArrayOrNull(value, "sprites") is { } keys ? keys.Select(key => TextOrNull(key, "a picture key")).ToList() : null;
+        }
+
+        return new ThemeData(id, name, width, height, sprites);
+    }
+
+    private static JsonElement.ArrayEnumerator? ArrayOrNull(JsonElement value, string what) => value.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.Array => value.EnumerateArray(),
+        _ => throw new JsonException($"{what} is not a list"),
+    };
+
+    private static string? TextOrNull(JsonElement value, string what) => value.ValueKind switch
+    {
+        JsonValueKind.Null => null,
+        JsonValueKind.String => value.GetString(),
+        _ => throw new JsonException($"{what} is not text"),
+    };
+
+    private static float Number(JsonElement value, string what) =>
+        value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out var number) ? number : throw new JsonException($"{what} is not a number");
 }
