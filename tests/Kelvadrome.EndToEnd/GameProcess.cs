@@ -195,6 +195,9 @@ public sealed partial class GameProcess : IDisposable
     public void WaitForLog(string fragment, TimeSpan within, int times = 1) =>
         WaitUntil(() => Occurrences(LogText(), fragment) >= times, within, "the log line \"" + fragment + "\"");
 
+    /// <summary>How many times the game's log file holds <paramref name="fragment"/> so far.</summary>
+    public int LogCount(string fragment) => Occurrences(LogText(), fragment);
+
     private static int Occurrences(string text, string fragment)
     {
         var count = 0;

@@ -37,8 +37,11 @@ public sealed class PartRedrawWindowTests(ITestOutputHelper output)
         var whole = (0, 0, size.Width, size.Height);
         var thumb = (Width: size.Width / Shrink, Height: size.Height / Shrink);
 
+        var turnsOver = game.LogCount("Turn over");
         new WindowPointer(x, game, window).Drag(WindowBoard.PieceCentre(2, 6), WindowBoard.PieceCentre(2, 5));
         game.WaitUntil(() => game.StoredInt("SCORE0") > 0, Patience, "the clear's points");
+        // The points are stored as the rows clear; the picture can rest only once the new row has risen.
+        game.WaitForLog("Turn over", Patience, turnsOver + 1);
         var afterTurn = Resting(x, window, whole, thumb);
 
         // Another size and back: the picture is made anew at each, and drawn whole.

@@ -76,7 +76,6 @@ public sealed class GameWindow : IDisposable
     private readonly string _stateFolder;
     private WindowPlacement _windowed;
     private bool _hidden;
-    private bool _firstIntoBackBuffer;
     private int _faults;
 
     private GameWindow(WindowOptions options, PlatformSettings settings, HostSettings hostSettings, FileLog log, DataFolderLock folderLock)
@@ -324,11 +323,7 @@ public sealed class GameWindow : IDisposable
             {
                 StartPaintingAhead();
                 _log.Info("First frame drawn " + MillisecondsSinceStart().ToString("F0", CultureInfo.InvariantCulture) + " ms after start");
-            }
-
-            if (_stats.Frames is 1 or 2)
-            {
-                WarmUpOtherWays(pacer);
+                MakeCopiesReady(pacer);
             }
 
             probe?.EndFrame();
@@ -351,25 +346,14 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    // What the first frame did not draw with is compiled between frames, rather than in the frame that
-    // first needs it: the covers' copy after the first (until then covers are drawn as quads), the
-    // other target's ways (a shake of the picture, a back buffer found not to keep frames) after the second.
-    private void WarmUpOtherWays(FramePacer pacer)
+    // The covers' copy, which the first frame did without (it drew its cover as a quad), is compiled
+    // between it and the second rather than in the frame that first needs it.
+    private void MakeCopiesReady(FramePacer pacer)
     {
         var before = pacer.Now;
-        if (_stats.Frames == 1)
-        {
-            _firstIntoBackBuffer = _presenter.InBackBuffer;
-            GlWarmUp.Copies(_firstIntoBackBuffer);
-            _presenter.CopiesCovers = true;
-        }
-        else
-        {
-            GlWarmUp.OtherTarget(BarColour, _firstIntoBackBuffer);
-        }
-
-        _log.Info((_stats.Frames == 1 ? "Copies" : "The other target's ways") + " of drawing made ready after frame "
-            + _stats.Frames.ToString(CultureInfo.InvariantCulture) + " in "
+        GlWarmUp.Copies(_presenter.InBackBuffer);
+        _presenter.CopiesCovers = true;
+        _log.Info("Copies of drawing made ready after the first frame in "
             + ((pacer.Now - before) * 1000).ToString("F0", CultureInfo.InvariantCulture) + " ms");
     }
 

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Kelvadrome.Platform.Log;
 
 namespace Kelvadrome.Desktop.Window;
@@ -187,6 +186,33 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
             : throw new JsonException("a size or place is not a whole number");
     }
 
+    /// <summary>
+    /// The placement as the file keeps it: one object of its five members in order, a place not
+    /// given written as null, no white space. Written by the JSON writer itself, as it is read.
+    /// </summary>
+    internal byte[] Write()
+    {
+        var utf8 = new System.Buffers.ArrayBufferWriter<byte>(128);
+        using (var json = new Utf8JsonWriter(utf8))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("Width"u8, Width);
+            json.WriteNumber("Height"u8, Height);
+            WriteWholeOrNull(json, "X"u8, X);
+            WriteWholeOrNull(json, "Y"u8, Y);
+            json.WriteBoolean("FullScreen"u8, FullScreen);
+            json.WriteEndObject();
+        }
+
+        return utf8.WrittenSpan.ToArray();
+    }
+
+    private static void WriteWholeOrNull(Utf8JsonWriter json, ReadOnlySpan<byte> name, int? value)
+    {
+        if (value is { } whole) json.WriteNumber(name, whole);
+        else json.WriteNull(name);
+    }
+
     /// <summary>Writes the placement whole (a new file moved into place); a failure is logged and changes nothing else.</summary>
     public void Save(string folder, ILog log)
     {
@@ -195,7 +221,7 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(fresh, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
+            File.WriteAllBytes(fresh, Write());
             File.Move(fresh, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -213,8 +239,3 @@ public sealed record WindowPlacement(int Width, int Height, int? X = null, int? 
     }
 }
 
-/// <summary>The placement's writer, made when the game is built rather than found out at run time.</summary>
-[JsonSerializable(typeof(WindowPlacement))]
-internal sealed partial class WindowPlacementJson : JsonSerializerContext
-{
-}

@@ -81,6 +81,17 @@ public sealed class WindowPlacementTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Theory]
+    [InlineData(600, 800, 30, 40, true)]
+    [InlineData(540, 960, null, null, false)]
+    [InlineData(270, 480, -20, null, false)]
+    public void APlacementIsWrittenAsTheSerializerWritesIt(int width, int height, int? x, int? y, bool full)
+    {
+        var placement = new WindowPlacement(width, height, x, y, full);
+
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(placement), System.Text.Encoding.UTF8.GetString(placement.Write()));
+    }
+
     [Fact]
     public void APlacementIsKeptWholeAndReadBack()
     {

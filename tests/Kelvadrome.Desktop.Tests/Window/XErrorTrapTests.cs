@@ -1,14 +1,18 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Kelvadrome.Desktop.Tests.Rendering;
 using Kelvadrome.Desktop.Window;
 
 namespace Kelvadrome.Desktop.Tests.Window;
 
 /// <summary>
 /// X errors on a private X server: with the trap installed, requests the server refuses leave the
-/// process running; the first is told in words once, every one is counted.
+/// process running; the first is told in words once, every one is counted. The trap is the process's
+/// one X error handler, which the hidden GL window's library takes for itself for a moment while it
+/// opens windows and contexts: these tests run apart from the tests that use that window.
 /// </summary>
+[Collection(GlWindowCollection.Name)]
 public partial class XErrorTrapTests
 {
     // No window has this id: the server answers a request on it with BadWindow.
