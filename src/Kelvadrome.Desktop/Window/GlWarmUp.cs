@@ -55,7 +55,7 @@ internal static class GlWarmUp
 
     /// <summary>
     /// The covers' copy into the target the first frame drew into. The back buffer holds the frame
-    /// shown: half of it is copied out upside down and back, which leaves every pixel as it was and
+    /// shown: a quarter of it is copied out upside down and back, which leaves every pixel as it was and
     /// makes both copies ready (into it, as a cover's; out of it, as the shaking picture's).
     /// </summary>
     public static void Copies(bool firstIntoBackBuffer)
@@ -70,18 +70,20 @@ internal static class GlWarmUp
         }
         else
         {
-            var cover = ColourTarget.Load(width, height);
-            CopyUpsideDown(cover.Id, held.Id, width, height);
-            Raylib.UnloadRenderTexture(cover);
+            // Picture into picture: the held one's top half into its bottom half, so no second
+            // picture is made beside it just as the game screen's pictures are being painted.
+            var half = height / 2;
+            CopyUpsideDown(held.Id, held.Id, 0, 0, width, half, 0, height, width, height - half);
         }
 
         Raylib.UnloadRenderTexture(held);
     }
 
-    // The picture made only to make the copies ready: half the window, still a large copy, at half the
-    // memory (a 1080 x 1920 window's whole would be 8 MB more just as the game screen's pictures are painted).
+    // The picture made only to make the copies ready: a quarter of the window, still a large copy, at a
+    // quarter of the memory (a 1080 x 1920 window's whole would be 8 MB more just as the first frame's
+    // textures are made and the game screen's pictures are painted on workers).
     private static (int Width, int Height) Held() =>
-        (Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, (Raylib.GetScreenHeight() + 1) / 2));
+        (Math.Max(1, (Raylib.GetScreenWidth() + 1) / 2), Math.Max(1, (Raylib.GetScreenHeight() + 1) / 2));
 
     private static void Draw(DrawList list, Color clear, int width, int height)
     {
@@ -94,11 +96,15 @@ internal static class GlWarmUp
     }
 
     // A picture copied upside down into the target, as the cover under a redrawn part is.
-    private static void CopyUpsideDown(uint from, uint into, int width, int height)
+    private static void CopyUpsideDown(uint from, uint into, int width, int height) =>
+        CopyUpsideDown(from, into, 0, 0, width, height, 0, height, width, 0);
+
+    private static void CopyUpsideDown(uint from, uint into, int fromX0, int fromY0, int fromX1, int fromY1,
+        int intoX0, int intoY0, int intoX1, int intoY1)
     {
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
         Rlgl.BindFramebuffer(DrawFramebuffer, into);
-        PictureBlit.Framebuffer(0, 0, width, height, 0, height, width, 0, ColourBufferBit);
+        PictureBlit.Framebuffer(fromX0, fromY0, fromX1, fromY1, intoX0, intoY0, intoX1, intoY1, ColourBufferBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }
