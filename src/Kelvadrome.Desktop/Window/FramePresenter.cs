@@ -55,8 +55,9 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
     private readonly List<PixelRect> _parts = new(DirtyRegion.MaxRects + 4);
     private readonly PixelRect[] _lost = new PixelRect[4];
 
-    // Rows of the picture moved at a time within the back buffer while it shakes.
-    private const int BandRows = 128;
+    // A picture that shakes in the back buffer is moved there in this many bands of rows: each copy out
+    // of the back buffer waits for all drawn into it before, so a few, not many.
+    private const int Bands = 4;
 
     // Only while the back buffer cannot be trusted to keep the frame (Id 0 otherwise).
     private RenderTexture2D _picture;
@@ -279,22 +280,23 @@ public sealed class FramePresenter(Color barColour, PartialPresent? partial, Win
             return false;
         }
 
-        if (_band.Id == 0 || _band.Texture.Width != visible.Width)
+        var bandRows = (h + Bands - 1) / Bands;
+        if (_band.Id == 0 || _band.Texture.Width != visible.Width || _band.Texture.Height != bandRows)
         {
             UnloadBand();
-            _band = ColourTarget.Load(visible.Width, BandRows);
+            _band = ColourTarget.Load(visible.Width, bandRows);
         }
 
         var was = new PictureTarget(0, window.Height, from.X, from.Y);
         var goes = new PictureTarget(0, window.Height, to.X, to.Y);
-        var bands = (visible.Height + BandRows - 1) / BandRows;
+        var bands = (visible.Height + bandRows - 1) / bandRows;
         Rlgl.DrawRenderBatchActive();
         for (var i = 0; i < bands; i++)
         {
             // Moving down, the lowest band first; moving up (or only sideways), the highest.
             var k = to.Y > from.Y ? bands - 1 - i : i;
-            var top = visible.Top + k * BandRows;
-            var rows = new PixelRect(visible.Left, top, visible.Right, Math.Min(visible.Bottom, top + BandRows));
+            var top = visible.Top + k * bandRows;
+            var rows = new PixelRect(visible.Left, top, visible.Right, Math.Min(visible.Bottom, top + bandRows));
             var source = was.Part(rows);
             Rlgl.BindFramebuffer(ReadFramebuffer, 0);
             Rlgl.BindFramebuffer(DrawFramebuffer, _band.Id);
