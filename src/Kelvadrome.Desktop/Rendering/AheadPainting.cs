@@ -14,7 +14,11 @@ namespace Kelvadrome.Desktop.Rendering;
 /// had not handed over yet.
 /// </summary>
 /// <param name="packed">Whether the pictures are kept packed until first drawn (see <see cref="PackedPicture"/>): for those no screen shows yet.</param>
-public sealed class AheadPainting(bool packed = false)
+/// <param name="workers">
+/// How many pictures are painted at once; 0 for a few, by the processors. One paints the pictures one
+/// after another: only one is in flight beside what the window holds, for those that may come late.
+/// </param>
+public sealed class AheadPainting(bool packed = false, int workers = 0)
 {
     // Uploading a picture may take a few milliseconds: none is taken once the frame has used this much.
     private const double TakeWithin = 0.006;
@@ -28,7 +32,7 @@ public sealed class AheadPainting(bool packed = false)
     public void Start(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
     {
         _batch?.Drop();
-        _batch = new Batch(sprites, pixelsPerUnit, packed);
+        _batch = new Batch(sprites, pixelsPerUnit, packed, workers);
     }
 
     /// <summary>Stops painting; what was painted and not handed over is let go.</summary>
@@ -54,9 +58,10 @@ public sealed class AheadPainting(bool packed = false)
     }
 
     /// <summary>Paints the pictures on the workers and waits for them all: what a first frame shows.</summary>
-    public static List<(string Key, TexturePixels Pixels)> PaintAll(IReadOnlyList<Sprite> sprites, float pixelsPerUnit)
+    /// <param name="workers">How many are painted at once; 0 for a few, by the processors.</param>
+    public static List<(string Key, TexturePixels Pixels)> PaintAll(IReadOnlyList<Sprite> sprites, float pixelsPerUnit, int workers = 0)
     {
-        var batch = new Batch(sprites, pixelsPerUnit, false);
+        var batch = new Batch(sprites, pixelsPerUnit, false, workers);
         batch.Wait();
         var painted = new List<(string, TexturePixels)>();
         while (batch.TryTake(out var key, out var pixels))
@@ -88,16 +93,15 @@ public sealed class AheadPainting(bool packed = false)
 
         private readonly bool _pack;
 
-        public Batch(IReadOnlyList<Sprite> sprites, float pixelsPerUnit, bool pack)
+        public Batch(IReadOnlyList<Sprite> sprites, float pixelsPerUnit, bool pack, int workers)
         {
             _pack = pack;
             // The largest first, each worker taking the next one left: no worker is left with a big
             // picture to paint alone at the end while the others wait.
             Sprites = [.. sprites.OrderByDescending(s => s.Width * s.Height)];
             PixelsPerUnit = pixelsPerUnit;
-            var workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
-            var parts = new Task[workers];
-            for (var w = 0; w < workers; w++)
+            var parts = new Task[workers > 0 ? workers : Math.Clamp(Environment.ProcessorCount / 4, 1, 3)];
+            for (var w = 0; w < parts.Length; w++)
             {
                 parts[w] = Task.Run(Paint);
             }

@@ -64,7 +64,10 @@ public sealed class GameWindow : IDisposable
     private readonly DrawList _underlay = new();
     private readonly IPointerEvents _pointer;
     private readonly FrameStats _stats = new();
-    private readonly AheadPainting _ahead = new(packed: true);
+    // What the game screen can show next is painted while the loading screen shows, which leaves time
+    // enough to paint it one picture after another: several large ones painted at once came just as
+    // the first frame's textures went up, and lifted the start's peak of memory by megabytes.
+    private readonly AheadPainting _ahead = new(packed: true, workers: 1);
     private readonly AheadPainting _behindMenu = new();
     private PictureWarmer? _warmer;
     private LoadingScreenExit? _loadingScreen;

@@ -99,6 +99,19 @@ public sealed class HomePicturesTests
         Assert.Equal(["gift/open", "icon/coin"], painted.Select(p => p.Key).Order());
     }
 
+    [Fact]
+    public void OneWorkerPaintsThePicturesOneAfterAnotherLargestFirst()
+    {
+        var sprites = new[] { new Sprite("icon/coin", 20, 20), new Sprite("gift/open", 90, 60), new Sprite("icon/coin", 40, 40) };
+
+        var painted = AheadPainting.PaintAll(sprites, 1f, workers: 1);
+
+        var sizes = painted.Select(p => p.Pixels.Width * p.Pixels.Height).ToList();
+        painted.ForEach(p => p.Pixels.Dispose());
+        Assert.Equal(["gift/open", "icon/coin", "icon/coin"], painted.Select(p => p.Key));
+        Assert.True(sizes[1] > sizes[2], "the larger coin comes first: " + string.Join(", ", sizes));
+    }
+
     private static Node Add(Node parent, string key)
     {
         var node = parent.Add(new Node(key) { Size = new Vector2(10, 10) });
