@@ -349,12 +349,13 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    // The covers' copy, which the first frame did without (it drew its cover as a quad), is compiled
-    // between it and the second rather than in the frame that first needs it.
+    // The covers' copy, which the first frame did without (it drew its cover as a quad), and the ways
+    // of the pictures drawn beside the back buffer are compiled between it and the second rather than
+    // in the frame that first needs them.
     private void MakeCopiesReady(FramePacer pacer)
     {
         var before = pacer.Now;
-        GlWarmUp.Copies(_presenter.InBackBuffer);
+        GlWarmUp.Copies(BarColour, _presenter.InBackBuffer);
         _presenter.CopiesCovers = true;
         _log.Info("Copies of drawing made ready after the first frame in "
             + ((pacer.Now - before) * 1000).ToString("F0", CultureInfo.InvariantCulture) + " ms");

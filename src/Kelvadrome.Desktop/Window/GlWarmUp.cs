@@ -54,11 +54,14 @@ internal static class GlWarmUp
     }
 
     /// <summary>
-    /// The covers' copy into the target the first frame drew into. The back buffer holds the frame
-    /// shown: a quarter of it is copied out upside down and back, which leaves every pixel as it was and
-    /// makes both copies ready (into it, as a cover's; out of it, as the shaking picture's).
+    /// The copies, and where the frames are drawn straight into the back buffer, the ways of the
+    /// pictures drawn beside it (the base layer, a shaking picture): the quad drawn into a picture and
+    /// a picture copied into a picture. The back buffer holds the frame shown: a quarter of it is copied
+    /// out and back, upside down (as a cover's copy into it) and the right way up (as a shaking picture
+    /// is moved within it), which leaves every pixel as it was. Without these, the first large redraw
+    /// and the first shake of a game paid for them, some 20-30 ms each.
     /// </summary>
-    public static void Copies(bool firstIntoBackBuffer)
+    public static void Copies(Color clear, bool firstIntoBackBuffer)
     {
         var (width, height) = Held();
         var held = ColourTarget.Load(width, height);
@@ -67,15 +70,23 @@ internal static class GlWarmUp
         {
             CopyUpsideDown(0, held.Id, width, height);
             CopyUpsideDown(held.Id, 0, width, height);
-        }
-        else
-        {
-            // Picture into picture: the held one's top half into its bottom half, so no second
-            // picture is made beside it just as the game screen's pictures are being painted.
-            var half = height / 2;
-            CopyUpsideDown(held.Id, held.Id, 0, 0, width, half, 0, height, width, height - half);
+            Copy(0, held.Id, 0, 0, width, height, 0, 0, width, height);
+            Copy(held.Id, 0, 0, 0, width, height, 0, 0, width, height);
+
+            var white = TextureUpload.White();
+            var list = new DrawList();
+            QuadDrawing.Rect(list, white.Id, Matrix3x2.Identity, 0, 0, width, height, 0, 0, 1, 1, new Tint(0, 0, 0, 0));
+            Raylib.BeginTextureMode(held);
+            Draw(list, clear, width, height);
+            Raylib.EndTextureMode();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.UnloadTexture(white);
         }
 
+        // Picture into picture: the held one's top half into its bottom half, so no second
+        // picture is made beside it just as the game screen's pictures are being painted.
+        var half = height / 2;
+        Copy(held.Id, held.Id, 0, 0, width, half, 0, height, width, height - half);
         Raylib.UnloadRenderTexture(held);
     }
 
@@ -97,9 +108,9 @@ internal static class GlWarmUp
 
     // A picture copied upside down into the target, as the cover under a redrawn part is.
     private static void CopyUpsideDown(uint from, uint into, int width, int height) =>
-        CopyUpsideDown(from, into, 0, 0, width, height, 0, height, width, 0);
+        Copy(from, into, 0, 0, width, height, 0, height, width, 0);
 
-    private static void CopyUpsideDown(uint from, uint into, int fromX0, int fromY0, int fromX1, int fromY1,
+    private static void Copy(uint from, uint into, int fromX0, int fromY0, int fromX1, int fromY1,
         int intoX0, int intoY0, int intoX1, int intoY1)
     {
         Rlgl.BindFramebuffer(ReadFramebuffer, from);
