@@ -32,14 +32,14 @@ public sealed unsafe partial class PartialPresent
 
         try
         {
-            var display = CurrentDisplay();
+            var display = CurrentGlx.Display();
             if (display == IntPtr.Zero)
             {
                 return null;
             }
 
-            var extensions = Marshal.PtrToStringAnsi(QueryExtensionsString(display, DefaultScreen(display))) ?? "";
-            if (!extensions.Split(' ').Contains("GLX_MESA_copy_sub_buffer"))
+            var extensions = CurrentGlx.Extensions(display);
+            if (!extensions.Contains("GLX_MESA_copy_sub_buffer"))
             {
                 log.Info("The window is shown whole each time it changes (no GLX_MESA_copy_sub_buffer)");
                 return null;
@@ -69,21 +69,9 @@ public sealed unsafe partial class PartialPresent
             return;
         }
 
-        _copySubBuffer(_display, CurrentDrawable(), x, windowHeight - y - height, width, height);
+        _copySubBuffer(_display, CurrentGlx.Drawable(), x, windowHeight - y - height, width, height);
     }
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
-    private static partial IntPtr CurrentDisplay();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDrawable")]
-    private static partial nuint CurrentDrawable();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtensionsString")]
-    private static partial IntPtr QueryExtensionsString(IntPtr display, int screen);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetProcAddressARB")]
     private static partial IntPtr GetProcAddress(byte* name);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
-    private static partial int DefaultScreen(IntPtr display);
 }

@@ -39,13 +39,13 @@ public sealed unsafe partial class SwappedBackBuffer
 
         try
         {
-            var display = CurrentDisplay();
+            var display = CurrentGlx.Display();
             if (display == IntPtr.Zero)
             {
                 return null;
             }
 
-            var extensions = (Marshal.PtrToStringAnsi(QueryExtensionsString(display, DefaultScreen(display))) ?? "").Split(' ');
+            var extensions = CurrentGlx.Extensions(display);
             var copies = extensions.Contains("GLX_OML_swap_method") && SwapsByCopy(display);
             var aged = extensions.Contains("GLX_EXT_buffer_age");
             if (!copies && !aged)
@@ -75,14 +75,14 @@ public sealed unsafe partial class SwappedBackBuffer
         }
 
         uint age = 0;
-        QueryDrawable(_display, CurrentDrawable(), BackBufferAge, &age);
+        QueryDrawable(_display, CurrentGlx.Drawable(), BackBufferAge, &age);
         return _aged && age == 1;
     }
 
     private static bool SwapsByCopy(IntPtr display)
     {
         uint id = 0;
-        QueryDrawable(display, CurrentDrawable(), FbconfigId, &id);
+        QueryDrawable(display, CurrentGlx.Drawable(), FbconfigId, &id);
         if (id == 0)
         {
             return false;
@@ -90,7 +90,7 @@ public sealed unsafe partial class SwappedBackBuffer
 
         int* wanted = stackalloc int[] { FbconfigId, (int)id, 0 };
         var count = 0;
-        var configs = ChooseFbConfig(display, DefaultScreen(display), wanted, &count);
+        var configs = ChooseFbConfig(display, CurrentGlx.DefaultScreen(display), wanted, &count);
         if (configs == IntPtr.Zero)
         {
             return false;
@@ -102,15 +102,6 @@ public sealed unsafe partial class SwappedBackBuffer
         return known && method == SwapCopy;
     }
 
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
-    private static partial IntPtr CurrentDisplay();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDrawable")]
-    private static partial nuint CurrentDrawable();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtensionsString")]
-    private static partial IntPtr QueryExtensionsString(IntPtr display, int screen);
-
     [LibraryImport("libGL.so.1", EntryPoint = "glXQueryDrawable")]
     private static partial void QueryDrawable(IntPtr display, nuint drawable, int attribute, uint* value);
 
@@ -119,9 +110,6 @@ public sealed unsafe partial class SwappedBackBuffer
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetFBConfigAttrib")]
     private static partial int GetFbConfigAttrib(IntPtr display, IntPtr config, int attribute, int* value);
-
-    [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
-    private static partial int DefaultScreen(IntPtr display);
 
     [LibraryImport("libX11.so.6", EntryPoint = "XFree")]
     private static partial int Free(IntPtr data);
