@@ -7,7 +7,7 @@ internal static partial class CurrentGlx
 {
     /// <summary>The display of the current GL context; zero where there is none.</summary>
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDisplay")]
-    public static partial IntPtr Display();
+    private static partial IntPtr Display();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXGetCurrentDrawable")]
     public static partial nuint Drawable();
@@ -15,9 +15,18 @@ internal static partial class CurrentGlx
     [LibraryImport("libX11.so.6", EntryPoint = "XDefaultScreen")]
     public static partial int DefaultScreen(IntPtr display);
 
-    /// <summary>The GLX extensions the display's default screen offers.</summary>
-    public static string[] Extensions(IntPtr display) =>
-        (Marshal.PtrToStringAnsi(QueryExtensionsString(display, DefaultScreen(display))) ?? "").Split(' ');
+    /// <summary>
+    /// The display of the current GL context and the GLX extensions its default screen offers; false
+    /// where there is no GLX context (another system, or none current). A missing library throws.
+    /// </summary>
+    public static bool TryFind(out IntPtr display, out string[] extensions)
+    {
+        display = OperatingSystem.IsLinux() ? Display() : IntPtr.Zero;
+        extensions = display == IntPtr.Zero
+            ? []
+            : (Marshal.PtrToStringAnsi(QueryExtensionsString(display, DefaultScreen(display))) ?? "").Split(' ');
+        return display != IntPtr.Zero;
+    }
 
     [LibraryImport("libGL.so.1", EntryPoint = "glXQueryExtensionsString")]
     private static partial IntPtr QueryExtensionsString(IntPtr display, int screen);

@@ -25,20 +25,13 @@ public sealed unsafe partial class PartialPresent
 
     public static PartialPresent? TryCreate(ILog log)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
         try
         {
-            var display = CurrentGlx.Display();
-            if (display == IntPtr.Zero)
+            if (!CurrentGlx.TryFind(out var display, out var extensions))
             {
                 return null;
             }
 
-            var extensions = CurrentGlx.Extensions(display);
             if (!extensions.Contains("GLX_MESA_copy_sub_buffer"))
             {
                 log.Info("The window is shown whole each time it changes (no GLX_MESA_copy_sub_buffer)");

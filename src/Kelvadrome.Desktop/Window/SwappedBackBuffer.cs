@@ -32,20 +32,13 @@ public sealed unsafe partial class SwappedBackBuffer
     /// <summary>What the window's driver says about its back buffer after a swap; null where it says nothing (or there is no GLX).</summary>
     public static SwappedBackBuffer? TryLearn(ILog log)
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return null;
-        }
-
         try
         {
-            var display = CurrentGlx.Display();
-            if (display == IntPtr.Zero)
+            if (!CurrentGlx.TryFind(out var display, out var extensions))
             {
                 return null;
             }
 
-            var extensions = CurrentGlx.Extensions(display);
             var copies = extensions.Contains("GLX_OML_swap_method") && SwapsByCopy(display);
             var aged = extensions.Contains("GLX_EXT_buffer_age");
             if (!copies && !aged)
